@@ -1,0 +1,159 @@
+using System.Numerics;
+using Hoopline.Runtime;
+using Hoopline.Runtime.Rendering;
+
+namespace Hoopline.Game;
+
+/// <summary>
+/// The side-view camera of a game scene: zooms to frame each placed ball with the hoop, keeps a court pivot at the
+/// left edge, picks a background colour per zoom, and films special shots in its extra (perspective) mode.
+/// </summary>
+public sealed class AdaptiveCamera : Component
+{
+    public enum Mode { Off = 0, UnderBoard = 1, FollowBall = 2, RandomChoice = 3 }
+
+    public Color[] randomColors = { new(0.2f, 0.3f, 0.45f) };
+    public Transform? leftSidePivot;
+    public float resizeTime = 1f;
+    public Mode CamExtraMode = Mode.Off;
+    Shooter? shooter;
+    Transform? basket;
+    int randomInt;
+    Vector3 lastPos;
+    Quaternion lastRot;
+
+    public static float currentLerpTime;
+    public static bool needResize;
+    public static float fromSize, toSize;
+    public static bool extraMode;
+    public static Camera? thisCamera;
+    public static bool colorChanged;
+
+    protected override void Awake()
+    {
+        // The Shooter asks for a zoom as soon as play starts; have the camera ready before the first frame.
+        thisCamera = GetComponent<Camera>();
+    }
+
+    protected override void Start()
+    {
+        thisCamera = GetComponent<Camera>();
+        shooter = GameObject.Scene.Find("Shooter")?.GetComponent<Shooter>();
+        basket = GameObject.Scene.Find("ring")?.Transform;
+        extraMode = false;
+    }
+
+    public static void ResizeCam(float newSize)
+    {
+        newSize = Math.Clamp(newSize, 4f, 50f);
+        fromSize = thisCamera?.OrthographicSize ?? newSize;
+        toSize = newSize;
+        needResize = true;
+        colorChanged = false;
+        currentLerpTime = 0f;
+    }
+
+    public static void ResizeCam(Vector3 ballPos)
+    {
+        if (thisCamera is null) return;
+        var v = thisCamera.WorldToViewportPoint(ballPos);
+        ResizeCam(v.X * 1.05f * thisCamera.OrthographicSize);
+    }
+
+    public void UpdateCamSize()
+    {
+        if (thisCamera is null) return;
+        currentLerpTime += Time.deltaTime;
+        if (currentLerpTime > resizeTime) currentLerpTime = resizeTime;
+        float r = currentLerpTime / resizeTime;
+        thisCamera.OrthographicSize = fromSize + (toSize - fromSize) * MathF.Sin(r * MathF.PI * 0.5f);
+        if (r >= 1f) needResize = false;
+        if (!colorChanged && randomColors.Length > 0)
+        {
+            var main = Camera.Main ?? thisCamera;
+            main.BackgroundColor = randomColors[GameRandom.Range(0, randomColors.Length)];
+            colorChanged = true;
+        }
+    }
+
+    protected override void Update()
+    {
+        var gc = GameController.data;
+        if (gc is null || thisCamera is null) return;
+        var ball = shooter?.CurrentBallComponent;
+        if (gc.isPlaying)
+        {
+            if (ball != null && ball.special && ball.clear && CamExtraMode != Mode.Off && !extraMode)
+            {
+                extraMode = true;
+                lastPos = Transform.Position;
+                lastRot = Transform.Rotation;
+                thisCamera.Orthographic = false;
+                gc.switchMaxHeightUI();
+                if (CamExtraMode == Mode.UnderBoard) thisCamera.FieldOfView = 95f;
+                else if (CamExtraMode == Mode.FollowBall) thisCamera.FieldOfView = 45f;
+                else randomInt = GameRandom.Range(0, 2);
+            }
+            if (extraMode)
+            {
+                if (CamExtraMode == Mode.UnderBoard || (CamExtraMode == Mode.RandomChoice && randomInt == 1)) UpdateUnderBoardCam();
+                else if (CamExtraMode == Mode.FollowBall || (CamExtraMode == Mode.RandomChoice && randomInt == 0)) UpdateFollowBallCam();
+            }
+            else
+            {
+                if (needResize) UpdateCamSize();
+                if (leftSidePivot != null)
+                {
+                    float vx = thisCamera.WorldToViewportPoint(leftSidePivot.Position).X;
+                    Transform.Position += new Vector3(20f * vx, 0, 0);
+                }
+            }
+        }
+        else if (extraMode && gc.gameState != State.Paused)
+        {
+            GoToNormal();
+        }
+    }
+
+    public void UpdateUnderBoardCam()
+    {
+        var ball = shooter?.currentBall;
+        var b = ball?.GetComponent<Ball>();
+        if (ball != null && b != null && basket != null && ball.Transform.Position.Y > basket.Position.Y - 0.5f && !b.failed)
+        {
+            Transform.Position = new Vector3(-6.5f, 1.4f, -2.3f);
+            Transform.LookAt(ball.Transform.Position);
+        }
+        else GoToNormal();
+    }
+
+    public void UpdateFollowBallCam()
+    {
+        var ball = shooter?.currentBall;
+        var b = ball?.GetComponent<Ball>();
+        if (ball is null || b is null || basket is null || ball.Transform.Position.Y <= basket.Position.Y - 0.5f || b.failed)
+        {
+            GoToNormal();
+            return;
+        }
+        var p = ball.Transform.Position;
+        Transform.Position = new Vector3(p.X + 2f, p.Y * 1.1f, 0f);
+        if (Transform.Position.X > basket.Position.X) Transform.LookAt(basket.Position);
+        SoundController.data?.playBallInWind();
+    }
+
+    public void GoToNormal()
+    {
+        SoundController.data?.Stop();
+        extraMode = false;
+        if (thisCamera != null) thisCamera.Orthographic = true;
+        Transform.Position = lastPos;
+        Transform.Rotation = lastRot;
+        GameController.data?.switchMaxHeightUI();
+    }
+
+    internal static void ResetStatics()
+    {
+        currentLerpTime = 0; needResize = false; fromSize = toSize = 0; extraMode = false; thisCamera = null; colorChanged = false;
+    }
+}

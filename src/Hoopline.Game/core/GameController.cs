@@ -1,0 +1,168 @@
+using Hoopline.Runtime;
+using Hoopline.Runtime.UI;
+
+namespace Hoopline.Game;
+
+public enum State { InGame = 0, Paused = 1, Complete = 2, StartUp = 3 }
+
+/// <summary>
+/// The per-scene game flow: play state, time scale, start and end of play, pause, restart for food, the skill
+/// button and its cooldown display, and the height display during the camera's extra mode. Scores nothing.
+/// </summary>
+public sealed class GameController : Component
+{
+    public static GameController? data;
+    /// <summary>Skill cooldown as a fraction: 1 = just used, 0 = ready.</summary>
+    public static float coolingTimer = 1f;
+
+    public SceneObject? panelExit;
+    public SceneObject? completePanel;
+    public SceneObject? pausePanel;
+    public UIText? maxHeightTxt;
+    public Shooter? shooter;
+    public bool isPlaying;
+    public State gameState;
+    public readonly int[] activeskill = { 2, 3, 4, 7 };
+    public string scenename = "";
+    public UIImage? coolingIcon;
+    public SceneObject? SkillIcon;
+    public string[] SkillImages = { "skill2", "skill3", "skill4", "skill7" };
+
+    /// <summary>Game time scale while playing.</summary>
+    public const float PlayTimeScale = 1.5f;
+
+    protected override void Awake()
+    {
+        data = this;
+        shooter = GameObject.Scene.Find("Shooter")?.GetComponent<Shooter>();
+        gameState = State.StartUp;
+        isPlaying = false;
+        Engine.Current.Audio.MasterVolume = PrefStore.GetInt("sound", 1);
+    }
+
+    protected override void Start()
+    {
+        Time.timeScale = PlayTimeScale;
+        BroadcastMessage("ShowStartPanel");
+        scenename = GameObject.Scene.Name;
+        SkillIcon?.SetActive(false);
+        for (int i = 0; i < activeskill.Length; i++)
+        {
+            if (PrefStore.GetInt("Choose" + activeskill[i]) == 1 && SkillIcon != null)
+            {
+                SkillIcon.SetActive(true);
+                var img = SkillIcon.Child(0)?.GetComponent<UIImage>();
+                if (img != null) img.Sprite = SkillImages[i];
+            }
+        }
+        if (scenename is "Story1" or "Story2" or "Story3") SkillIcon?.SetActive(false);
+        coolingTimer = 1f;
+        if (shooter != null) shooter.inverseAim = PrefStore.GetInt("inverseAim", 0) == 1;
+    }
+
+    protected override void Update()
+    {
+        if (coolingIcon != null && coolingIcon.GameObject.ActiveInHierarchy) coolingIcon.FillAmount = coolingTimer;
+        if (AdaptiveCamera.extraMode)
+        {
+            var ball = shooter?.CurrentBallComponent;
+            if (ball != null)
+            {
+                if (maxHeightTxt != null) maxHeightTxt.Text = ball.maxHeight.ToString("f2", System.Globalization.CultureInfo.InvariantCulture) + " M";
+                var tc = TimeCount.Instance;
+                if (tc != null && ball.maxHeight > tc.HighGoal) tc.HighGoal = ball.maxHeight;
+            }
+        }
+        if (Input.BackPressed && panelExit != null) panelExit.SetActive(!panelExit.ActiveSelf);
+    }
+
+    public void UseSkill()
+    {
+        if (coolingTimer > 0f) { MemoryCString.showAsToast("技能冷却中"); return; }
+        BroadcastMessage("MySkill");
+        coolingTimer = 1f;
+    }
+
+    public void StartPlay()
+    {
+        gameState = State.InGame;
+        isPlaying = true;
+        shooter?.spawnBall();
+        BroadcastMessage("HideStartPanel");
+        AdaptiveCamera.extraMode = false;
+    }
+
+    public void Complete()
+    {
+        completePanel?.SetActive(true);
+        gameState = State.Complete;
+        isPlaying = false;
+        SoundController.data?.playGameOver();
+        GameEvents.RaiseEnd(scenename, false);
+    }
+
+    public void Success()
+    {
+        completePanel?.SetActive(true);
+        gameState = State.Complete;
+        isPlaying = false;
+        SoundController.data?.playSuccess();
+        GameEvents.RaiseEnd(scenename, true);
+    }
+
+    public void togglePause()
+    {
+        if (gameState is State.Complete or State.StartUp) return;
+        isPlaying = !isPlaying;
+        pausePanel?.SetActive(!isPlaying);
+        Time.timeScale = isPlaying ? PlayTimeScale : 0f;
+        gameState = isPlaying ? State.InGame : State.Paused;
+    }
+
+    public void Restart()
+    {
+        int cost = 5;
+        if (PrefStore.GetInt("Choose8", 0) == 1) cost = 5 / 2;
+        var shop = Shop.Instance;
+        if (shop is null || shop.M_Food < cost) { MemoryCString.showAsToast("食物不足"); return; }
+        shop.M_Food -= cost;
+        Engine.Current.LoadScene(scenename);
+    }
+
+    public void loadMenu()
+    {
+        Time.timeScale = PlayTimeScale;
+        // The menu arrives in a later build; until then the practice court stands in for it.
+        Engine.Current.LoadScene(Engine.Current.HasScene("Menu") ? "Menu" : "practice");
+    }
+
+    public void switchAim()
+    {
+        if (shooter != null) shooter.inverseAim = !shooter.inverseAim;
+    }
+
+    public void switchMaxHeightUI()
+    {
+        var display = maxHeightTxt?.GameObject.Parent;
+        display?.SetActive(AdaptiveCamera.extraMode);
+    }
+
+    public void ClearPrefStore()
+    {
+        PrefStore.DeleteAll();
+        Engine.Current.LoadScene(scenename);
+    }
+
+    public void ExitConfim() => Engine.Current.Quit();
+    public void ExitCancel() { if (panelExit != null) panelExit.SetActive(!panelExit.ActiveSelf); }
+
+    internal static void ResetStatics() { data = null; coolingTimer = 1f; }
+}
+
+/// <summary>Game-wide notifications for the trace and tests (no game rule depends on them).</summary>
+public static class GameEvents
+{
+    public static event Action<string, bool>? Ended;
+    internal static void RaiseEnd(string scene, bool success) => Ended?.Invoke(scene, success);
+    internal static void Reset() => Ended = null;
+}

@@ -1,0 +1,22 @@
+using Hoopline.Runtime;
+
+namespace Hoopline.Game;
+
+/// <summary>Resets every class-wide member of the game between runs (tests, benchmarks).</summary>
+public static class GameStatics
+{
+    public static void ResetAll()
+    {
+        Ball.ResetStatics();
+        Shooter.ResetStatics();
+        GameController.ResetStatics();
+        AdaptiveCamera.ResetStatics();
+        SoundController.ResetStatics();
+        Shop.ResetStatics();
+        TimeCount.ResetStatics();
+        GameEvents.Reset();
+        MemoryCString.Reset();
+        PrefStore.Backend = new MemoryPrefBackend();
+        Engine.ResetCurrent();
+    }
+}

@@ -1,0 +1,46 @@
+namespace Hoopline.Game;
+
+/// <summary>Where preferences are kept. The in-memory backend serves until a persistent one is installed.</summary>
+public interface IPrefBackend
+{
+    bool TryGetInt(string key, out int value);
+    bool TryGetFloat(string key, out float value);
+    void SetInt(string key, int value);
+    void SetFloat(string key, float value);
+    bool HasKey(string key);
+    void DeleteAll();
+    IEnumerable<(string key, object value)> All();
+}
+
+public sealed class MemoryPrefBackend : IPrefBackend
+{
+    readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    public bool TryGetInt(string key, out int value)
+    {
+        if (_values.TryGetValue(key, out var o) && o is int i) { value = i; return true; }
+        value = 0; return false;
+    }
+    public bool TryGetFloat(string key, out float value)
+    {
+        if (_values.TryGetValue(key, out var o) && o is float f) { value = f; return true; }
+        value = 0; return false;
+    }
+    public void SetInt(string key, int value) => _values[key] = value;
+    public void SetFloat(string key, float value) => _values[key] = value;
+    public bool HasKey(string key) => _values.ContainsKey(key);
+    public void DeleteAll() => _values.Clear();
+    public IEnumerable<(string key, object value)> All() => _values.Select(kv => (kv.Key, kv.Value));
+}
+
+/// <summary>The game's key-value store: 32-bit ints and floats by case-sensitive key; absent keys read as the default.</summary>
+public static class PrefStore
+{
+    public static IPrefBackend Backend { get; set; } = new MemoryPrefBackend();
+
+    public static int GetInt(string key, int defaultValue = 0) => Backend.TryGetInt(key, out var v) ? v : defaultValue;
+    public static void SetInt(string key, int value) => Backend.SetInt(key, value);
+    public static float GetFloat(string key, float defaultValue = 0f) => Backend.TryGetFloat(key, out var v) ? v : defaultValue;
+    public static void SetFloat(string key, float value) => Backend.SetFloat(key, value);
+    public static bool HasKey(string key) => Backend.HasKey(key);
+    public static void DeleteAll() => Backend.DeleteAll();
+}

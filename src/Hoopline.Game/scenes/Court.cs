@@ -1,0 +1,179 @@
+using System.Numerics;
+using Hoopline.Runtime;
+using Hoopline.Runtime.Audio;
+using Hoopline.Runtime.Physics;
+using Hoopline.Runtime.Rendering;
+
+namespace Hoopline.Game.Scenes;
+
+/// <summary>
+/// The shared court: floor, hoop (board, pole, rim, net, goal volumes), play zone and dead zones, light and camera.
+/// World units: 1 m = 2.5 units; the hoop stands left of x = 0 and balls are placed to its right.
+/// </summary>
+public static class Court
+{
+    /// <summary>Where the hoop assembly stands; the ring sits at (1.2, 9.51, 0) relative to it.</summary>
+    public static readonly Vector3 BasketOrigin = new(-6.5f, 0f, 0f);
+    public static readonly Vector3 RingLocal = new(1.2f, 9.51f, 0f);
+    public static Vector3 RingWorld => BasketOrigin + RingLocal;
+    public const float RingRadius = 1.0f;
+    public const float RimTube = 0.07f;
+    public const float BallRadius = 0.45f;
+    public const float Gravity = 9.81f;
+    /// <summary>Left screen edge the side view keeps in place.</summary>
+    public static readonly Vector3 PivotPosition = new(-13f, 0f, 0f);
+
+    public sealed class Parts
+    {
+        public required SceneObject Root, Ring, Net, Camera, Pivot;
+        public required ClothNet Cloth;
+    }
+
+    public static Parts Build(Scene scene)
+    {
+        var ps = scene.System<PhysicsScene>();
+        ps.Gravity = new Vector3(0, -Gravity, 0);
+        ps.Gravity2D = new Vector2(0, -Gravity);
+        scene.SkyTop = new Color(0.32f, 0.55f, 0.86f);
+        scene.SkyBottom = new Color(0.78f, 0.88f, 0.98f);
+        scene.Ambient = new Color(0.42f, 0.42f, 0.48f);
+
+        var root = new SceneObject("Court");
+
+        // Light from above-front-right so the ball and rim are shaded towards the hoop.
+        var sun = new SceneObject("Sun");
+        sun.SetParent(root);
+        sun.Transform.Rotation = Transform.LookRotation(new Vector3(-0.35f, -0.85f, -0.4f), Vector3.UnitY);
+        sun.AddComponent<DirectionalLight>(l => { l.Intensity = 1.05f; l.Color = new Color(1f, 0.97f, 0.9f); });
+
+        // Floor: its top is y = 0.
+        var floor = Box(root, "Floor", new Vector3(15f, -6f, 0f), new Vector3(150f, 12f, 18f), "floor",
+            new Material(new Color(0.93f, 0.78f, 0.56f), texture: new TextureDesc { Kind = TextureKind.WoodFloor, ColorA = new Color(0.86f, 0.62f, 0.38f), ColorB = new Color(0.72f, 0.48f, 0.28f), Tiling = 12f }) { Gloss = 0.35f });
+        floor.GetComponent<BoxCollider>()!.Restitution = 0.72f;
+        floor.GetComponent<BoxCollider>()!.Friction = 0.45f;
+        // Court lines painted on the floor top (no colliders).
+        Deco(root, "LineBase", new Vector3(-6.5f, 0.01f, 0f), Mesh.Box(0.12f, 0.02f, 14f), new Color(1f, 1f, 1f));
+        Deco(root, "LineFree", new Vector3(8.5f, 0.01f, 0f), Mesh.Box(0.12f, 0.02f, 14f), new Color(1f, 1f, 1f));
+        Deco(root, "LineThree", new Vector3(11f + 6.5f, 0.01f, 0f), Mesh.Box(0.12f, 0.02f, 14f), new Color(1f, 1f, 1f));
+        Deco(root, "LineHalf", new Vector3(40f, 0.01f, 0f), Mesh.Box(0.12f, 0.02f, 14f), new Color(1f, 1f, 1f));
+
+        var basket = new SceneObject("Basket");
+        basket.SetParent(root);
+        basket.Transform.LocalPosition = BasketOrigin;
+
+        // Pole and arm: tagged surfaces with their own impact sound.
+        Box(basket, "Pole", new Vector3(-2.2f, 5.4f, 0f), new Vector3(0.5f, 10.8f, 0.5f), "pole", Painted(new Color(0.18f, 0.2f, 0.26f), 0.5f)).GetComponent<BoxCollider>()!.Restitution = 0.45f;
+        Box(basket, "Arm", new Vector3(-1.2f, 10.6f, 0f), new Vector3(1.9f, 0.35f, 0.35f), "pole", Painted(new Color(0.18f, 0.2f, 0.26f), 0.5f));
+        Deco(basket, "PoleBase", new Vector3(-2.2f, 0.5f, 0f), Mesh.Box(1.4f, 1f, 1.4f), new Color(0.12f, 0.36f, 0.7f));
+
+        // Board: front face at x = −0.15 relative to the basket, 0.35 behind the rim's edge.
+        var board = Box(basket, "Board", new Vector3(-0.25f, 10.6f, 0f), new Vector3(0.2f, 3.2f, 5.4f), "board",
+            new Material(new Color(0.96f, 0.97f, 1f, 0.92f), transparent: true) { Gloss = 0.8f });
+        board.GetComponent<BoxCollider>()!.Restitution = 0.55f;
+        Deco(basket, "BoardFrame", new Vector3(-0.36f, 10.6f, 0f), Mesh.Box(0.05f, 3.35f, 5.55f), new Color(0.1f, 0.12f, 0.16f));
+        var sq = new Color(0.92f, 0.3f, 0.18f);
+        Deco(basket, "SquareTop", new Vector3(-0.13f, 10.75f, 0f), Mesh.Box(0.03f, 0.09f, 1.9f), sq);
+        Deco(basket, "SquareBottom", new Vector3(-0.13f, 9.6f, 0f), Mesh.Box(0.03f, 0.09f, 1.9f), sq);
+        Deco(basket, "SquareLeft", new Vector3(-0.13f, 10.175f, -0.95f), Mesh.Box(0.03f, 1.24f, 0.09f), sq);
+        Deco(basket, "SquareRight", new Vector3(-0.13f, 10.175f, 0.95f), Mesh.Box(0.03f, 1.24f, 0.09f), sq);
+        Deco(basket, "Bracket", new Vector3(0.02f, 9.5f, 0f), Mesh.Box(0.35f, 0.12f, 0.4f), new Color(0.9f, 0.32f, 0.1f));
+
+        // The ring: rim collider, goal volumes and net all hang below it so they scale together.
+        var ring = new SceneObject("ring") { Tag = "ring" };
+        ring.SetParent(basket);
+        ring.Transform.LocalPosition = RingLocal;
+        ring.AddComponent<RingCollider>(c => { c.RingRadius = RingRadius; c.TubeRadius = RimTube; c.Segments = 24; c.Restitution = 0.5f; });
+        ring.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.Torus(RingRadius, RimTube, 40, 10); r.Material = new Material(new Color(0.95f, 0.35f, 0.1f)) { Gloss = 0.6f }; });
+
+        var t1 = new SceneObject("trigger1");
+        t1.SetParent(ring);
+        t1.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        t1.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(1.0f, 0.4f, 1.0f); });
+
+        var t2 = new SceneObject("trigger2");
+        t2.SetParent(ring);
+        t2.Transform.LocalPosition = new Vector3(0f, -0.85f, 0f);
+        t2.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(1.1f, 0.3f, 1.1f); });
+
+        var net = new SceneObject("net") { Tag = "net" };
+        net.SetParent(ring);
+        var lines = net.AddComponent<LineRenderer>(l => { l.Color = new Color(0.97f, 0.97f, 0.97f); l.Width = 0.045f; });
+        var cloth = net.AddComponent<ClothNet>(c => { c.TopRadius = RingRadius; c.BottomRadius = 0.62f; c.Height = 1.5f; });
+
+        // Volumes that decide a dead ball.
+        var play = new SceneObject("PlayZone");
+        play.SetParent(root);
+        play.Transform.LocalPosition = new Vector3(16f, 19f, 0f);
+        play.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(62f, 40f, 20f); });
+        DeadZone(root, "deadZoneLeft", new Vector3(-23f, 20f, 0f), new Vector3(10f, 90f, 60f));
+        DeadZone(root, "deadZoneRight", new Vector3(55f, 20f, 0f), new Vector3(10f, 90f, 60f));
+        DeadZone(root, "deadZoneFront", new Vector3(16f, 20f, 15f), new Vector3(90f, 90f, 8f));
+        DeadZone(root, "deadZoneBack", new Vector3(16f, 20f, -15f), new Vector3(90f, 90f, 8f));
+
+        var pivot = new SceneObject("LeftSidePivot");
+        pivot.SetParent(root);
+        pivot.Transform.LocalPosition = PivotPosition;
+
+        var camObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        const float startSize = 8f;
+        camObj.Transform.Position = new Vector3(PivotPosition.X + startSize * 16f / 9f, 7f, 40f);
+        camObj.AddComponent<Camera>(c => { c.Orthographic = true; c.OrthographicSize = startSize; c.NearClip = 0.3f; c.FarClip = 300f; c.FieldOfView = 60f; });
+        camObj.AddComponent<AudioSource>();
+
+        return new Parts { Root = root, Ring = ring, Net = net, Camera = camObj, Pivot = pivot, Cloth = cloth };
+    }
+
+    static Material Painted(Color c, float gloss = 0.25f) => new(c) { Gloss = gloss };
+
+    static SceneObject Box(SceneObject parent, string name, Vector3 localPos, Vector3 size, string tag, Material mat)
+    {
+        var o = new SceneObject(name) { Tag = tag };
+        o.SetParent(parent);
+        o.Transform.LocalPosition = localPos;
+        o.AddComponent<BoxCollider>(c => c.Size = size);
+        o.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.Box(size); r.Material = mat; });
+        return o;
+    }
+
+    static void Deco(SceneObject parent, string name, Vector3 localPos, Mesh mesh, Color color)
+    {
+        var o = new SceneObject(name);
+        o.SetParent(parent);
+        o.Transform.LocalPosition = localPos;
+        o.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = Painted(color); });
+    }
+
+    static void DeadZone(SceneObject parent, string name, Vector3 pos, Vector3 size)
+    {
+        var o = new SceneObject(name) { Tag = "deadZone" };
+        o.SetParent(parent);
+        o.Transform.LocalPosition = pos;
+        o.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = size; });
+    }
+
+    /// <summary>The ball template: inactive; the Shooter clones it.</summary>
+    public static SceneObject BallTemplate(SceneObject parent)
+    {
+        var ball = new SceneObject("Ball") { Tag = "Ball" };
+        ball.SetParent(parent);
+        ball.SetActive(false);
+        var look = new Material(new Color(1f, 1f, 1f), texture: new TextureDesc { Kind = TextureKind.Basketball, ColorA = new Color(0.93f, 0.45f, 0.13f), ColorB = new Color(0.1f, 0.06f, 0.04f) }) { Name = "ball", Gloss = 0.25f };
+        var fade = new Material(new Color(1f, 1f, 1f), transparent: true, texture: look.Texture) { Name = "ballFade", Gloss = 0.25f };
+        ball.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.Sphere(BallRadius, 18, 28); r.Material = look; r.CastBlobShadow = true; r.BlobShadowRadius = BallRadius * 1.2f; });
+        ball.AddComponent<Rigidbody>(rb => { rb.mass = 1f; rb.isKinematic = true; rb.Restitution = 0f; rb.Friction = 0.2f; });
+        ball.AddComponent<SphereCollider>(c => c.Radius = BallRadius);
+        ball.AddComponent<AudioSource>();
+        ball.AddComponent<Ball>(b => { b.standardMaterial = look; b.fadeMaterial = fade; b.clear = true; });
+        return ball;
+    }
+
+    /// <summary>The trajectory dot template: a small billboard pointing along the flight.</summary>
+    public static SceneObject DotTemplate(SceneObject parent)
+    {
+        var dot = new SceneObject("Dot");
+        dot.SetParent(parent);
+        dot.SetActive(false);
+        dot.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.Quad(0.34f, 0.16f); r.Material = new Material(new Color(1f, 1f, 1f, 0.92f), Shading.Unlit, transparent: true); r.Billboard = true; r.Visible = false; });
+        return dot;
+    }
+}

@@ -1,0 +1,35 @@
+using Hoopline.Runtime;
+
+namespace Hoopline.Game.Scenes;
+
+/// <summary>Every scene of the game by name.</summary>
+public static class SceneCatalog
+{
+    public const string Practice = "practice";
+    /// <summary>Opened when no scene is named on the command line.</summary>
+    public static string DefaultScene(Engine e) => e.HasScene("Menu") ? "Menu" : Practice;
+
+    public static void RegisterAll(Engine engine)
+    {
+        engine.RegisterScene(Practice, PracticeScene.Build);
+    }
+
+    /// <summary>
+    /// The singletons the menu would have created (wallet, statistics), made before the first scene so a run that
+    /// starts in a game scene has them too.
+    /// </summary>
+    public static void EnsureServices(Engine engine)
+    {
+        if (TimeCount.Instance is null)
+        {
+            var o = new SceneObject("TimeCount", engine.ActiveScene);
+            o.AddComponent<TimeCount>();
+        }
+        if (Shop.Instance is null)
+        {
+            var o = new SceneObject("Services", engine.ActiveScene);
+            o.AddComponent<Shop>();
+            o.MarkSurvivesLoad();
+        }
+    }
+}

@@ -1,0 +1,108 @@
+namespace Hoopline.Runtime.Audio;
+
+/// <summary>Mono PCM clip (floats in −1..1).</summary>
+public sealed class AudioClip
+{
+    public AudioClip(string name, float[] samples, int sampleRate = 44100)
+    {
+        Name = name; Samples = samples; SampleRate = sampleRate;
+    }
+    public string Name { get; }
+    public float[] Samples { get; }
+    public int SampleRate { get; }
+    public float Length => Samples.Length / (float)SampleRate;
+    /// <summary>Backend handle (a loaded sound), owned by the audio device.</summary>
+    public object? DeviceHandle { get; set; }
+}
+
+/// <summary>Where sounds go: raylib on the desktop, a recording null device headless.</summary>
+public interface IAudioDevice
+{
+    /// <summary>Plays a one-shot; returns a voice id.</summary>
+    int PlayOneShot(AudioClip clip, float volume, float pitch);
+    int PlayLoop(AudioClip clip, float volume, float pitch);
+    void StopVoice(int voice);
+    bool IsVoicePlaying(int voice);
+    float MasterVolume { get; set; }
+    void Update();
+}
+
+/// <summary>One thing the null device was asked to play.</summary>
+public readonly record struct PlayedSound(int Frame, string Clip, float Volume, float Pitch, bool Loop);
+
+/// <summary>Silent device that records what played, so tests can assert sounds.</summary>
+public sealed class NullAudioDevice : IAudioDevice
+{
+    readonly Dictionary<int, (double end, bool loop)> _voices = new();
+    int _next = 1;
+    public List<PlayedSound> Played { get; } = new();
+    public float MasterVolume { get; set; } = 1f;
+    public int MaxRecorded { get; set; } = 10000;
+
+    static int Frame => Engine.HasCurrent ? Engine.Current.Time.FrameCount : 0;
+    static double Now => Engine.HasCurrent ? Engine.Current.Time.RealTime : 0;
+
+    public int PlayOneShot(AudioClip clip, float volume, float pitch)
+    {
+        Record(new PlayedSound(Frame, clip.Name, volume, pitch, false));
+        int id = _next++;
+        _voices[id] = (Now + clip.Length / Math.Max(0.01f, pitch), false);
+        return id;
+    }
+
+    public int PlayLoop(AudioClip clip, float volume, float pitch)
+    {
+        Record(new PlayedSound(Frame, clip.Name, volume, pitch, true));
+        int id = _next++;
+        _voices[id] = (double.MaxValue, true);
+        return id;
+    }
+
+    void Record(PlayedSound s) { if (Played.Count < MaxRecorded) Played.Add(s); }
+    public void StopVoice(int voice) => _voices.Remove(voice);
+    public bool IsVoicePlaying(int voice) => _voices.TryGetValue(voice, out var v) && v.end > Now;
+    public void Update() { }
+}
+
+/// <summary>The engine's audio: the device in use and the master volume.</summary>
+public sealed class AudioSystem
+{
+    public IAudioDevice Device { get; set; } = new NullAudioDevice();
+    public float MasterVolume { get => Device.MasterVolume; set => Device.MasterVolume = Math.Clamp(value, 0f, 1f); }
+}
+
+/// <summary>A sound emitter on an object: one-shots with volume, and one clip that can loop.</summary>
+public sealed class AudioSource : Component
+{
+    int _voice;
+    public AudioClip? Clip { get; set; }
+    public bool Loop { get; set; }
+    public float Volume { get; set; } = 1f;
+    public float Pitch { get; set; } = 1f;
+
+    static IAudioDevice Device => Engine.Current.Audio.Device;
+
+    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
+    {
+        if (clip is null) return;
+        Device.PlayOneShot(clip, Volume * volumeScale, Pitch);
+    }
+
+    public void Play()
+    {
+        if (Clip is null) return;
+        Stop();
+        _voice = Loop ? Device.PlayLoop(Clip, Volume, Pitch) : Device.PlayOneShot(Clip, Volume, Pitch);
+    }
+
+    public void Stop()
+    {
+        if (_voice != 0) Device.StopVoice(_voice);
+        _voice = 0;
+    }
+
+    public bool IsPlaying => _voice != 0 && Device.IsVoicePlaying(_voice);
+
+    protected internal override void OnDisable() => Stop();
+    protected internal override void OnCloned(Component original) => _voice = 0;
+}

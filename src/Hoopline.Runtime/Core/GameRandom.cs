@@ -1,0 +1,20 @@
+namespace Hoopline.Runtime;
+
+/// <summary>The one random source of the game, seedable so runs and tests repeat.</summary>
+public static class GameRandom
+{
+    static Random _rng = new(Environment.TickCount);
+
+    public static int Seed { get; private set; }
+
+    public static void SetSeed(int seed) { Seed = seed; _rng = new Random(seed); }
+
+    /// <summary>Integer in [minInclusive, maxExclusive).</summary>
+    public static int Range(int minInclusive, int maxExclusive) => maxExclusive <= minInclusive ? minInclusive : _rng.Next(minInclusive, maxExclusive);
+
+    /// <summary>Float in [min, max] (both ends reachable, like a game engine's float range).</summary>
+    public static float Range(float min, float max) => min + (max - min) * Value;
+
+    /// <summary>Float in [0, 1].</summary>
+    public static float Value => (float)(_rng.Next(0, 0x1000001) / (double)0x1000000);
+}

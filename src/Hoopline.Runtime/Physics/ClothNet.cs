@@ -1,0 +1,85 @@
+using System.Numerics;
+using Hoopline.Runtime.Rendering;
+
+namespace Hoopline.Runtime;
+
+/// <summary>A slot of the net's sphere colliders; only the first collider of a pair is used.</summary>
+public readonly record struct ClothSpherePair(SphereCollider? First, SphereCollider? Second);
+
+/// <summary>
+/// The hoop's net: a small cloth pinned to its object's transform (the ring), pushed by up to five ball spheres
+/// and never pushing them back. Follows the ring when it moves or is rescaled.
+/// </summary>
+public sealed class ClothNet : Component
+{
+    Physics.Cloth? _cloth;
+    ClothSpherePair[] _pairs = new ClothSpherePair[5];
+    readonly (Vector3 center, float radius)[] _spheres = new (Vector3, float)[5];
+    int _pinVersion = -1;
+    LineRenderer? _lines;
+
+    public float TopRadius { get; set; } = 1f;
+    public float BottomRadius { get; set; } = 0.6f;
+    public float Height { get; set; } = 1.6f;
+    public int Columns { get; set; } = 12;
+    public int Rows { get; set; } = 6;
+    public Physics.Cloth? Cloth => _cloth;
+
+    /// <summary>Hands the net the ball colliders that may push it.</summary>
+    public void SetSphereColliders(ClothSpherePair[] pairs) => _pairs = pairs;
+
+    protected internal override void Awake()
+    {
+        _cloth = Physics.Cloth.CreateNet(TopRadius, BottomRadius, Height, Columns, Rows);
+        _lines = GetComponent<LineRenderer>();
+    }
+
+    protected internal override void OnEnable()
+    {
+        GameObject.Scene.System<Physics.PhysicsScene>().AddCloth(this);
+        _pinVersion = -1;
+    }
+
+    protected internal override void OnDisable() => GameObject.Scene.TryGetSystem<Physics.PhysicsScene>()?.RemoveCloth(this);
+
+    internal void StepCloth(float dt)
+    {
+        if (_cloth is null) return;
+        if (_pinVersion != Transform.Version)
+        {
+            _cloth.MovePinned(Transform.LocalToWorld);
+            _pinVersion = Transform.Version;
+        }
+        int n = 0;
+        for (int i = 0; i < _pairs.Length && i < _spheres.Length; i++)
+        {
+            var c = _pairs[i].First;
+            if (c is null || !c.GameObject.ActiveInHierarchy) continue;
+            _spheres[n++] = (c.WorldCenter, c.WorldRadius);
+        }
+        _cloth.SetSphereColliders(_spheres.AsSpan(0, n));
+        _cloth.Step(dt);
+        UpdateLines();
+    }
+
+    void UpdateLines()
+    {
+        if (_lines is null || _cloth is null) return;
+        var pos = _cloth.Positions;
+        var links = _cloth.Links;
+        if (_lines.Points.Length != links.Length * 2) _lines.Points = new Vector3[links.Length * 2];
+        var pts = _lines.Points;
+        for (int i = 0; i < links.Length; i++)
+        {
+            pts[2 * i] = pos[links[i].A];
+            pts[2 * i + 1] = pos[links[i].B];
+        }
+        _lines.SegmentCount = links.Length;
+    }
+
+    protected internal override void OnCloned(Component original)
+    {
+        _cloth = null;
+        _pairs = new ClothSpherePair[5];
+    }
+}

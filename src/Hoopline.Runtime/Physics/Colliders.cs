@@ -1,0 +1,88 @@
+using System.Numerics;
+
+namespace Hoopline.Runtime;
+
+/// <summary>A collision shape on an object. Without a rigid body on the same object it is static.</summary>
+public abstract class Collider : Component
+{
+    /// <summary>A trigger reports overlaps and never pushes anything.</summary>
+    public bool IsTrigger { get; set; }
+    /// <summary>Offset of the shape in the object's local space.</summary>
+    public Vector3 Center { get; set; }
+    /// <summary>Surface response of static colliders (the larger of a pair's values is used).</summary>
+    public float Restitution { get; set; }
+    public float Friction { get; set; } = 0.2f;
+
+    internal Physics.PhysicsBody? Body;
+    internal readonly List<Physics.PhysicsShape> Shapes = new();
+    internal Rigidbody? Rigidbody;
+    internal Vector3 BuiltScale;
+    internal int SyncedVersion = -1;
+
+    public Rigidbody? AttachedRigidbody => Rigidbody;
+
+    /// <summary>Adds this collider's shapes to <paramref name="body"/>, scaled by <paramref name="scale"/> (the object's world scale relative to the body).</summary>
+    internal abstract void BuildShapes(Physics.PhysicsBody body, Vector3 scale);
+
+    protected internal override void OnEnable() => Engine.Current.ActiveScene.System<Physics.PhysicsScene>().AddCollider(this);
+    protected internal override void OnDisable() => Engine.Current.ActiveScene.TryGetSystem<Physics.PhysicsScene>()?.RemoveCollider(this);
+
+    protected internal override void OnCloned(Component original)
+    {
+        Body = null;
+        Rigidbody = null;
+        typeof(Collider).GetField(nameof(Shapes), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
+            .SetValue(this, new List<Physics.PhysicsShape>());
+    }
+
+    protected static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+}
+
+public sealed class SphereCollider : Collider
+{
+    public float Radius { get; set; } = 0.5f;
+    /// <summary>Radius in world units.</summary>
+    public float WorldRadius => Radius * MaxAbs(Transform.LossyScale);
+    public Vector3 WorldCenter => Transform.TransformPoint(Center);
+
+    internal override void BuildShapes(Physics.PhysicsBody body, Vector3 scale) =>
+        Shapes.Add(body.AddSphere(Radius * MaxAbs(scale), Center * scale, IsTrigger));
+}
+
+public sealed class BoxCollider : Collider
+{
+    public Vector3 Size { get; set; } = Vector3.One;
+
+    internal override void BuildShapes(Physics.PhysicsBody body, Vector3 scale) =>
+        Shapes.Add(body.AddBox(Vector3.Abs(Size * scale) * 0.5f, Center * scale, Quaternion.Identity, IsTrigger));
+}
+
+/// <summary>A capsule along the local y axis; Height includes the caps.</summary>
+public sealed class CapsuleCollider : Collider
+{
+    public float Radius { get; set; } = 0.5f;
+    public float Height { get; set; } = 2f;
+
+    internal override void BuildShapes(Physics.PhysicsBody body, Vector3 scale)
+    {
+        float r = Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
+        float h = Height * MathF.Abs(scale.Y);
+        Shapes.Add(body.AddCapsule(r, MathF.Max(0f, h - 2f * r), Center * scale, Quaternion.Identity, IsTrigger));
+    }
+}
+
+/// <summary>A rim: a ring of capsules in the local XZ plane. Rebuilt when the object is rescaled.</summary>
+public sealed class RingCollider : Collider
+{
+    public float RingRadius { get; set; } = 1f;
+    public float TubeRadius { get; set; } = 0.1f;
+    public int Segments { get; set; } = 24;
+
+    internal override void BuildShapes(Physics.PhysicsBody body, Vector3 scale)
+    {
+        float s = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
+        int before = body.Shapes.Count;
+        body.AddRing(Center * scale, Quaternion.Identity, RingRadius * s, TubeRadius * s, Segments);
+        for (int i = before; i < body.Shapes.Count; i++) Shapes.Add(body.Shapes[i]);
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Hoopline.Runtime.Physics;
+
+/// <summary>
+/// One collision shape of a body, posed in the body's local space. A solid shape lives in the engine;
+/// a trigger shape never enters it and is tested for overlaps by the world after each step.
+/// </summary>
+public sealed class PhysicsShape
+{
+    internal PhysicsShape(PhysicsBody body, ShapeKind kind, bool isTrigger, float radius, Vector3 halfExtents,
+        float length, Vector3 localPosition, Quaternion localRotation)
+    {
+        Body = body;
+        Kind = kind;
+        IsTrigger = isTrigger;
+        Radius = radius;
+        HalfExtents = halfExtents;
+        Length = length;
+        LocalPosition = localPosition;
+        LocalRotation = Quaternion.Normalize(localRotation);
+        BoundingRadius = kind switch
+        {
+            ShapeKind.Sphere => radius,
+            ShapeKind.Box => halfExtents.Length(),
+            _ => radius + 0.5f * length,
+        };
+        if (isTrigger) Inside = new List<PhysicsBody>(8);
+    }
+
+    public PhysicsBody Body { get; }
+    public ShapeKind Kind { get; }
+    public bool IsTrigger { get; }
+    public object? UserData { get; set; }
+
+    /// <summary>Sphere and capsule radius; 0 for a box.</summary>
+    public float Radius { get; }
+    /// <summary>Box half extents; zero for other kinds.</summary>
+    public Vector3 HalfExtents { get; }
+    /// <summary>Capsule distance between the two cap centres, along the shape's local Y.</summary>
+    public float Length { get; }
+    public Vector3 LocalPosition { get; }
+    public Quaternion LocalRotation { get; }
+
+    /// <summary>Radius of a sphere around the shape's centre that contains it.</summary>
+    internal float BoundingRadius { get; }
+
+    /// <summary>False once the shape has been cleared from its body.</summary>
+    public bool IsAttached { get; internal set; } = true;
+
+    /// <summary>The engine's shape while the body is in the world (solid shapes only).</summary>
+    internal RigidBodyShape? Native;
+
+    /// <summary>Bodies currently overlapping this trigger, in the order they entered.</summary>
+    internal readonly List<PhysicsBody>? Inside;
+
+    internal RigidBodyShape CreateNative()
+    {
+        RigidBodyShape core = Kind switch
+        {
+            ShapeKind.Sphere => new SphereShape(Radius),
+            ShapeKind.Box => new BoxShape(2f * HalfExtents.X, 2f * HalfExtents.Y, 2f * HalfExtents.Z),
+            _ => new CapsuleShape(Radius, Length),
+        };
+        bool rotated = Kind != ShapeKind.Sphere && !LocalRotation.IsIdentity;
+        if (!rotated && LocalPosition == Vector3.Zero) return core;
+        JQuaternion q = LocalRotation;
+        var m = rotated ? JMatrix.CreateFromQuaternion(q) : JMatrix.Identity;
+        JVector t = LocalPosition;
+        return new TransformedShape(core, t, m);
+    }
+
+    /// <summary>World pose from the body's pose.</summary>
+    internal void WorldPose(in Vector3 bodyPosition, in Quaternion bodyRotation, out Vector3 center, out Quaternion rotation)
+    {
+        center = bodyPosition + Vector3.Transform(LocalPosition, bodyRotation);
+        rotation = bodyRotation * LocalRotation;
+    }
+}

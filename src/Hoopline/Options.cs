@@ -1,0 +1,99 @@
+using System.Globalization;
+
+namespace Hoopline;
+
+/// <summary>Command-line options of the game.</summary>
+public sealed class Options
+{
+    public bool Headless;
+    public int? Frames;
+    public string? Scene;
+    public string? Script;
+    public string? Screenshot;
+    public string? DataDir;
+    public int? Seed;
+    public string? Trace;
+    public bool Help;
+    public bool ShowFps;
+    public bool Fullscreen;
+    public int Width = 1280, Height = 720;
+
+    public const string Usage = """
+        Hoopline — a basketball shooting game.
+
+        Usage: Hoopline [options]
+          --headless           run without a window (fixed 1/60 s frames)
+          --frames N           stop after N frames
+          --scene NAME         start in scene NAME (default: the menu, or the practice court)
+          --script FILE        drive input from a script (one "at FRAME COMMAND" a line)
+          --screenshot FILE    save a PNG of the window after the last frame (window only)
+          --data-dir DIR       keep saves in DIR (default: $XDG_DATA_HOME/hoopline or ~/.local/share/hoopline)
+          --seed N             seed the game's random numbers
+          --trace FILE         write one JSON event a line (scene, throw, goal, fail, end, toast)
+          --fps                show the frame rate
+          --fullscreen         borderless full-window mode
+          --size WxH           window size (default 1280x720)
+          --help               show this help
+        """;
+
+    /// <summary>Parses arguments; throws <see cref="OptionsException"/> with a one-line message on bad input.</summary>
+    public static Options Parse(string[] args)
+    {
+        var o = new Options();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal)) throw new OptionsException($"{a} needs a value");
+                return args[++i];
+            }
+            int IntValue(int min)
+            {
+                string v = Value();
+                if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) || n < min)
+                    throw new OptionsException($"{a}: '{v}' is not a whole number ≥ {min}");
+                return n;
+            }
+            switch (a)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--frames": o.Frames = IntValue(1); break;
+                case "--scene": o.Scene = Value(); break;
+                case "--script": o.Script = Value(); break;
+                case "--screenshot": o.Screenshot = Value(); break;
+                case "--data-dir": o.DataDir = Value(); break;
+                case "--seed": o.Seed = IntValue(int.MinValue); break;
+                case "--trace": o.Trace = Value(); break;
+                case "--fps": o.ShowFps = true; break;
+                case "--fullscreen": o.Fullscreen = true; break;
+                case "--size":
+                    {
+                        string v = Value();
+                        var parts = v.Split('x');
+                        if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out o.Width)
+                            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out o.Height) || o.Width < 320 || o.Height < 240)
+                            throw new OptionsException($"--size: '{v}' is not WIDTHxHEIGHT (at least 320x240)");
+                        break;
+                    }
+                case "--help" or "-h": o.Help = true; break;
+                default: throw new OptionsException($"unknown option '{a}' (see --help)");
+            }
+        }
+        if (o.Headless && o.Screenshot != null) throw new OptionsException("--screenshot needs the window (drop --headless)");
+        return o;
+    }
+
+    /// <summary>Where saves live.</summary>
+    public string ResolveDataDir()
+    {
+        if (!string.IsNullOrEmpty(DataDir)) return Path.GetFullPath(DataDir);
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(baseDir, "hoopline");
+    }
+}
+
+public sealed class OptionsException(string message) : Exception(message);

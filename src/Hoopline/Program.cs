@@ -1,0 +1,91 @@
+using Hoopline.Game;
+using Hoopline.Game.Scenes;
+using Hoopline.Runtime;
+using Hoopline.Runtime.Hosting;
+
+namespace Hoopline;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        Options o;
+        try { o = Options.Parse(args); }
+        catch (OptionsException e) { Console.Error.WriteLine("hoopline: " + e.Message); return 2; }
+        if (o.Help) { Console.WriteLine(Options.Usage); return 0; }
+
+        List<ScriptCommand>? script = null;
+        if (o.Script != null)
+        {
+            try { script = InputScript.ParseFile(o.Script); }
+            catch (ScriptParseException e) { Console.Error.WriteLine("hoopline: " + e.Message); return 2; }
+        }
+
+        var engine = new Engine(o.Width, o.Height);
+        SceneCatalog.RegisterAll(engine);
+        string scene = o.Scene ?? SceneCatalog.DefaultScene(engine);
+        if (!engine.HasScene(scene))
+        {
+            Console.Error.WriteLine($"hoopline: unknown scene '{scene}' (scenes: {string.Join(", ", engine.SceneNames)})");
+            return 2;
+        }
+        if (o.Seed is int seed) GameRandom.SetSeed(seed);
+
+        string dataDir = o.ResolveDataDir();
+        try { Directory.CreateDirectory(dataDir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"hoopline: cannot use data directory '{dataDir}': {e.Message}");
+            return 1;
+        }
+
+        TraceWriter? trace = null;
+        if (o.Trace != null)
+        {
+            try { trace = new TraceWriter(engine, new StreamWriter(o.Trace, append: false)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or DirectoryNotFoundException)
+            {
+                Console.Error.WriteLine($"hoopline: cannot write trace '{o.Trace}': {e.Message}");
+                return 1;
+            }
+        }
+
+        try
+        {
+            return o.Headless ? RunHeadless(engine, o, script, scene) : RunWindow(engine, o, script, scene);
+        }
+        finally
+        {
+            trace?.Dispose();
+        }
+    }
+
+    static ScriptRunner? MakeRunner(List<ScriptCommand>? script)
+    {
+        if (script is null) return null;
+        return new ScriptRunner(script)
+        {
+            LocateElement = (e, path) => UiLocator.Center(e, path),
+            Warn = m => Console.Error.WriteLine("hoopline: script " + m),
+        };
+    }
+
+    static int RunHeadless(Engine engine, Options o, List<ScriptCommand>? script, string scene)
+    {
+        SceneCatalog.EnsureServices(engine);
+        engine.LoadSceneNow(scene);
+        var runner = MakeRunner(script);
+        int frames = o.Frames ?? (script != null ? script.Max(c => c.Frame) + 3 : 600);
+        HeadlessHost.Run(engine, frames, (f, e) =>
+        {
+            MemoryCString.Pump(e.Time.RealTime);
+            runner?.Apply(f, e);
+        });
+        return 0;
+    }
+
+    static int RunWindow(Engine engine, Options o, List<ScriptCommand>? script, string scene)
+    {
+        return Backend.GameWindow.Run(engine, o, MakeRunner(script), scene);
+    }
+}

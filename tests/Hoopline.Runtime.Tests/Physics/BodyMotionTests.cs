@@ -1,0 +1,180 @@
+using System.Numerics;
+using Hoopline.Runtime.Physics;
+
+namespace Hoopline.Runtime.Tests.Physics;
+
+public class BodyMotionTests
+{
+    const float Dt = Court.Dt;
+
+    [Fact]
+    public void DroppedBall_IsAtRestWithinASecondOfSettling_AndNotBefore()
+    {
+        var court = new Court();
+        var ball = court.Ball("ball", new Vector3(0f, 4f, 0f));
+        int lastFast = -1, firstRest = -1;
+        for (int i = 0; i < 800 && firstRest < 0; i++)
+        {
+            court.Step();
+            if (ball.Velocity.Length() >= court.World.RestSpeed) lastFast = i;
+            if (ball.IsAtRest) firstRest = i;
+        }
+
+        Assert.True(lastFast > 150, "the ball should bounce for a while first");
+        Assert.InRange(firstRest, lastFast + 1, lastFast + 100);
+        Assert.InRange(ball.Position.Y, Court.BallRadius - 0.02f, Court.BallRadius + 0.01f);
+    }
+
+    public static TheoryData<string, Vector3, Vector3, int> MovingBalls => new()
+    {
+        // name, start, velocity, steps watched
+        { "vertical throw through its apex", new Vector3(0f, 3f, 0f), new Vector3(0f, 8f, 0f), 150 },
+        { "lob over its top", new Vector3(0f, 3f, 0f), new Vector3(3f, 6f, 0f), 110 },
+        { "ball rolling on the floor", new Vector3(0f, Court.BallRadius, 0f), new Vector3(1f, 0f, 0f), 200 },
+    };
+
+    [Theory]
+    [MemberData(nameof(MovingBalls))]
+    public void MovingBall_IsNeverAtRest(string name, Vector3 start, Vector3 velocity, int steps)
+    {
+        var court = new Court();
+        var ball = court.Ball(name, start, velocity);
+        if (velocity.Y == 0f) ball.AngularVelocity = new Vector3(0f, 0f, -velocity.X / Court.BallRadius);
+        for (int i = 0; i < steps; i++)
+        {
+            court.Step();
+            Assert.False(ball.IsAtRest, $"{name}: judged at rest at step {i}, velocity {ball.Velocity}");
+        }
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-9.81f)]
+    public void ReleaseThenImpulse_GivesImpulseOverMass_OnTheNextStep(float gravityY)
+    {
+        var world = new PhysicsWorld { Gravity = new Vector3(0f, gravityY, 0f) };
+        var ball = world.CreateBody(BodyKind.Dynamic);
+        ball.AddSphere(0.6f, Vector3.Zero);
+        ball.Mass = 0.5f;
+        ball.Position = new Vector3(0f, 5f, 0f);
+        ball.Velocity = new Vector3(3f, -2f, 0f);
+        world.Step(Dt);
+
+        // Held: kinematic and still, long enough for the engine to put it to sleep.
+        ball.Kind = BodyKind.Kinematic;
+        Assert.Equal(Vector3.Zero, ball.Velocity);
+        for (int i = 0; i < 150; i++) world.Step(Dt);
+        Assert.Equal(new Vector3(0f, 5f, 0f), ball.Position, new Vector3Tolerance(0.05f));
+
+        var impulse = new Vector3(2f, 3f, 0f);
+        var torque = new Vector3(0f, 0f, -30f);
+        ball.Kind = BodyKind.Dynamic;
+        ball.AddImpulse(impulse);
+        ball.AddTorque(torque);
+        Assert.Equal(impulse / 0.5f, ball.Velocity, new Vector3Tolerance(1e-5f));
+        world.Step(Dt);
+
+        // One ordinary step: gravity, then the per-step damping.
+        var expected = (impulse / 0.5f + world.Gravity * Dt) * (1f - PhysicsBody.BaseLinearDamping);
+        Assert.Equal(expected, ball.Velocity, new Vector3Tolerance(1e-4f));
+        float inertia = 0.4f * 0.5f * 0.6f * 0.6f;
+        var expectedSpin = torque / inertia * Dt * (1f - PhysicsBody.AngularDamping);
+        Assert.Equal(expectedSpin, ball.AngularVelocity, new Vector3Tolerance(1e-3f));
+        Assert.False(ball.IsAtRest);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(5f)]
+    [InlineData(40f)]
+    public void LinearDrag_DividesVelocityByOnePlusDragDt_EachStep(float drag)
+    {
+        var world = new PhysicsWorld { Gravity = Vector3.Zero };
+        var ball = world.CreateBody(BodyKind.Dynamic);
+        ball.AddSphere(0.6f, Vector3.Zero);
+        ball.Velocity = new Vector3(10f, 0f, 0f);
+        world.Step(Dt);
+        ball.LinearDrag = drag;
+        float before = ball.Velocity.X;
+        world.Step(Dt);
+        Assert.Equal(before / (1f + drag * Dt) * (1f - PhysicsBody.BaseLinearDamping), ball.Velocity.X, 4);
+    }
+
+    [Fact]
+    public void KinematicBody_KeepsZeroVelocity_AndIgnoresImpulses()
+    {
+        var world = new PhysicsWorld();
+        var ball = world.CreateBody(BodyKind.Kinematic);
+        ball.AddSphere(0.6f, Vector3.Zero);
+        ball.Position = new Vector3(1f, 2f, 3f);
+        ball.Velocity = new Vector3(5f, 0f, 0f);
+        ball.AddImpulse(new Vector3(0f, 10f, 0f));
+        for (int i = 0; i < 20; i++) world.Step(Dt);
+        Assert.Equal(new Vector3(1f, 2f, 3f), ball.Position);
+        Assert.Equal(Vector3.Zero, ball.Velocity);
+        Assert.False(ball.IsAtRest);
+    }
+
+    [Fact]
+    public void SameScene_TwiceOver_GivesBitIdenticalPositions()
+    {
+        static int[] Run()
+        {
+            var court = new Court();
+            var balls = new List<PhysicsBody>();
+            for (int i = 0; i < 10; i++)
+            {
+                var b = court.Ball($"ball{i}", new Vector3(-4f + 0.7f * i, 4f + 0.9f * i, 0.05f * i), new Vector3(-6f + 0.3f * i, 7f, 0f));
+                b.AddTorque(new Vector3(0f, 0f, -30f));
+                balls.Add(b);
+            }
+            court.Step(600);
+            return balls.SelectMany(b => new[] { b.Position.X, b.Position.Y, b.Position.Z, b.Rotation.W })
+                .Select(BitConverter.SingleToInt32Bits).ToArray();
+        }
+
+        Assert.Equal(Run(), Run());
+    }
+
+    [Fact]
+    public void SteadyStepping_AllocatesNothing()
+    {
+        var court = new Court();
+        court.Floor.Restitution = 0.9f;
+        var zone = court.World.CreateBody(BodyKind.Static);
+        zone.AddBox(new Vector3(4f, 3f, 3f), new Vector3(0f, 3f, 0f), Quaternion.Identity, isTrigger: true);
+        var balls = new List<PhysicsBody>();
+        for (int i = 0; i < 10; i++) balls.Add(court.Ball($"ball{i}", new Vector3(-12f + 2.5f * i, 2f + 0.3f * i, 0f)));
+        court.World.Listener = new NullListener();
+
+        void Run(int steps)
+        {
+            for (int s = 0; s < steps; s++)
+            {
+                court.World.Step(Dt);
+                for (int i = 0; i < balls.Count; i++)
+                    if (balls[i].Velocity.LengthSquared() < 1f && balls[i].Position.Y < 0.7f) balls[i].AddImpulse(new Vector3(0f, 6f, 0f));
+            }
+        }
+
+        Run(1500);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Run(500);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    sealed class NullListener : IPhysicsListener
+    {
+        public void OnContactEnter(PhysicsBody self, PhysicsBody other, float relativeSpeed) { }
+        public void OnContactExit(PhysicsBody self, PhysicsBody other) { }
+        public void OnTriggerEnter(PhysicsBody body, PhysicsShape trigger) { }
+        public void OnTriggerStay(PhysicsBody body, PhysicsShape trigger) { }
+        public void OnTriggerExit(PhysicsBody body, PhysicsShape trigger) { }
+    }
+}
+
+internal sealed class Vector3Tolerance(float tolerance) : IEqualityComparer<Vector3>
+{
+    public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+    public int GetHashCode(Vector3 v) => 0;
+}
