@@ -24,9 +24,9 @@ from fontTools.ttLib import TTCollection, newTable
 
 FAMILY = "Noto Sans CJK SC"
 
-# Punctuation the texts use that lies outside the scanned CJK blocks, plus the
-# symbols the UI draws as icons. Full-width digits and letters are left out on
-# purpose: the game writes numbers in ASCII.
+# Chinese punctuation, some of it outside the scanned CJK blocks, and the
+# symbols the UI may draw as marks. Full-width digits and letters are left out
+# on purpose: the game writes numbers and Latin text in ASCII.
 FIXED = "“”‘’。，、！？：；（）《》…—·～" + "○●★☆✓✗×←→↑↓"
 
 SOURCE_GLOBS = ("*.cs", "*.yaml", "*.yml", "*.txt")

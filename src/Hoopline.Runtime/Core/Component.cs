@@ -30,7 +30,7 @@ public abstract class Component
             if (_enabled == value) return;
             _enabled = value;
             if (GameObject is null) return;
-            if (value && GameObject.ActiveInHierarchy) Activate();
+            if (value && GameObject.ActiveInHierarchy && !GameObject.Scene.IsBuilding) Activate();
             else if (!value && IsActiveAndEnabledFlag) { IsActiveAndEnabledFlag = false; StopAllRoutines(); OnDisable(); }
         }
     }

@@ -76,6 +76,7 @@ public sealed class Engine
         t.RealTime += real;
         float dt = real * t.TimeScale;
         var scene = ActiveScene;
+        scene.Routines.BeginFrame();
 
         BeforeUpdate?.Invoke(this);
         scene.RunPendingStarts();

@@ -23,9 +23,11 @@ public static class MathUtil
         // Row-vector convention: rotated basis vectors are the rows.
         float sx = -m.M32;
         sx = Math.Clamp(sx, -1f, 1f);
-        float x = MathF.Asin(sx);
+        // atan2 rather than asin keeps x precise near ±90°; only right at the pole do y and z merge.
+        float cx = MathF.Sqrt(m.M31 * m.M31 + m.M33 * m.M33);
+        float x = MathF.Atan2(sx, cx);
         float y, z;
-        if (MathF.Abs(sx) < 0.9999f)
+        if (cx > 1e-3f)
         {
             y = MathF.Atan2(m.M31, m.M33);
             z = MathF.Atan2(m.M12, m.M22);
@@ -42,6 +44,8 @@ public static class MathUtil
     {
         d %= 360f;
         if (d < 0) d += 360f;
+        // A tiny negative angle rounds up to 360 when wrapped.
+        if (d >= 360f) d -= 360f;
         return d;
     }
 

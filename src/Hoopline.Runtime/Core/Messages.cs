@@ -11,7 +11,8 @@ internal static class MessageCache
     {
         var m = Lookup(c.GetType(), method);
         if (m is null) return false;
-        m.Invoke(c, null);
+        // A message method that is a routine runs as one, as in the usual engines.
+        if (m.Invoke(c, null) is System.Collections.IEnumerator routine) c.StartRoutine(routine);
         return true;
     }
 

@@ -21,11 +21,15 @@ public sealed class Routine
     float _wait;
     bool _waitRealtime;
     Routine? _waitFor;
+    // Float sums of frame times drift by a few ulps; without this slack a 1 s wait at 60 fps can take 61 frames.
+    const float WaitSlack = 1e-5f;
 
     internal Routine(Component owner, IEnumerator body) { Owner = owner; _stack.Push(body); }
 
     public Component Owner { get; }
     public bool IsDone { get; private set; }
+    /// <summary>The frame of its list it was started in; it is not resumed before the next one.</summary>
+    internal int StartFrame;
 
     public void Stop() => IsDone = true;
 
@@ -42,7 +46,8 @@ public sealed class Routine
         if (_wait > 0)
         {
             _wait -= _waitRealtime ? unscaledDt : dt;
-            if (_wait > 0) return;
+            if (_wait > WaitSlack) return;
+            _wait = 0;
         }
         Advance();
     }
@@ -70,15 +75,41 @@ public sealed class Routine
 internal sealed class RoutineList
 {
     readonly List<Routine> _items = new();
-    public void Add(Routine r) => _items.Add(r);
+    int _frame;
+    public void Add(Routine r) { r.StartFrame = _frame; _items.Add(r); }
     public int Count => _items.Count;
+
+    /// <summary>Marks the start of a frame: routines started from here on already ran to their first yield this frame.</summary>
+    public void BeginFrame() => _frame++;
 
     public void Step(float dt, float unscaledDt)
     {
-        // Routines started during this pass wait for the next frame (they already ran to their first yield).
+        // Routines started this frame (in its callbacks or during this pass) wait for the next frame.
         int n = _items.Count;
-        for (int i = 0; i < n; i++) _items[i].Step(dt, unscaledDt);
+        for (int i = 0; i < n; i++)
+        {
+            var r = _items[i];
+            if (r.StartFrame != _frame) r.Step(dt, unscaledDt);
+        }
         _items.RemoveAll(static r => r.IsDone);
+    }
+
+    /// <summary>Hands the routines of a component that survives a scene load to the new scene's list.</summary>
+    public void MoveOwnedBy(Component c, RoutineList to)
+    {
+        for (int i = _items.Count - 1; i >= 0; i--)
+        {
+            var r = _items[i];
+            if (r.Owner != c || r.IsDone) continue;
+            _items.RemoveAt(i);
+            r.StartFrame = -1;
+            to._items.Add(r);
+        }
+    }
+
+    public void StopWhere(Predicate<Routine> match)
+    {
+        for (int i = 0; i < _items.Count; i++) if (match(_items[i])) _items[i].Stop();
     }
 
     public void StopOwnedBy(Component c)

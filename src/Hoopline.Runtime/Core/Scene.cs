@@ -50,7 +50,14 @@ public sealed class Scene
         IsBuilding = true;
         try { build(this); }
         finally { IsBuilding = false; _building = prev; }
-        foreach (var root in _roots.ToArray()) root.ActivateAfterBuild();
+        // Record the built activity first, so a created callback that shows or hides another object gets the usual callbacks;
+        // then create in creation order (not tree order): builders rely on who is created first.
+        foreach (var root in _roots.ToArray()) root.SyncActivityAfterBuild();
+        for (int i = 0, n = _components.Count; i < n; i++)
+        {
+            var c = _components[i];
+            if (!c.Destroyed && c.GameObject.ActiveInHierarchy) c.Activate();
+        }
     }
 
     /// <summary>Finds an object by name (depth-first, active objects only) or by a path starting at a root ("MainUI/Wind").</summary>
@@ -199,7 +206,8 @@ public sealed class Scene
             if (r.SurvivesLoad) keep.Add(r);
             else r.DestroyNow();
         }
-        Routines.Clear();
+        // Routines of survivors keep running; Adopt moves them to the next scene.
+        Routines.StopWhere(static r => r.Owner.Destroyed);
         foreach (var s in _systems.Values) (s as IDisposable)?.Dispose();
         _systems.Clear();
         return keep;
@@ -215,6 +223,7 @@ public sealed class Scene
             {
                 from._components.Remove(c);
                 _components.Add(c);
+                from.Routines.MoveOwnedBy(c, Routines);
                 c.OnSceneChanged();
             }
             foreach (var ch in o.Transform.Children) Move(ch.GameObject);

@@ -84,7 +84,13 @@ public sealed class SceneObject
         return (T)AddComponent(c);
     }
 
-    internal void ActivateAfterBuild() => RefreshActivation();
+    /// <summary>After a build: takes the activity the objects now have as current; the scene then creates their components.</summary>
+    internal void SyncActivityAfterBuild()
+    {
+        _lastActiveInHierarchy = ActiveInHierarchy;
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].GameObject.SyncActivityAfterBuild();
+    }
 
     public T? GetComponent<T>() where T : class
     {
@@ -185,6 +191,12 @@ public sealed class SceneObject
         {
             copy.Transform.SetParentRaw(parent.Transform);
             copy.Scene.RemoveRoot(copy);
+        }
+        else if (Transform.Parent != null)
+        {
+            // Without a parent the copy lands where the template is in the world, not at its local offset.
+            copy.Transform.LocalPosition = Transform.Position;
+            copy.Transform.LocalRotation = Transform.Rotation;
         }
         copy.RefreshActivation();
         return copy;

@@ -19,8 +19,8 @@ internal sealed class ContactTracker
         public readonly PhysicsBody Low = low, High = high;
     }
 
-    readonly Dictionary<ArbiterKey, Live> _live = new(128);
-    readonly Dictionary<long, int> _pairCounts = new(64);
+    readonly Dictionary<ArbiterKey, Live> _live = new(256);
+    readonly Dictionary<long, int> _pairCounts = new(128);
     readonly List<ArbiterKey> _stale = new(32);
     readonly PhysicsEventQueue _events;
 
@@ -28,10 +28,13 @@ internal sealed class ContactTracker
 
     static long PairKey(PhysicsBody low, PhysicsBody high) => ((long)low.Id << 32) | (uint)high.Id;
 
-    public bool AreTouching(PhysicsBody a, PhysicsBody b)
+    public bool AreTouching(PhysicsBody a, PhysicsBody b) => ShapePairCount(a, b) > 0;
+
+    /// <summary>How many shape pairs of the two bodies touch.</summary>
+    public int ShapePairCount(PhysicsBody a, PhysicsBody b)
     {
         if (a.Id > b.Id) (a, b) = (b, a);
-        return _pairCounts.ContainsKey(PairKey(a, b));
+        return _pairCounts.TryGetValue(PairKey(a, b), out int count) ? count : 0;
     }
 
     public void Begin(Arbiter arbiter)

@@ -11,8 +11,11 @@ namespace Hoopline.Runtime.Physics;
 /// </summary>
 public sealed partial class PhysicsBody
 {
-    /// <summary>Velocity lost per step with no drag set.</summary>
-    public const float BaseLinearDamping = 0.002f;
+    /// <summary>
+    /// Velocity lost per step with no drag set. Zero: a thrown ball must follow the aiming preview, and even
+    /// 0.002 per 1/100 s step bleeds 18 % of the speed each second.
+    /// </summary>
+    public const float BaseLinearDamping = 0f;
     /// <summary>Angular velocity lost per step.</summary>
     public const float AngularDamping = 0.005f;
 
@@ -110,6 +113,7 @@ public sealed partial class PhysicsBody
         get => Rigid != null ? (Quaternion)Rigid.Orientation : _rotation;
         set
         {
+            value = value.LengthSquared() > 1e-12f ? Quaternion.Normalize(value) : Quaternion.Identity;
             _rotation = value;
             if (Rigid == null) return;
             JQuaternion q = value;

@@ -19,7 +19,7 @@ internal sealed class PhysicsEventQueue
         public int SelfEpoch, OtherEpoch;
     }
 
-    readonly List<Pending> _items = new(64);
+    readonly List<Pending> _items = new(128);
 
     public int Count => _items.Count;
 

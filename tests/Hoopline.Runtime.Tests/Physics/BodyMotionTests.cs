@@ -25,6 +25,17 @@ public class BodyMotionTests
         Assert.InRange(ball.Position.Y, Court.BallRadius - 0.02f, Court.BallRadius + 0.01f);
     }
 
+    [Fact]
+    public void EngineSleep_CountsAsAtRest_WhenItComesFirst()
+    {
+        var court = new Court();
+        court.World.RestTime = 100f;
+        var ball = court.Ball("ball", new Vector3(0f, 2f, 0f));
+        int steps = 0;
+        while (!ball.IsAtRest && steps < 1000) { court.Step(); steps++; }
+        Assert.True(ball.IsAtRest, "the engine should put the settled ball to sleep within 10 s");
+    }
+
     public static TheoryData<string, Vector3, Vector3, int> MovingBalls => new()
     {
         // name, start, velocity, steps watched
@@ -171,10 +182,4 @@ public class BodyMotionTests
         public void OnTriggerStay(PhysicsBody body, PhysicsShape trigger) { }
         public void OnTriggerExit(PhysicsBody body, PhysicsShape trigger) { }
     }
-}
-
-internal sealed class Vector3Tolerance(float tolerance) : IEqualityComparer<Vector3>
-{
-    public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
-    public int GetHashCode(Vector3 v) => 0;
 }

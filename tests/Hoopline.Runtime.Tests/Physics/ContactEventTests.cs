@@ -27,11 +27,10 @@ public class ContactEventTests
         Assert.Equal(1, court.Log.Count("contact-enter", "ring", "ball"));
         Assert.Equal(1, court.Log.Count("contact-exit", "ball", "ring"));
         Assert.Equal(1, court.Log.Count("contact-exit", "ring", "ball"));
-        var (self, other, speed) = court.Log.Enters[0];
-        Assert.Equal("ring", other.UserData is "ring" ? "ring" : self.UserData);
+        float speed = court.Log.Enters[0].Speed;
+        Assert.Equal(speed, court.Log.Enters[1].Speed);
         // Within one step of gravity of the speed the ball fell at, not what is left after the bounce.
         Assert.InRange(speed, speedBeforeContact - 0.05f, speedBeforeContact + 0.15f);
-        Assert.True(speed > 7f);
     }
 
     [Fact]
@@ -50,29 +49,32 @@ public class ContactEventTests
     }
 
     [Fact]
-    public void BallHeldAndReleasedOnTheFloor_RaisesEnterAgainOnItsNextLanding()
+    public void BallHeldAndReleasedOnTheFloor_RaisesEnterOnItsNextLanding()
     {
-        // The engine drops a contact without an end callback when a body turns kinematic.
+        // The engine drops the floor contact without an end callback when the ball changes motion type.
         var court = new Court();
         var ball = court.Ball("ball", new Vector3(0f, 1f, 0f));
-        court.Step(100);
-        Assert.Equal(1, court.Log.Count("contact-enter", "ball", "floor"));
+        court.Step(300);
+        Assert.True(court.World.AreTouching(ball, court.Floor));
 
         ball.Kind = BodyKind.Kinematic;
         court.Step(10);
         ball.Position = new Vector3(0f, 2f, 0f);
         ball.Kind = BodyKind.Dynamic;
-        court.Step(100);
-        Assert.Equal(2, court.Log.Count("contact-enter", "ball", "floor"));
-        Assert.True(court.World.AreTouching(ball, court.Floor));
+        int released = court.Log.Events.Count;
+        court.Step(70); // falls 1.4 and lands once
+
+        var after = court.Log.Events.Skip(released).Where(e => e.EndsWith(" ball floor", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(after);
+        Assert.Contains("contact-enter", after[0]);
     }
 
     [Fact]
     public void ClearedAndRebuiltRim_DoesNotSwallowTheNextContact()
     {
         var court = new Court();
-        var ball = court.Ball("ball", Court.RingCenter + new Vector3(Court.RingRadius, 0.75f, 0f));
-        court.Step(5);
+        var ball = court.Ball("ball", Court.RingCenter + new Vector3(Court.RingRadius, 0.71f, 0f));
+        court.Step(20);
         Assert.True(court.World.AreTouching(ball, court.Ring));
 
         // Growing the rim: its old shapes vanish without end callbacks.

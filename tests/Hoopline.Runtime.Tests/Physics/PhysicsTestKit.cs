@@ -90,3 +90,10 @@ internal sealed class Court
         }
     }
 }
+
+/// <summary>Compares vectors by distance.</summary>
+internal sealed class Vector3Tolerance(float tolerance) : IEqualityComparer<Vector3>
+{
+    public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+    public int GetHashCode(Vector3 v) => 0;
+}

@@ -1,0 +1,160 @@
+using System.Diagnostics;
+using Hoopline.Runtime;
+using Hoopline.Runtime.Audio;
+using Raylib_cs;
+
+namespace Hoopline.Backend;
+
+/// <summary>
+/// Runs the engine in a raylib window: input in, one engine step, then the scene, the UI and the toast drawn,
+/// until the window is closed, the game quits or the frame limit is reached.
+/// </summary>
+public static class DesktopHost
+{
+    /// <summary>Milliseconds from process start to the first frame on screen (−1 before it).</summary>
+    public static double FirstFrameMs { get; private set; } = -1;
+
+    /// <returns>0 after a normal run, 1 when the window or the font could not be had.</returns>
+    public static int Run(Engine engine, DesktopOptions options)
+    {
+        FirstFrameMs = -1;
+        string? fontPath = options.FontPath ?? DefaultFont();
+        if (fontPath is null)
+        {
+            Console.Error.WriteLine($"hoopline: no font (.ttf) found in {DefaultFontDirectory}");
+            return 1;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(options.Width, options.Height, "Hoopline");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("hoopline: could not open a window (is there a display?)");
+            return 1;
+        }
+        // Escape is the game's back key, not a way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        // VSync is only a hint (and does nothing under Xvfb); the frame cap keeps the pace either way.
+        Raylib.SetTargetFPS(60);
+
+        RaylibText text;
+        try { text = RaylibText.Load(fontPath); }
+        catch (FontLoadException e)
+        {
+            Console.Error.WriteLine($"hoopline: {e.Message}");
+            Raylib.CloseWindow();
+            return 1;
+        }
+
+        var audio = RaylibAudioDevice.TryOpen();
+        float master = engine.Audio.MasterVolume;
+        engine.Audio.Device = audio ?? (IAudioDevice)new NullAudioDevice();
+        engine.Audio.MasterVolume = master;
+
+        var renderer = new RaylibSceneRenderer();
+        try
+        {
+            Loop(engine, options, renderer, text);
+        }
+        finally
+        {
+            renderer.Dispose();
+            ((object)text as IDisposable)?.Dispose();
+            // The device stays in the engine so its record of plays can still be read; it no longer sounds.
+            audio?.Dispose();
+            Raylib.CloseWindow();
+        }
+        return 0;
+    }
+
+    static void Loop(Engine engine, DesktopOptions options, RaylibSceneRenderer renderer, RaylibText text)
+    {
+        var api = new DesktopHostApi();
+        int frame = 0;
+        bool closedByUser = false;
+        while (true)
+        {
+            if (Raylib.WindowShouldClose()) { closedByUser = true; break; }
+            if (options.MaxFrames is int max && frame >= max) break;
+
+            engine.ScreenWidth = Raylib.GetScreenWidth();
+            engine.ScreenHeight = Raylib.GetScreenHeight();
+            if (!options.IgnoreRealInput) RaylibInput.CopyInto(engine.Input);
+            options.BeforeFrame?.Invoke(frame, engine, api);
+            engine.Step(options.FixedFrameTime ?? Raylib.GetFrameTime());
+            engine.Audio.Device.Update();
+
+            bool last = engine.QuitRequested || (options.MaxFrames is int m && frame + 1 >= m);
+            Raylib.BeginDrawing();
+            DrawFrame(engine, options, renderer, text);
+            foreach (var path in api.PendingScreenshots) Capture(path);
+            api.PendingScreenshots.Clear();
+            if (last && options.FinalScreenshot != null) Capture(options.FinalScreenshot);
+            Raylib.EndDrawing();
+
+            if (FirstFrameMs < 0) NoteFirstFrame();
+            frame++;
+            if (engine.QuitRequested) break;
+        }
+
+        // Closed from the window: the last picture is already gone, so draw it once more for the screenshot.
+        if (closedByUser && options.FinalScreenshot != null && frame > 0)
+        {
+            Raylib.BeginDrawing();
+            DrawFrame(engine, options, renderer, text);
+            Capture(options.FinalScreenshot);
+            Raylib.EndDrawing();
+        }
+    }
+
+    static void DrawFrame(Engine engine, DesktopOptions options, RaylibSceneRenderer renderer, RaylibText text)
+    {
+        var scene = engine.ActiveScene;
+        renderer.Draw(scene);
+        RaylibUi.Draw(scene, text);
+        if (options.Toasts != null && options.Toasts.TryGetToast(out var message, out float alpha))
+            RaylibUi.DrawToast(text, message, alpha);
+        if (options.ShowFps) Raylib.DrawFPS(8, 8);
+    }
+
+    /// <summary>Reads the finished picture back before it is swapped away (TakeScreenshot would drop the folder).</summary>
+    static void Capture(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"hoopline: cannot write screenshot {path}: {e.Message}");
+            return;
+        }
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (!ok) Console.Error.WriteLine($"hoopline: cannot write screenshot {path}");
+    }
+
+    static void NoteFirstFrame()
+    {
+        using var self = Process.GetCurrentProcess();
+        FirstFrameMs = (DateTime.Now - self.StartTime).TotalMilliseconds;
+        if (Environment.GetEnvironmentVariable("HOOPLINE_TIMING") == "1")
+            Console.Error.WriteLine($"hoopline: first frame after {FirstFrameMs:0} ms");
+    }
+
+    static string DefaultFontDirectory => Path.Combine(AppContext.BaseDirectory, "content", "fonts");
+
+    static string? DefaultFont()
+    {
+        if (!Directory.Exists(DefaultFontDirectory)) return null;
+        var fonts = Directory.GetFiles(DefaultFontDirectory, "*.ttf", SearchOption.AllDirectories);
+        Array.Sort(fonts, StringComparer.Ordinal);
+        return fonts.Length > 0 ? fonts[0] : null;
+    }
+}

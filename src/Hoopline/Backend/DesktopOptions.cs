@@ -1,0 +1,40 @@
+using Hoopline.Runtime;
+
+namespace Hoopline.Backend;
+
+/// <summary>The current toast, if one is showing.</summary>
+public interface IToastSource
+{
+    bool TryGetToast(out string text, out float alpha);
+}
+
+/// <summary>How the desktop window runs.</summary>
+public sealed class DesktopOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    /// <summary>Borderless window covering the monitor (true fullscreen misreports the size under X).</summary>
+    public bool Fullscreen { get; init; }
+    /// <summary>The TrueType font for all text; null means the first .ttf shipped under content/fonts.</summary>
+    public string? FontPath { get; init; }
+    /// <summary>Runs before each frame's update with the frame number (from 0): scripts set input and ask for screenshots here.</summary>
+    public Action<int, Engine, DesktopHostApi>? BeforeFrame { get; init; }
+    /// <summary>When set, the real mouse, touch and keyboard are not copied into the engine (a script drives it).</summary>
+    public bool IgnoreRealInput { get; init; }
+    public int? MaxFrames { get; init; }
+    /// <summary>Written after the last frame is drawn.</summary>
+    public string? FinalScreenshot { get; init; }
+    public bool ShowFps { get; init; }
+    public IToastSource? Toasts { get; init; }
+    /// <summary>Steps the engine by this much per frame instead of the measured frame time (reproducible scripted runs).</summary>
+    public float? FixedFrameTime { get; init; }
+}
+
+/// <summary>What a frame hook may ask of the host.</summary>
+public sealed class DesktopHostApi
+{
+    internal readonly List<string> PendingScreenshots = new();
+
+    /// <summary>Saves the window's picture to <paramref name="path"/> once this frame has been drawn.</summary>
+    public void RequestScreenshot(string path) => PendingScreenshots.Add(path);
+}

@@ -1,0 +1,52 @@
+using Hoopline.Game;
+using Hoopline.Game.Scenes;
+using Hoopline.Runtime;
+using Hoopline.Runtime.Hosting;
+
+namespace Hoopline.Backend;
+
+/// <summary>Runs the game in the desktop window with the command line's options.</summary>
+public static class GameWindow
+{
+    sealed class Toasts : IToastSource
+    {
+        public bool TryGetToast(out string text, out float alpha) =>
+            MemoryCString.TryGetToast(Engine.Current.Time.RealTime, out text, out alpha);
+    }
+
+    public static int Run(Engine engine, Options o, ScriptRunner? runner, string scene)
+    {
+        bool loaded = false;
+        var options = new DesktopOptions
+        {
+            Width = o.Width,
+            Height = o.Height,
+            Fullscreen = o.Fullscreen,
+            FontPath = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "NotoSansSC-Hoopline.ttf"),
+            IgnoreRealInput = runner != null,
+            MaxFrames = o.Frames,
+            FinalScreenshot = o.Screenshot,
+            ShowFps = o.ShowFps,
+            Toasts = new Toasts(),
+            // Scripted runs step at a fixed 1/60 s so they replay the same on any machine.
+            FixedFrameTime = runner != null ? 1f / 60f : null,
+            BeforeFrame = (frame, e, api) =>
+            {
+                if (!loaded)
+                {
+                    // The scene is built once the window (and audio device) exist.
+                    SceneCatalog.EnsureServices(e);
+                    e.LoadSceneNow(scene);
+                    loaded = true;
+                }
+                MemoryCString.Pump(e.Time.RealTime);
+                if (runner != null)
+                {
+                    runner.Screenshot = api.RequestScreenshot;
+                    runner.Apply(frame, e);
+                }
+            },
+        };
+        return DesktopHost.Run(engine, options);
+    }
+}

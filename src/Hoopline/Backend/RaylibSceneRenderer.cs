@@ -1,0 +1,225 @@
+using System.Numerics;
+using Hoopline.Runtime;
+using Hoopline.Runtime.Rendering;
+using Raylib_cs;
+using RlMaterial = Raylib_cs.Material;
+using RtColor = Hoopline.Runtime.Color;
+
+namespace Hoopline.Backend;
+
+/// <summary>
+/// Draws a scene's cameras with raylib: off-screen cameras into their render targets first, then the window
+/// cameras in depth order. Each camera clears (flat colour or the sky gradient), then draws opaque renderers,
+/// blob shadows on the floor, and transparent renderers back to front. Needs an open window.
+/// </summary>
+public sealed unsafe class RaylibSceneRenderer : IDisposable
+{
+    /// <summary>Height of the floor's top surface, where blob shadows lie.</summary>
+    public static float ShadowPlaneY { get; set; }
+
+    /// <summary>Shadows sit this far above the floor so they never fight it for depth.</summary>
+    const float ShadowLift = 0.015f;
+    /// <summary>Texels with less alpha are cut out of opaque materials (net cords, dots).</summary>
+    const float OpaqueCutout = 0.5f;
+
+    readonly LitShader _shader;
+    readonly GpuResources _gpu;
+    RlMaterial _material;
+    readonly List<MeshRenderer> _renderers = new();
+    readonly List<Camera> _cameras = new();
+    readonly List<(MeshRenderer r, float depth)> _transparent = new();
+    static readonly Comparison<(MeshRenderer r, float depth)> BackToFront = (a, b) =>
+    {
+        int c = b.depth.CompareTo(a.depth);
+        return c != 0 ? c : a.r.SortingOrder.CompareTo(b.r.SortingOrder);
+    };
+    static readonly Comparison<Camera> ByDepth = (a, b) => a.Depth.CompareTo(b.Depth);
+    Scene? _lastScene;
+    int _framesSinceSweep;
+
+    static RaylibSceneRenderer? _current;
+
+    public RaylibSceneRenderer()
+    {
+        _shader = new LitShader();
+        _gpu = new GpuResources();
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+        _current = this;
+    }
+
+    /// <summary>Draws every camera of the scene. Call between BeginDrawing and EndDrawing.</summary>
+    public void Draw(Scene scene)
+    {
+        if (!ReferenceEquals(scene, _lastScene) || ++_framesSinceSweep > 600)
+        {
+            _lastScene = scene;
+            _framesSinceSweep = 0;
+            _gpu.Sweep();
+        }
+        _renderers.Clear();
+        scene.GetAll(_renderers);
+        _cameras.Clear();
+        scene.GetAll(_cameras);
+        _cameras.Sort(ByDepth);
+
+        foreach (var cam in _cameras)
+        {
+            if (cam.TargetTexture is not { } target) continue;
+            var rt = _gpu.TargetFor(target);
+            Raylib.BeginTextureMode(rt);
+            // A render target always starts clean; a clear background stays see-through for the UI.
+            Raylib.ClearBackground(RaylibConvert.ToRaylib(cam.BackgroundColor));
+            if (cam.ClearToSky) Raylib.DrawRectangleGradientV(0, 0, target.Width, target.Height, RaylibConvert.ToRaylib(scene.SkyTop), RaylibConvert.ToRaylib(scene.SkyBottom));
+            DrawCamera(scene, cam, target.Width, target.Height);
+            Raylib.EndTextureMode();
+        }
+
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        bool first = true;
+        foreach (var cam in _cameras)
+        {
+            if (cam.TargetTexture != null) continue;
+            if (cam.ClearToSky)
+            {
+                Raylib.ClearBackground(RaylibConvert.ToRaylib(scene.SkyBottom));
+                Raylib.DrawRectangleGradientV(0, 0, w, h, RaylibConvert.ToRaylib(scene.SkyTop), RaylibConvert.ToRaylib(scene.SkyBottom));
+            }
+            else if (first || cam.BackgroundColor.A > 0)
+                Raylib.ClearBackground(RaylibConvert.ToRaylib(cam.BackgroundColor.WithAlpha(1)));
+            else ClearDepthOnly();
+            first = false;
+            DrawCamera(scene, cam, w, h);
+        }
+        if (first) Raylib.ClearBackground(Raylib_cs.Color.Black);
+    }
+
+    /// <summary>A camera with a clear background over another one keeps the picture and only forgets its depth.</summary>
+    static void ClearDepthOnly()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+    }
+
+    void DrawCamera(Scene scene, Camera cam, int width, int height)
+    {
+        var tr = cam.Transform;
+        var pos = tr.Position;
+        var fwd = tr.Forward;
+        float aspect = height > 0 ? width / (float)height : 1f;
+        var rlCam = new Camera3D
+        {
+            Position = pos,
+            Target = pos + fwd,
+            Up = tr.Up,
+            // raylib's orthographic "fovy" is the full visible height.
+            FovY = cam.Orthographic ? cam.OrthographicSize * 2f : cam.FieldOfView,
+            Projection = cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
+        };
+        Raylib.BeginMode3D(rlCam);
+        // Same view as the camera's own math, and its near/far planes instead of raylib's fixed ones.
+        Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(RaylibConvert.GlProjection(cam, aspect)));
+        Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(cam.ViewMatrix));
+
+        var light = scene.FindComponent<DirectionalLight>();
+        var lightColor = light is null ? Vector3.Zero : new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
+        _shader.SetScene(light?.Direction ?? -Vector3.UnitY, lightColor, scene.Ambient, pos, fwd, cam.Orthographic);
+
+        var camRotation = tr.Rotation;
+        _transparent.Clear();
+        foreach (var r in _renderers)
+        {
+            if (!Drawable(r, cam)) continue;
+            if (r.Material!.Transparent) _transparent.Add((r, Vector3.Dot(r.Transform.Position - pos, fwd)));
+            else DrawRenderer(r, camRotation);
+        }
+
+        Rlgl.DisableDepthMask();
+        DrawBlobShadows(cam);
+        _transparent.Sort(BackToFront);
+        // Transparent surfaces are seen from both sides (nets, glass) and never hide each other.
+        Rlgl.DisableBackfaceCulling();
+        foreach (var (r, _) in _transparent) DrawRenderer(r, camRotation);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+    }
+
+    static bool Drawable(MeshRenderer r, Camera cam) =>
+        r.Visible && r.Mesh != null && r.Material != null && (cam.CullingMask & (1 << (r.Layer & 31))) != 0
+        && !(r.Material.Transparent && r.Material.Color.A <= 0f);
+
+    void DrawRenderer(MeshRenderer r, Quaternion camRotation)
+    {
+        var mesh = _gpu.MeshFor(r.Mesh!);
+        if (mesh is null) return;
+        var mat = r.Material!;
+        Matrix4x4 model;
+        if (r.Billboard)
+        {
+            var t = r.Transform;
+            var s = t.LossyScale;
+            model = RaylibConvert.Billboard(t.Position, new Vector2(s.X, s.Y), MathUtil.ToEuler(t.Rotation).Z, camRotation);
+        }
+        else model = r.Transform.LocalToWorld;
+        _shader.SetMaterial(mat.Color, mat.Shading == Shading.Lit, mat.Gloss, mat.Emission, mat.Texture?.Tiling ?? 1f,
+            opaque: !mat.Transparent, cutout: mat.Transparent ? 0.004f : OpaqueCutout);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.TextureFor(mat.Texture);
+        Raylib.DrawMesh(mesh.Value, _material, RaylibConvert.ToRaylib(model));
+    }
+
+    /// <summary>Soft dark discs on the floor under shadow casters, smaller and fainter the higher the caster is.</summary>
+    void DrawBlobShadows(Camera cam)
+    {
+        bool any = false;
+        foreach (var r in _renderers)
+        {
+            if (!r.CastBlobShadow || !Drawable(r, cam)) continue;
+            var p = r.Transform.Position;
+            float height = p.Y - ShadowPlaneY;
+            if (height < -0.05f) continue;
+            if (!any)
+            {
+                any = true;
+                _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.Shadow;
+            }
+            float fade = Math.Clamp(1f - height / 14f, 0.2f, 1f);
+            float radius = r.BlobShadowRadius * (0.75f + 0.25f * fade);
+            _shader.SetMaterial(new RtColor(0f, 0f, 0f, 0.5f * fade), lit: false, 0, 0, 1, opaque: false, cutout: 0.004f);
+            var model = Matrix4x4.CreateScale(radius * 2f, 1f, radius * 2f) * Matrix4x4.CreateTranslation(p.X, ShadowPlaneY + ShadowLift, p.Z);
+            Raylib.DrawMesh(_gpu.ShadowQuad, _material, RaylibConvert.ToRaylib(model));
+        }
+    }
+
+    /// <summary>The texture a camera drew into, for raw UI images. False before the camera's first frame.</summary>
+    public static bool TryGetTexture(RenderTarget target, out Texture2D texture)
+    {
+        if (target.DeviceHandle is RaylibRenderTarget g && _current != null && _current._gpu.Owns(g))
+        {
+            texture = g.RenderTexture.Texture;
+            return true;
+        }
+        texture = default;
+        return false;
+    }
+
+    /// <summary>Draws a render target into a screen rectangle the right way up.</summary>
+    public static void DrawTarget(RenderTarget target, Rectangle dest, Raylib_cs.Color tint)
+    {
+        if (!TryGetTexture(target, out var tex)) return;
+        var src = new Rectangle(0, 0, tex.Width, -tex.Height);
+        Raylib.DrawTexturePro(tex, src, dest, Vector2.Zero, 0f, tint);
+    }
+
+    public void Dispose()
+    {
+        if (ReferenceEquals(_current, this)) _current = null;
+        _gpu.Dispose();
+        _shader.Dispose();
+        // The material's shader and maps are ours; free only the map array it allocated.
+        Raylib.MemFree(_material.Maps);
+        _material = default;
+    }
+}

@@ -1,0 +1,292 @@
+using System.Numerics;
+using Hoopline.Runtime.Text;
+using Hoopline.Runtime.UI;
+using Raylib_cs;
+using Color = Hoopline.Runtime.Color;
+using RColor = Raylib_cs.Color;
+
+namespace Hoopline.Backend;
+
+/// <summary>The shipped font could not be used; the game refuses to run with raylib's Latin-only stand-in.</summary>
+public sealed class FontLoadException(string message, Exception? inner = null) : Exception(message, inner);
+
+/// <summary>How a block of runs is drawn; pixel values are window pixels.</summary>
+public struct TextStyle
+{
+    public bool Wrap;
+    public bool ShrinkToFit;
+    public float LineSpacing;
+    /// <summary>Multiplied into every run's colour (button states, fades).</summary>
+    public Color Tint;
+    public Color? ShadowColor;
+    public Vector2 ShadowOffset;
+    public Color? OutlineColor;
+    public float OutlineWidth;
+
+    public static TextStyle Default => new() { Wrap = true, LineSpacing = 1.2f, Tint = Color.White };
+}
+
+/// <summary>
+/// The CJK font, loaded once at 64 px for every character the file has, and a small rich-text typesetter over
+/// it: runs of size, colour and weight, line breaks, wrapping between CJK characters or at spaces, alignment
+/// inside a rect, shadow and outline. Glyphs are drawn one by one from a lookup built at load time, so a frame
+/// of text allocates nothing.
+/// </summary>
+public sealed unsafe class RaylibText : IDisposable
+{
+    public const int LoadSize = 64;
+
+    Font _font;
+    readonly Dictionary<int, int> _index = new();
+    readonly int[] _ascii = new int[128];
+    readonly int _fallback;
+    /// <summary>Baseline depth as a fraction of the size, so runs of different sizes share a baseline.</summary>
+    readonly float _baseline;
+
+    struct Glyph { public int Index; public float X, Size; public RColor Color; public bool Bold; }
+    struct Line { public int Start, End; public float Width, Size; }
+    readonly List<Glyph> _glyphs = new();
+    readonly List<Line> _lines = new();
+
+    RaylibText(Font font)
+    {
+        _font = font;
+        Array.Fill(_ascii, -1);
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            int cp = font.Glyphs[i].Value;
+            _index.TryAdd(cp, i);
+            if (cp is >= 0 and < 128 && _ascii[cp] < 0) _ascii[cp] = i;
+        }
+        // A missing character shows as '?' rather than vanishing.
+        _fallback = IndexOf('?');
+        int h = IndexOf('H');
+        _baseline = h >= 0 ? (font.Glyphs[h].OffsetY + font.Recs[h].Height) / font.BaseSize : 0.8f;
+        if (_baseline <= 0.3f || _baseline > 1.2f) _baseline = 0.8f;
+    }
+
+    public Font Font => _font;
+    public int GlyphCount => _font.GlyphCount;
+    public bool HasGlyph(int codepoint) => IndexOf(codepoint) >= 0;
+
+    /// <summary>Loads the font with every code point its cmap maps; throws rather than fall back to raylib's built-in font.</summary>
+    public static RaylibText Load(string ttfPath)
+    {
+        if (!File.Exists(ttfPath)) throw new FontLoadException($"font file '{ttfPath}' not found");
+        HashSet<int> codepoints;
+        try { codepoints = FontCoverage.ReadCodepoints(ttfPath); }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or EndOfStreamException)
+        {
+            throw new FontLoadException($"font file '{ttfPath}' cannot be read: {e.Message}", e);
+        }
+        if (codepoints.Count == 0) throw new FontLoadException($"font file '{ttfPath}' maps no characters");
+        var list = codepoints.Order().ToArray();
+
+        var font = Raylib.LoadFontEx(ttfPath, LoadSize, list, list.Length);
+        var builtIn = Raylib.GetFontDefault();
+        bool isBuiltIn = font.Texture.Id == builtIn.Texture.Id;
+        if (isBuiltIn || font.Texture.Id == 0 || font.BaseSize != LoadSize || font.GlyphCount != list.Length)
+        {
+            if (!isBuiltIn && font.Texture.Id != 0) Raylib.UnloadFont(font);
+            throw new FontLoadException(
+                $"raylib could not load font '{ttfPath}': got base size {font.BaseSize} with {font.GlyphCount} glyphs, " +
+                $"expected {LoadSize} with {list.Length}{(isBuiltIn ? " (it fell back to its built-in font)" : "")}");
+        }
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return new RaylibText(font);
+    }
+
+    int IndexOf(int cp)
+    {
+        if (cp is >= 0 and < 128) return _ascii[cp];
+        return _index.TryGetValue(cp, out int i) ? i : -1;
+    }
+
+    float Advance(int index, float size)
+    {
+        float scale = size / _font.BaseSize;
+        int adv = _font.Glyphs[index].AdvanceX;
+        return (adv != 0 ? adv : _font.Recs[index].Width) * scale;
+    }
+
+    static float BoldOffset(float size) => MathF.Max(1f, size / 30f);
+
+    // ---- layout ----
+
+    /// <summary>Breaks the runs into lines at <paramref name="scale"/> window pixels per run size unit.</summary>
+    void Layout(IReadOnlyList<TextRun> runs, float scale, Color tint, float maxWidth, bool wrap)
+    {
+        _glyphs.Clear();
+        _lines.Clear();
+        int lineStart = 0, lastBreak = -1;
+        float x = 0, lineSize = 0;
+        int prev = -1;
+
+        for (int r = 0; r < runs.Count; r++)
+        {
+            var run = runs[r];
+            float size = run.Size * scale;
+            var color = ToRaylib(run.Color, tint);
+            if (lineSize < size) lineSize = size;
+            foreach (var rune in run.Text.EnumerateRunes())
+            {
+                int cp = rune.Value;
+                if (cp == '\n')
+                {
+                    EndLine(_glyphs.Count, ref lineStart, ref x, ref lineSize, size);
+                    lastBreak = -1; prev = -1;
+                    continue;
+                }
+                int index = IndexOf(cp);
+                if (index < 0) index = _fallback;
+                if (index < 0) { prev = cp; continue; }
+                float adv = Advance(index, size) + (run.Bold ? BoldOffset(size) : 0);
+
+                if (prev >= 0 && CanBreakBetween(prev, cp)) lastBreak = _glyphs.Count;
+                if (wrap && x + adv > maxWidth && _glyphs.Count > lineStart && cp != ' ')
+                {
+                    int at = lastBreak > lineStart ? lastBreak : _glyphs.Count;
+                    float shift = at < _glyphs.Count ? _glyphs[at].X : x;
+                    EndLine(at, ref lineStart, ref x, ref lineSize, size);
+                    for (int i = at; i < _glyphs.Count; i++)
+                    {
+                        var g = _glyphs[i];
+                        g.X -= shift;
+                        if (lineSize < g.Size) lineSize = g.Size;
+                        _glyphs[i] = g;
+                    }
+                    x -= shift;
+                    lastBreak = -1;
+                }
+                _glyphs.Add(new Glyph { Index = index, X = x, Size = size, Color = color, Bold = run.Bold });
+                x += adv;
+                if (lineSize < size) lineSize = size;
+                prev = cp;
+            }
+        }
+        EndLine(_glyphs.Count, ref lineStart, ref x, ref lineSize, lineSize);
+    }
+
+    /// <summary>Closes the line at glyph <paramref name="end"/>; trailing spaces do not count towards its width.</summary>
+    void EndLine(int end, ref int start, ref float x, ref float lineSize, float nextSize)
+    {
+        float width = 0;
+        for (int i = end - 1; i >= start; i--)
+        {
+            var g = _glyphs[i];
+            if (_font.Glyphs[g.Index].Value == ' ') continue;
+            width = g.X + Advance(g.Index, g.Size) + (g.Bold ? BoldOffset(g.Size) : 0);
+            break;
+        }
+        _lines.Add(new Line { Start = start, End = end, Width = width, Size = lineSize > 0 ? lineSize : nextSize });
+        start = end;
+        x = 0;
+        lineSize = 0;
+    }
+
+    static bool IsCjk(int cp) =>
+        cp is >= 0x2E80 and <= 0x9FFF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF or >= 0x20000 and <= 0x2FFFF;
+
+    // Chinese punctuation that must not start a line, and openers that must not end one.
+    static bool NoBreakBefore(int cp) => "，。！？、；：）》」』】〉…—～%,.!?;:)]}".Contains((char)cp) && cp <= 0xFFFF;
+    static bool NoBreakAfter(int cp) => "（《「『【〈“‘([{".Contains((char)cp) && cp <= 0xFFFF;
+
+    static bool CanBreakBetween(int before, int after)
+    {
+        if (NoBreakBefore(after) || NoBreakAfter(before)) return false;
+        return before == ' ' || IsCjk(before) || IsCjk(after);
+    }
+
+    (float width, float height) BlockSize(float lineSpacing)
+    {
+        float w = 0, h = 0;
+        for (int i = 0; i < _lines.Count; i++)
+        {
+            var l = _lines[i];
+            if (w < l.Width) w = l.Width;
+            h += i == _lines.Count - 1 ? l.Size : l.Size * lineSpacing;
+        }
+        return (w, h);
+    }
+
+    // ---- public measuring and drawing ----
+
+    /// <summary>Size in window pixels of the runs set at <paramref name="scale"/>, wrapped at <paramref name="maxWidth"/>.</summary>
+    public Vector2 Measure(IReadOnlyList<TextRun> runs, float scale, float maxWidth = float.PositiveInfinity, float lineSpacing = 1.2f)
+    {
+        Layout(runs, scale, Color.White, maxWidth, !float.IsPositiveInfinity(maxWidth));
+        var (w, h) = BlockSize(lineSpacing);
+        return new Vector2(w, h);
+    }
+
+    /// <summary>Draws the runs aligned inside <paramref name="rect"/>; text may overflow the rect unless it is shrunk to fit.</summary>
+    public void Draw(IReadOnlyList<TextRun> runs, ScreenRect rect, TextAlign align, float scale, in TextStyle style)
+    {
+        if (runs.Count == 0 || scale <= 0) return;
+        float spacing = style.LineSpacing > 0 ? style.LineSpacing : 1.2f;
+        Layout(runs, scale, style.Tint, rect.Width, style.Wrap);
+        var (bw, bh) = BlockSize(spacing);
+        if (style.ShrinkToFit && rect.Width > 0 && rect.Height > 0)
+        {
+            // Shrink a few times: wrapping can change as the text gets smaller.
+            for (int i = 0; i < 6 && (bw > rect.Width + 0.5f || bh > rect.Height + 0.5f); i++)
+            {
+                float f = MathF.Min(rect.Width / MathF.Max(bw, 1), rect.Height / MathF.Max(bh, 1));
+                scale *= MathF.Min(f, 0.95f);
+                Layout(runs, scale, style.Tint, rect.Width, style.Wrap);
+                (bw, bh) = BlockSize(spacing);
+            }
+        }
+
+        float top = rect.Y + (rect.Height - bh) * align.Vertical();
+        float ha = align.Horizontal();
+        if (style.ShadowColor is { } sc)
+            DrawLines(top, rect, ha, spacing, style.ShadowOffset, ToRaylib(sc, style.Tint), true);
+        if (style.OutlineColor is { } oc && style.OutlineWidth > 0)
+        {
+            var col = ToRaylib(oc, style.Tint);
+            float w = style.OutlineWidth, d = w * 0.7071f;
+            Span<Vector2> dirs = [new(w, 0), new(-w, 0), new(0, w), new(0, -w), new(d, d), new(-d, d), new(d, -d), new(-d, -d)];
+            foreach (var o in dirs) DrawLines(top, rect, ha, spacing, o, col, true);
+        }
+        DrawLines(top, rect, ha, spacing, Vector2.Zero, default, false);
+    }
+
+    /// <summary>One line of markup at a point (debug overlays, the toast).</summary>
+    public void DrawAt(IReadOnlyList<TextRun> runs, Vector2 topLeft, float scale)
+    {
+        Draw(runs, new ScreenRect(topLeft.X, topLeft.Y, 0, 0), TextAlign.UpperLeft, scale, TextStyle.Default with { Wrap = false });
+    }
+
+    void DrawLines(float top, ScreenRect rect, float hAlign, float spacing, Vector2 offset, RColor overrideColor, bool useOverride)
+    {
+        float y = top;
+        for (int li = 0; li < _lines.Count; li++)
+        {
+            var line = _lines[li];
+            float x0 = MathF.Round(rect.X + (rect.Width - line.Width) * hAlign + offset.X);
+            float baseY = y + line.Size * _baseline;
+            for (int i = line.Start; i < line.End; i++)
+            {
+                var g = _glyphs[i];
+                var col = useOverride ? WithAlpha(overrideColor, g.Color.A) : g.Color;
+                if (col.A == 0) continue;
+                var pos = new Vector2(x0 + g.X, MathF.Round(baseY - g.Size * _baseline + offset.Y));
+                Raylib.DrawTextCodepoint(_font, _font.Glyphs[g.Index].Value, pos, g.Size, col);
+                if (g.Bold) Raylib.DrawTextCodepoint(_font, _font.Glyphs[g.Index].Value, pos + new Vector2(BoldOffset(g.Size), 0), g.Size, col);
+            }
+            y += line.Size * spacing;
+        }
+    }
+
+    static RColor WithAlpha(RColor c, byte glyphAlpha) => new(c.R, c.G, c.B, (byte)(c.A * glyphAlpha / 255));
+
+    internal static RColor ToRaylib(Color c, Color tint) =>
+        RaylibConvert.ToRaylib(new Color(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A));
+
+    public void Dispose()
+    {
+        if (_font.Texture.Id != 0) Raylib.UnloadFont(_font);
+        _font = default;
+    }
+}

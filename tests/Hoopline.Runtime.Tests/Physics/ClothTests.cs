@@ -1,0 +1,173 @@
+using System.Numerics;
+using Hoopline.Runtime.Physics;
+
+namespace Hoopline.Runtime.Tests.Physics;
+
+public class ClothTests
+{
+    const float Dt = 0.01f;
+    const float Top = 1.1f, Bottom = 0.7f, Height = 1.6f;
+    static readonly Matrix4x4 RingPose = Matrix4x4.CreateTranslation(Court.RingCenter);
+
+    static Cloth PlacedNet()
+    {
+        var net = Cloth.CreateNet(Top, Bottom, Height);
+        net.MovePinned(RingPose);
+        return net;
+    }
+
+    static void Run(Cloth net, int steps, ReadOnlySpan<(Vector3, float)> spheres = default)
+    {
+        for (int i = 0; i < steps; i++)
+        {
+            net.SetSphereColliders(spheres);
+            net.Step(Dt);
+        }
+    }
+
+    [Fact]
+    public void Net_IsADiamondMeshHangingFromAPinnedTopRing()
+    {
+        var net = Cloth.CreateNet(Top, Bottom, Height, columns: 12, rows: 6);
+        var p = net.Positions.ToArray();
+        Assert.InRange(net.ParticleCount, 80, 120);
+        for (int i = 0; i < net.ParticleCount; i++)
+        {
+            bool top = p[i].Y == 0f;
+            Assert.Equal(top, net.InverseMasses[i] == 0f);
+            if (top) Assert.Equal(Top, new Vector2(p[i].X, p[i].Z).Length(), 4);
+            else
+            {
+                // Hangs from exactly two short diagonal links to the row above.
+                var up = net.Links.ToArray().Where(l => l.Kind == ClothLinkKind.Diagonal && (l.A == i || l.B == i))
+                    .Select(l => l.A == i ? l.B : l.A).Where(j => p[j].Y > p[i].Y).ToList();
+                Assert.Equal(2, up.Count);
+                Assert.All(up, j => Assert.InRange(Vector3.Distance(p[i], p[j]), 0.1f, 0.6f));
+            }
+        }
+        Assert.Equal(Bottom, p.Where(q => q.Y == -Height).Average(q => new Vector2(q.X, q.Z).Length()), 3);
+    }
+
+    [Fact]
+    public void PinnedRing_FollowsTheRing_AsItMovesGrowsAndShrinks()
+    {
+        var net = Cloth.CreateNet(Top, Bottom, Height);
+        var local = net.Positions.ToArray();
+        var stages = new[]
+        {
+            (Court.RingCenter, 1f),
+            (Court.RingCenter, 2f),
+            (Court.RingCenter + new Vector3(3f, -1f, 0.5f), 2f),
+            (Court.RingCenter + new Vector3(3f, -1f, 0.5f), 1f),
+        };
+        foreach (var (center, scale) in stages)
+        {
+            var pose = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(center);
+            net.MovePinned(pose);
+            Run(net, 300);
+
+            var p = net.Positions.ToArray();
+            for (int i = 0; i < net.ParticleCount; i++)
+                if (net.InverseMasses[i] == 0f) Assert.Equal(Vector3.Transform(local[i], pose), p[i]);
+
+            // The free part keeps the net's proportions at the new size.
+            var bottom = Enumerable.Range(0, net.ParticleCount).Where(i => local[i].Y == -Height).Select(i => (p[i] - center) / scale).ToList();
+            Assert.InRange(bottom.Average(q => new Vector2(q.X, q.Z).Length()), Bottom * 0.85f, Bottom * 1.15f);
+            Assert.InRange(bottom.Average(q => q.Y), -Height * 1.15f, -Height * 0.95f);
+        }
+    }
+
+    public static TheoryData<string, Vector3, Vector3, float> Spheres => new()
+    {
+        // name, start relative to the ring centre, velocity, radius
+        { "resting against the side", new Vector3(0.5f, -0.8f, 0f), Vector3.Zero, 0.6f },
+        { "dropping through the middle", new Vector3(0f, 0.5f, 0f), new Vector3(0f, -6f, 0f), 0.8f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Spheres))]
+    public void Sphere_PushesParticlesOutOfItself(string name, Vector3 start, Vector3 velocity, float radius)
+    {
+        var net = PlacedNet();
+        Run(net, 200);
+        var settled = net.Positions.ToArray();
+        var center = Court.RingCenter + start;
+        float moved = 0f;
+        for (int s = 0; s < 80; s++)
+        {
+            Run(net, 1, [(center, radius)]);
+            var p = net.Positions;
+            for (int i = 0; i < net.ParticleCount; i++)
+            {
+                Assert.True(Vector3.Distance(p[i], center) >= radius, $"{name}: particle {i} inside the sphere at step {s}");
+                moved = MathF.Max(moved, Vector3.Distance(p[i], settled[i]));
+            }
+            center += velocity * Dt;
+        }
+        Assert.True(moved > 0.1f, $"{name}: the sphere should have pushed the net ({moved})");
+    }
+
+    [Fact]
+    public void Net_NeverChangesTheBallItIsFed()
+    {
+        static Vector3[] Flight(bool withNet)
+        {
+            var court = new Court();
+            var net = PlacedNet();
+            var ball = court.Ball("ball", Court.RingCenter + new Vector3(0.2f, 2f, 0f));
+            var path = new Vector3[150];
+            for (int i = 0; i < path.Length; i++)
+            {
+                court.Step();
+                if (withNet)
+                {
+                    net.SetSphereColliders([(ball.Position, Court.BallRadius)]);
+                    net.Step(Dt);
+                }
+                path[i] = ball.Position;
+            }
+            return path;
+        }
+
+        Assert.Equal(Flight(false), Flight(true));
+    }
+
+    [Fact]
+    public void SettledNet_SkipsSteps_UntilABallComesNearOrTheRingMoves()
+    {
+        var net = PlacedNet();
+        (Vector3, float)[] far = [(Court.RingCenter + new Vector3(6f, 0f, 0f), 0.6f)];
+        int steps = 0;
+        while (!net.IsIdle && steps < 600) { Run(net, 1, far); steps++; }
+        Assert.True(net.IsIdle, "the net should settle and go idle");
+
+        long simulated = net.SimulatedSteps;
+        var before = net.Positions.ToArray();
+        Run(net, 200, far);
+        Assert.Equal(simulated, net.SimulatedSteps);
+        Assert.Equal(before, net.Positions.ToArray());
+
+        Run(net, 1, [(Court.RingCenter + new Vector3(0f, -0.5f, 0f), 0.6f)]);
+        Assert.False(net.IsIdle);
+        Assert.Equal(simulated + 1, net.SimulatedSteps);
+
+        while (!net.IsIdle && steps < 2000) { Run(net, 1, far); steps++; }
+        Assert.True(net.IsIdle);
+        net.MovePinned(Matrix4x4.CreateTranslation(Court.RingCenter + Vector3.UnitX));
+        Assert.False(net.IsIdle);
+    }
+
+    [Theory]
+    [InlineData(-0.5f, -0.5f)] // slack: never pushed out to its rest length
+    [InlineData(-1.5f, -1f)] // stretched: pulled back to it
+    public void Link_OnlyPulls(float startY, float expectedY)
+    {
+        var cloth = new Cloth([Vector3.Zero, new Vector3(0f, startY, 0f)], [0f, 1f], [new ClothLink(0, 1, 1f)])
+        {
+            Gravity = Vector3.Zero,
+        };
+        cloth.MovePinned(Matrix4x4.Identity);
+        cloth.Step(Dt);
+        Assert.Equal(expectedY, cloth.Positions[1].Y, 4);
+    }
+}

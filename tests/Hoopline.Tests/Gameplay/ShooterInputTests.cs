@@ -1,0 +1,109 @@
+using System.Numerics;
+using Hoopline.Game;
+using Hoopline.Game.Scenes;
+using Hoopline.Runtime;
+
+namespace Hoopline.Tests.Gameplay;
+
+/// <summary>Press, drag and release as a player does, through the real input path and camera.</summary>
+[Collection("Game")]
+public sealed class ShooterInputTests
+{
+    static GameHarness Ready()
+    {
+        var h = new GameHarness();
+        h.WaitForBall();
+        h.PlaceBall(new Vector3(12f, 5f, 0f));
+        return h;
+    }
+
+    [Theory]
+    [InlineData(8, false)]   // 8 frames × 0.025 s of game time = 0.2 s: too short
+    [InlineData(12, true)]   // 0.025f added 12 times is just above the double 0.3
+    [InlineData(20, true)]
+    public void A_release_throws_only_after_more_than_three_tenths_of_a_second(int heldFrames, bool throws)
+    {
+        using var h = Ready();
+        var (from, to) = h.DragFor(new Vector2(-8f, 10f));
+        h.PointerDown(from);
+        for (int i = 1; i < heldFrames; i++) h.PointerMove(Vector2.Lerp(from, to, i / (float)heldFrames));
+        h.PointerUp(to);
+        Assert.Equal(throws ? 1 : 0, h.Throws);
+        Assert.Equal(0f, h.Shooter.presstime);
+        Assert.DoesNotContain(h.Shooter.trajectoryPoints, d => d.GetComponent<Hoopline.Runtime.Rendering.MeshRenderer>()!.Visible);
+    }
+
+    [Fact]
+    public void Leaving_the_screen_edge_cancels_the_aim_and_the_next_press_throws_at_once()
+    {
+        using var h = Ready();
+        var (from, to) = h.DragFor(new Vector2(-8f, 10f));
+        h.PointerDown(from);
+        h.Frames(5);
+        h.PointerMove(h.ViewportToScreen(0.99f, 0.5f));
+        Assert.False(h.Shooter.isPressed);
+        Assert.True(h.Shooter.outOfscreen);
+        h.PointerMove(to);
+        h.Frames(20);
+        h.PointerUp(to);
+        Assert.Equal(0, h.Throws);
+        // The untracked release left the press timer running, so a quick second press already passes.
+        Assert.True(h.Shooter.presstime > 0.3f);
+        h.PointerDown(from);
+        h.PointerMove(Vector2.Lerp(from, to, 0.5f));
+        h.PointerMove(to);
+        h.PointerUp(to);
+        Assert.Equal(1, h.Throws);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Dragging_up_and_left_throws_up_and_left_unless_aiming_is_inverted(bool inverse)
+    {
+        using var h = Ready();
+        if (inverse) h.Flow.switchAim();
+        var (from, to) = h.DragFor(new Vector2(-6f, 9f));
+        h.PointerDown(from);
+        for (int i = 1; i <= 20; i++) h.PointerMove(Vector2.Lerp(from, to, i / 20f));
+        h.PointerUp(to);
+        h.Frames(2);
+        var v = h.CurrentBall!.Body!.velocity;
+        Assert.Equal(inverse ? 1 : -1, Math.Sign(v.X));
+        Assert.True(inverse ? v.Y < 0 : v.Y > 0);
+    }
+
+    [Fact]
+    public void The_dots_predict_the_unspun_windless_flight()
+    {
+        using var h = Ready();
+        var ball = h.Shooter.currentBall!;
+        var velocity = new Vector2(-9f, 11f);
+        var (from, to) = h.DragFor(velocity);
+        h.PointerDown(from);
+        for (int i = 1; i <= 20; i++) h.PointerMove(Vector2.Lerp(from, to, i / 20f));
+        // The preview while aiming: first dot 0.05 s out, the sixtieth at 3.0 s.
+        var dots = h.Shooter.trajectoryPoints;
+        Assert.Equal(60, dots.Count);
+        var start = ball.Transform.Position;
+        var v0 = h.Shooter.ThrowForce;
+        float g = Court.Gravity;
+        Vector3 Expected(float t) => new(start.X + v0.X * t, start.Y + v0.Y * t - 0.5f * g * t * t, 0);
+        Assert.True(Vector3.Distance(Expected(0.05f), dots[0].Transform.Position) < 1e-3f);
+        Assert.True(Vector3.Distance(Expected(3.0f), dots[59].Transform.Position) < 1e-2f);
+
+        // The real flight, sampled per physics step, against the same curve.
+        var physics = Engine.Current.ActiveScene.System<Hoopline.Runtime.Physics.PhysicsScene>();
+        h.PointerUp(to);
+        int released = physics.StepCount;
+        float worst = 0f;
+        while (physics.StepCount - released < 60 && h.Goals.Count + h.Fails == 0)
+        {
+            h.Frame();
+            float t = (physics.StepCount - released) * 0.01f;
+            worst = MathF.Max(worst, Vector3.Distance(Expected(t), ball.Transform.Position with { Z = 0 }));
+        }
+        // Only the spin, the engine's tiny damping and the step size separate them over the first 0.6 s.
+        Assert.True(worst < 0.15f, $"worst preview error {worst:0.000} world units");
+    }
+}
