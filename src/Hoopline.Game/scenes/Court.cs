@@ -116,7 +116,7 @@ public static class Court
 
         var camObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
         const float startSize = 8f;
-        camObj.Transform.Position = new Vector3(PivotPosition.X + startSize * 16f / 9f, 7f, 40f);
+        camObj.Transform.Position = new Vector3(PivotPosition.X + startSize * 16f / 9f, 6.4f, 40f);
         camObj.AddComponent<Camera>(c => { c.Orthographic = true; c.OrthographicSize = startSize; c.NearClip = 0.3f; c.FarClip = 300f; c.FieldOfView = 60f; });
         camObj.AddComponent<AudioSource>();
 

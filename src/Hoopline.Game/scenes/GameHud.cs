@@ -48,7 +48,7 @@ public static class GameHud
         var endRestart = UIFactory.Button(endCard, "RestartButton", Place.Center(320, Theme.ButtonHeight, 0, 80), "再来一局");
         var endMenu = UIFactory.Button(endCard, "MenuButton", Place.Center(320, Theme.ButtonHeight, 0, 170), "返回菜单", color: Theme.PanelLight);
 
-        var exit = Modal(canvas, "ExitPanel", "退出游戏？", out _, out var exitCard, sortAbove: true);
+        var exit = Modal(canvas, "ExitPanel", "退出游戏？", out _, out var exitCard);
         UIFactory.Label(exitCard, "Question", "确定要退出游戏吗？", Place.Center(520, 60, 0, -10), Theme.Body, Theme.TextDim);
         var exitYes = UIFactory.Button(exitCard, "ExitConfirmButton", Place.Center(220, Theme.ButtonHeight, -125, 110), "退出", color: Theme.Warning);
         var exitNo = UIFactory.Button(exitCard, "ExitCancelButton", Place.Center(220, Theme.ButtonHeight, 125, 110), "取消", color: Theme.PanelLight);
@@ -64,7 +64,7 @@ public static class GameHud
     }
 
     /// <summary>A full-screen dimmed modal with a centred card and a title; hidden until shown.</summary>
-    static SceneObject Modal(SceneObject canvas, string name, string title, out UIText titleText, out SceneObject card, bool sortAbove = false)
+    static SceneObject Modal(SceneObject canvas, string name, string title, out UIText titleText, out SceneObject card)
     {
         var scrim = UIFactory.Panel(canvas, name, Place.Stretch(), Theme.Scrim, shape: ImageShape.Rect);
         card = UIFactory.Panel(scrim, "Card", Place.Center(600, 470), Theme.Panel);

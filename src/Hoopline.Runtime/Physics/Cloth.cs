@@ -60,8 +60,9 @@ public sealed class Cloth
     public int Iterations { get; set; } = 4;
     /// <summary>How far outside a collider sphere particles are kept.</summary>
     public float Thickness { get; set; } = 0.03f;
-    /// <summary>Per-step movement (world units) below which a particle counts as still.</summary>
-    public float IdleMovement { get; set; } = 2e-5f;
+    /// <summary>Per-step movement (world units) below which a particle counts as still: 5 mm/s at 100 Hz,
+    /// too slow to see stop, and a swinging net goes idle a few seconds after the ball has left.</summary>
+    public float IdleMovement { get; set; } = 5e-5f;
 
     public int ParticleCount => _pos.Length;
     public ReadOnlySpan<Vector3> Positions => _pos;

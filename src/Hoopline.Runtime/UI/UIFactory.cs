@@ -36,6 +36,10 @@ public static class UIFactory
         return o;
     }
 
+    /// <summary>A full-window dimming layer behind a modal panel; it swallows presses meant for what is beneath.</summary>
+    public static SceneObject Scrim(SceneObject parent, string name, Color? color = null) =>
+        Panel(parent, name, Place.Stretch(), color ?? Theme.Scrim, blocksPointer: true, shape: ImageShape.Rect);
+
     public static SceneObject Panel(SceneObject parent, string name, Vector2 anchorMin, Vector2 anchorMax,
         Vector2 offsetMin, Vector2 offsetMax, Color? color = null, bool blocksPointer = true) =>
         Panel(parent, name, Place.Anchored(anchorMin, anchorMax, offsetMin, offsetMax), color, blocksPointer);

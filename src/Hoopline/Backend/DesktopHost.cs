@@ -62,7 +62,7 @@ public static class DesktopHost
         finally
         {
             renderer.Dispose();
-            ((object)text as IDisposable)?.Dispose();
+            text.Dispose();
             // The device stays in the engine so its record of plays can still be read; it no longer sounds.
             audio?.Dispose();
             Raylib.CloseWindow();

@@ -147,6 +147,7 @@ public sealed unsafe class RaylibText : IDisposable
                 {
                     int at = lastBreak > lineStart ? lastBreak : _glyphs.Count;
                     float shift = at < _glyphs.Count ? _glyphs[at].X : x;
+                    float carried = x - shift; // width of the glyphs that move down to the new line
                     EndLine(at, ref lineStart, ref x, ref lineSize, size);
                     for (int i = at; i < _glyphs.Count; i++)
                     {
@@ -155,7 +156,7 @@ public sealed unsafe class RaylibText : IDisposable
                         if (lineSize < g.Size) lineSize = g.Size;
                         _glyphs[i] = g;
                     }
-                    x -= shift;
+                    x = carried;
                     lastBreak = -1;
                 }
                 _glyphs.Add(new Glyph { Index = index, X = x, Size = size, Color = color, Bold = run.Bold });
@@ -187,9 +188,12 @@ public sealed unsafe class RaylibText : IDisposable
     static bool IsCjk(int cp) =>
         cp is >= 0x2E80 and <= 0x9FFF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF or >= 0x20000 and <= 0x2FFFF;
 
-    // Chinese punctuation that must not start a line, and openers that must not end one.
-    static bool NoBreakBefore(int cp) => "，。！？、；：）》」』】〉…—～%,.!?;:)]}".Contains((char)cp) && cp <= 0xFFFF;
-    static bool NoBreakAfter(int cp) => "（《「『【〈“‘([{".Contains((char)cp) && cp <= 0xFFFF;
+    // Closing CJK punctuation must not start a line and opening punctuation must not end one. Written as
+    // escapes: they are typesetting rules, not text the game shows, so the font need not carry them.
+    const string NoBreakBeforeChars = "\uFF0C\u3002\uFF01\uFF1F\u3001\uFF1B\uFF1A\uFF09\u300B\u300D\u300F\u3011\u3009\u2026\u2014\uFF5E%,.!?;:)]}";
+    const string NoBreakAfterChars = "\uFF08\u300A\u300C\u300E\u3010\u3008\u201C\u2018([{";
+    static bool NoBreakBefore(int cp) => cp <= 0xFFFF && NoBreakBeforeChars.Contains((char)cp);
+    static bool NoBreakAfter(int cp) => cp <= 0xFFFF && NoBreakAfterChars.Contains((char)cp);
 
     static bool CanBreakBetween(int before, int after)
     {

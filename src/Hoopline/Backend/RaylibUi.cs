@@ -279,3 +279,276 @@ public static class RaylibUi
         Raylib.DrawTriangle(a, b, c, color);
     }
 }
+
+/// <summary>
+/// The generated icons, drawn with raylib shapes in a square box. Coloured icons (ball, coin, food…) keep their
+/// own colours multiplied by the tint; line icons take the tint as their colour.
+/// </summary>
+internal static class Icons
+{
+    static readonly HashSet<string> Known = new(SpriteKeys.All);
+
+    public static bool Has(string key) => Known.Contains(key);
+
+    static readonly RColor Orange = new(240, 138, 36, 255);
+    static readonly RColor Seam = new(58, 29, 10, 255);
+    static readonly RColor GoldC = new(255, 200, 61, 255);
+    static readonly RColor GoldDark = new(214, 150, 30, 255);
+    static readonly RColor Red = new(229, 72, 77, 255);
+    static readonly RColor RedDark = new(176, 45, 52, 255);
+    static readonly RColor Teal = new(23, 179, 163, 255);
+    static readonly RColor Meat = new(196, 112, 44, 255);
+    static readonly RColor Bone = new(246, 236, 220, 255);
+    static readonly RColor WhiteC = new(255, 255, 255, 255);
+
+    // Box-relative drawing: (u, v) are fractions of the box, sizes fractions of its side.
+    static Rectangle _b;
+    static RColor _t;
+    static Vector2 P(float u, float v) => new(_b.X + u * _b.Width, _b.Y + v * _b.Height);
+    static float L(float f) => f * _b.Width;
+    static RColor C(RColor natural) => new(
+        (byte)(natural.R * _t.R / 255), (byte)(natural.G * _t.G / 255), (byte)(natural.B * _t.B / 255), (byte)(natural.A * _t.A / 255));
+    static RColor Shade(RColor c, float k) => new((byte)(c.R * k), (byte)(c.G * k), (byte)(c.B * k), c.A);
+
+    static void Circle(float u, float v, float r, RColor c) => Raylib.DrawCircleV(P(u, v), L(r), c);
+    static void Ring(float u, float v, float r0, float r1, float a0, float a1, RColor c) => Raylib.DrawRing(P(u, v), L(r0), L(r1), a0, a1, 0, c);
+    static void Line(float u0, float v0, float u1, float v1, float w, RColor c, bool caps = true)
+    {
+        Raylib.DrawLineEx(P(u0, v0), P(u1, v1), L(w), c);
+        if (!caps) return;
+        Circle(u0, v0, w * 0.5f, c);
+        Circle(u1, v1, w * 0.5f, c);
+    }
+    static void Box(float u0, float v0, float u1, float v1, RColor c, float round = 0)
+    {
+        var rec = new Rectangle(P(u0, v0), L(u1 - u0), L(v1 - v0));
+        if (round <= 0) Raylib.DrawRectangleRec(rec, c);
+        else Raylib.DrawRectangleRounded(rec, round, 0, c);
+    }
+    static void Tri(float u0, float v0, float u1, float v1, float u2, float v2, RColor c) => RaylibUi.Tri(P(u0, v0), P(u1, v1), P(u2, v2), c);
+
+    static void StarShape(float u, float v, float outer, float inner, RColor c)
+    {
+        var center = P(u, v);
+        Span<Vector2> pts = stackalloc Vector2[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float a = (-90f + i * 36f) * MathF.PI / 180f;
+            float r = L(i % 2 == 0 ? outer : inner);
+            pts[i] = center + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+        }
+        for (int i = 0; i < 10; i++) RaylibUi.Tri(center, pts[i], pts[(i + 1) % 10], c);
+    }
+
+    static void BallShape(float u, float v, float r)
+    {
+        Circle(u, v, r, C(Orange));
+        float t = 0.09f * r;
+        var seam = C(Seam);
+        Line(u, v - r, u, v + r, t, seam, caps: false);
+        Line(u - r, v, u + r, v, t, seam, caps: false);
+        float R = r * 1.04f;
+        Ring(u - r * 1.25f, v, R - t * 0.5f, R + t * 0.5f, -50, 50, seam);
+        Ring(u + r * 1.25f, v, R - t * 0.5f, R + t * 0.5f, 130, 230, seam);
+        Circle(u - r * 0.38f, v - r * 0.42f, r * 0.16f, C(new RColor(255, 255, 255, 70)));
+    }
+
+    public static void Draw(string key, Rectangle box, Color tint)
+    {
+        _b = box;
+        _t = RaylibConvert.ToRaylib(tint);
+        var w = _t; // line icons use the tint itself
+        switch (key)
+        {
+            case SpriteKeys.Ball:
+                BallShape(0.5f, 0.5f, 0.47f);
+                break;
+            case SpriteKeys.SuperBall:
+            case SpriteKeys.Skill7:
+                Ring(0.5f, 0.5f, 0.42f, 0.5f, 0, 360, C(GoldC));
+                BallShape(0.5f, 0.5f, 0.37f);
+                StarShape(0.82f, 0.18f, 0.16f, 0.07f, C(GoldC));
+                break;
+            case SpriteKeys.Pause:
+                Box(0.26f, 0.2f, 0.42f, 0.8f, w, 0.5f);
+                Box(0.58f, 0.2f, 0.74f, 0.8f, w, 0.5f);
+                break;
+            case SpriteKeys.Play:
+                Tri(0.3f, 0.18f, 0.3f, 0.82f, 0.84f, 0.5f, w);
+                break;
+            case SpriteKeys.Restart:
+            {
+                Ring(0.5f, 0.5f, 0.25f, 0.36f, 20, 290, w);
+                // Arrowhead at the open end, pointing on round the circle.
+                float a = 290f * MathF.PI / 180f, rm = 0.305f;
+                var e = new Vector2(0.5f + MathF.Cos(a) * rm, 0.5f + MathF.Sin(a) * rm);
+                var tan = new Vector2(-MathF.Sin(a), MathF.Cos(a));
+                var nrm = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                var tip = e + tan * 0.17f; var b0 = e + nrm * 0.16f; var b1 = e - nrm * 0.16f;
+                Tri(tip.X, tip.Y, b0.X, b0.Y, b1.X, b1.Y, w);
+                break;
+            }
+            case SpriteKeys.Menu:
+                Box(0.18f, 0.22f, 0.82f, 0.33f, w, 1f);
+                Box(0.18f, 0.445f, 0.82f, 0.555f, w, 1f);
+                Box(0.18f, 0.67f, 0.82f, 0.78f, w, 1f);
+                break;
+            case SpriteKeys.Home:
+                Tri(0.5f, 0.1f, 0.08f, 0.5f, 0.92f, 0.5f, w);
+                Box(0.2f, 0.46f, 0.8f, 0.88f, w);
+                Box(0.42f, 0.62f, 0.58f, 0.88f, Shade(w, 0.35f));
+                break;
+            case SpriteKeys.Back:
+                Line(0.64f, 0.18f, 0.32f, 0.5f, 0.13f, w);
+                Line(0.32f, 0.5f, 0.64f, 0.82f, 0.13f, w);
+                break;
+            case SpriteKeys.Close:
+                Line(0.24f, 0.24f, 0.76f, 0.76f, 0.13f, w);
+                Line(0.76f, 0.24f, 0.24f, 0.76f, 0.13f, w);
+                break;
+            case SpriteKeys.Check:
+                Line(0.18f, 0.52f, 0.41f, 0.75f, 0.13f, w);
+                Line(0.41f, 0.75f, 0.82f, 0.28f, 0.13f, w);
+                break;
+            case SpriteKeys.Plus:
+                Box(0.43f, 0.18f, 0.57f, 0.82f, w, 0.6f);
+                Box(0.18f, 0.43f, 0.82f, 0.57f, w, 0.6f);
+                break;
+            case SpriteKeys.Aim:
+                Ring(0.5f, 0.5f, 0.27f, 0.34f, 0, 360, w);
+                Line(0.5f, 0.04f, 0.5f, 0.3f, 0.07f, w, caps: false);
+                Line(0.5f, 0.7f, 0.5f, 0.96f, 0.07f, w, caps: false);
+                Line(0.04f, 0.5f, 0.3f, 0.5f, 0.07f, w, caps: false);
+                Line(0.7f, 0.5f, 0.96f, 0.5f, 0.07f, w, caps: false);
+                Circle(0.5f, 0.5f, 0.06f, C(Red));
+                break;
+            case SpriteKeys.Skill:
+            case SpriteKeys.Star:
+                StarShape(0.5f, 0.54f, 0.48f, 0.2f, C(GoldC));
+                break;
+            case SpriteKeys.Skill2: // sharpshooter: a bullseye
+                Circle(0.5f, 0.5f, 0.46f, C(Red));
+                Circle(0.5f, 0.5f, 0.34f, C(WhiteC));
+                Circle(0.5f, 0.5f, 0.22f, C(Red));
+                Circle(0.5f, 0.5f, 0.1f, C(WhiteC));
+                break;
+            case SpriteKeys.Skill3: // trajectory: a dotted arc ending in a ball
+                for (int i = 0; i < 5; i++)
+                {
+                    float u = 0.12f + i * 0.14f;
+                    float v = 0.78f - 1.9f * (u - 0.12f) + 1.75f * (u - 0.12f) * (u - 0.12f);
+                    Circle(u, v, 0.035f + i * 0.008f, C(Teal));
+                }
+                BallShape(0.8f, 0.42f, 0.15f);
+                break;
+            case SpriteKeys.Skill4: // charge: a double chevron
+                Line(0.16f, 0.2f, 0.46f, 0.5f, 0.14f, C(Red));
+                Line(0.46f, 0.5f, 0.16f, 0.8f, 0.14f, C(Red));
+                Line(0.48f, 0.2f, 0.78f, 0.5f, 0.14f, C(new RColor(255, 122, 47, 255)));
+                Line(0.78f, 0.5f, 0.48f, 0.8f, 0.14f, C(new RColor(255, 122, 47, 255)));
+                break;
+            case SpriteKeys.Lock:
+                Ring(0.5f, 0.42f, 0.15f, 0.24f, 180, 360, w);
+                Box(0.26f, 0.41f, 0.35f, 0.5f, w);
+                Box(0.65f, 0.41f, 0.74f, 0.5f, w);
+                Box(0.16f, 0.46f, 0.84f, 0.92f, w, 0.3f);
+                Circle(0.5f, 0.64f, 0.07f, Shade(w, 0.3f));
+                Box(0.47f, 0.64f, 0.53f, 0.79f, Shade(w, 0.3f));
+                break;
+            case SpriteKeys.Coin:
+                Circle(0.5f, 0.5f, 0.47f, C(GoldDark));
+                Circle(0.5f, 0.47f, 0.44f, C(GoldC));
+                Ring(0.5f, 0.47f, 0.31f, 0.36f, 0, 360, C(GoldDark));
+                StarShape(0.5f, 0.48f, 0.2f, 0.09f, C(GoldDark));
+                break;
+            case SpriteKeys.Food: // a drumstick
+                Line(0.5f, 0.5f, 0.8f, 0.8f, 0.12f, C(Bone));
+                Circle(0.86f, 0.76f, 0.075f, C(Bone));
+                Circle(0.76f, 0.86f, 0.075f, C(Bone));
+                Circle(0.4f, 0.4f, 0.31f, C(Meat));
+                Circle(0.33f, 0.31f, 0.09f, C(new RColor(255, 255, 255, 60)));
+                break;
+            case SpriteKeys.Clock:
+                Ring(0.5f, 0.5f, 0.36f, 0.45f, 0, 360, w);
+                Line(0.5f, 0.5f, 0.5f, 0.26f, 0.08f, w);
+                Line(0.5f, 0.5f, 0.67f, 0.6f, 0.08f, w);
+                break;
+            case SpriteKeys.Sound:
+            case SpriteKeys.Mute:
+                Box(0.1f, 0.37f, 0.3f, 0.63f, w);
+                Tri(0.28f, 0.37f, 0.52f, 0.16f, 0.52f, 0.84f, w);
+                Tri(0.28f, 0.37f, 0.52f, 0.84f, 0.28f, 0.63f, w);
+                if (key == SpriteKeys.Sound)
+                {
+                    Ring(0.52f, 0.5f, 0.14f, 0.2f, -50, 50, w);
+                    Ring(0.52f, 0.5f, 0.28f, 0.34f, -50, 50, w);
+                }
+                else
+                {
+                    Line(0.64f, 0.36f, 0.88f, 0.64f, 0.09f, w);
+                    Line(0.88f, 0.36f, 0.64f, 0.64f, 0.09f, w);
+                }
+                break;
+            case SpriteKeys.Trophy:
+                Ring(0.24f, 0.34f, 0.08f, 0.14f, 90, 270, C(GoldDark));
+                Ring(0.76f, 0.34f, 0.08f, 0.14f, -90, 90, C(GoldDark));
+                Box(0.24f, 0.14f, 0.76f, 0.3f, C(GoldC));
+                Raylib.DrawCircleSector(P(0.5f, 0.3f), L(0.26f), 0, 180, 0, C(GoldC));
+                Box(0.45f, 0.54f, 0.55f, 0.74f, C(GoldDark));
+                Box(0.28f, 0.72f, 0.72f, 0.86f, C(GoldC), 0.4f);
+                break;
+            case SpriteKeys.Gift:
+                Box(0.16f, 0.42f, 0.84f, 0.88f, C(Red));
+                Box(0.12f, 0.3f, 0.88f, 0.45f, C(RedDark));
+                Box(0.45f, 0.3f, 0.55f, 0.88f, C(GoldC));
+                Ring(0.38f, 0.22f, 0.05f, 0.1f, 0, 360, C(GoldC));
+                Ring(0.62f, 0.22f, 0.05f, 0.1f, 0, 360, C(GoldC));
+                break;
+            case SpriteKeys.Wind:
+                Line(0.1f, 0.34f, 0.6f, 0.34f, 0.08f, w);
+                Ring(0.6f, 0.23f, 0.07f, 0.15f, -180, 90, w);
+                Line(0.1f, 0.52f, 0.78f, 0.52f, 0.08f, w);
+                Line(0.1f, 0.7f, 0.5f, 0.7f, 0.08f, w);
+                Ring(0.5f, 0.81f, 0.07f, 0.15f, -90, 180, w);
+                break;
+            case SpriteKeys.Cards:
+                Box(0.34f, 0.1f, 0.84f, 0.74f, Shade(w, 0.6f), 0.2f);
+                Box(0.16f, 0.26f, 0.66f, 0.9f, w, 0.2f);
+                StarShape(0.41f, 0.58f, 0.14f, 0.06f, C(GoldC));
+                break;
+            case SpriteKeys.Shop:
+                Ring(0.5f, 0.36f, 0.13f, 0.2f, 180, 360, w);
+                Box(0.16f, 0.34f, 0.84f, 0.9f, w, 0.25f);
+                break;
+            case SpriteKeys.Person:
+                Circle(0.5f, 0.3f, 0.18f, w);
+                Raylib.DrawCircleSector(P(0.5f, 0.92f), L(0.36f), 180, 360, 0, w);
+                break;
+            case SpriteKeys.List:
+                for (int i = 0; i < 3; i++)
+                {
+                    float v = 0.26f + i * 0.24f;
+                    Circle(0.2f, v, 0.065f, w);
+                    Box(0.34f, v - 0.05f, 0.84f, v + 0.05f, w, 1f);
+                }
+                break;
+            case SpriteKeys.Settings:
+            {
+                var c = P(0.5f, 0.5f);
+                for (int i = 0; i < 8; i++)
+                {
+                    float a = i * 45f, rad = a * MathF.PI / 180f;
+                    var at = c + new Vector2(MathF.Cos(rad), MathF.Sin(rad)) * L(0.34f);
+                    Raylib.DrawRectanglePro(new Rectangle(at.X, at.Y, L(0.16f), L(0.16f)), new Vector2(L(0.08f), L(0.08f)), a, w);
+                }
+                Circle(0.5f, 0.5f, 0.32f, w);
+                Circle(0.5f, 0.5f, 0.13f, Shade(w, 0.3f));
+                break;
+            }
+            case SpriteKeys.Video:
+                Box(0.08f, 0.26f, 0.68f, 0.74f, w, 0.25f);
+                Tri(0.7f, 0.5f, 0.92f, 0.3f, 0.92f, 0.7f, w);
+                break;
+        }
+    }
+}

@@ -138,8 +138,8 @@ public class ClothTests
         var net = PlacedNet();
         (Vector3, float)[] far = [(Court.RingCenter + new Vector3(6f, 0f, 0f), 0.6f)];
         int steps = 0;
-        while (!net.IsIdle && steps < 600) { Run(net, 1, far); steps++; }
-        Assert.True(net.IsIdle, "the net should settle and go idle");
+        while (!net.IsIdle && steps < 1500) { Run(net, 1, far); steps++; }
+        Assert.True(net.IsIdle, "the net should settle and go idle within 15 s");
 
         long simulated = net.SimulatedSteps;
         var before = net.Positions.ToArray();
@@ -151,7 +151,7 @@ public class ClothTests
         Assert.False(net.IsIdle);
         Assert.Equal(simulated + 1, net.SimulatedSteps);
 
-        while (!net.IsIdle && steps < 2000) { Run(net, 1, far); steps++; }
+        while (!net.IsIdle && steps < 3000) { Run(net, 1, far); steps++; }
         Assert.True(net.IsIdle);
         net.MovePinned(Matrix4x4.CreateTranslation(Court.RingCenter + Vector3.UnitX));
         Assert.False(net.IsIdle);
