@@ -21,6 +21,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "alloc") { AllocProbe.Run(); return 0; }
         int frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 10000;
         var one = GameFrames(balls: 1, frames: 3000);
         var ten = GameFrames(balls: 10, frames: 3000);
@@ -142,6 +143,8 @@ public static class Program
     static (long bytes, int throws) SteadyPlayAllocations(int frames)
     {
         var e = NewGame();
+        if (Environment.GetEnvironmentVariable("BENCH_NO_NET") == "1") e.ActiveScene.Find("net")!.SetActive(false);
+        if (Environment.GetEnvironmentVariable("BENCH_NO_UI") == "1") e.ActiveScene.Find("MainUI")!.SetActive(false);
         int throws = 0;
         Ball.OnThrow += () => throws++;
         var bot = new PointerBot(e);
@@ -195,6 +198,61 @@ sealed class PointerBot(Engine engine)
                 input.SetPointer(_to, false);
                 if (!s.isBallThrown) _phase = 0;
                 break;
+        }
+    }
+}
+
+static class AllocProbe
+{
+    public static void Run()
+    {
+        var types = new[] { "none", "Ball", "Shooter", "GameController", "AdaptiveCamera", "ClothNet", "PracticeController", "physics" };
+        foreach (var t in types)
+        {
+            GameStatics.ResetAll();
+            var e = new Engine(1280, 720);
+            SceneCatalog.RegisterAll(e);
+            SceneCatalog.EnsureServices(e);
+            e.LoadSceneNow(SceneCatalog.Practice);
+            for (int i = 0; i < 300; i++) e.Step(1f / 60f);
+            var all = new List<Component>();
+            e.ActiveScene.GetAll(all);
+            foreach (var c in all) if (c.GetType().Name == t) c.Enabled = false;
+            if (t == "physics") e.Time.TimeScale = 0;
+            for (int i = 0; i < 300; i++) e.Step(1f / 60f);
+            long b = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 1000; i++) e.Step(1f / 60f);
+            Console.WriteLine($"{t} off: {(GC.GetAllocatedBytesForCurrentThread() - b) / 1000.0:0.0} B/frame");
+            if (t == "physics")
+            {
+                var sw = Stopwatch.StartNew();
+                var pss = e.ActiveScene.System<PhysicsScene>();
+                for (int i = 0; i < 3000; i++) pss.World.Step(0.01f);
+                Console.WriteLine($"world step in scene: {sw.Elapsed.TotalMicroseconds / 3000:0.0} µs");
+                sw.Restart();
+                for (int i = 0; i < 3000; i++) pss.Step(0.01f);
+                Console.WriteLine($"scene physics step: {sw.Elapsed.TotalMicroseconds / 3000:0.0} µs");
+                e.Time.TimeScale = 1.5f;
+                sw.Restart();
+                for (int i = 0; i < 3000; i++) e.Step(1f / 60f);
+                Console.WriteLine($"engine frame: {sw.Elapsed.TotalMicroseconds / 3000:0.0} µs");
+                e.Time.TimeScale = 0f;
+                sw.Restart();
+                for (int i = 0; i < 3000; i++) e.Step(1f / 60f);
+                Console.WriteLine($"engine frame without physics: {sw.Elapsed.TotalMicroseconds / 3000:0.0} µs");
+                var ps = e.ActiveScene.System<PhysicsScene>();
+                b = GC.GetAllocatedBytesForCurrentThread();
+                for (int i = 0; i < 1000; i++) ps.Step(0.01f);
+                Console.WriteLine($"PhysicsScene.Step: {(GC.GetAllocatedBytesForCurrentThread() - b) / 1000.0:0.0} B/step");
+                b = GC.GetAllocatedBytesForCurrentThread();
+                for (int i = 0; i < 1000; i++) ps.World.Step(0.01f);
+                Console.WriteLine($"PhysicsWorld.Step: {(GC.GetAllocatedBytesForCurrentThread() - b) / 1000.0:0.0} B/step");
+                var ls = ps.World.Listener; ps.World.Listener = null;
+                b = GC.GetAllocatedBytesForCurrentThread();
+                for (int i = 0; i < 1000; i++) ps.World.Step(0.01f);
+                Console.WriteLine($"PhysicsWorld.Step without listener: {(GC.GetAllocatedBytesForCurrentThread() - b) / 1000.0:0.0} B/step");
+                ps.World.Listener = ls;
+            }
         }
     }
 }

@@ -69,12 +69,16 @@ public sealed class ClothNet : Component
         var links = _cloth.Links;
         if (_lines.Points.Length != links.Length * 2) _lines.Points = new Vector3[links.Length * 2];
         var pts = _lines.Points;
+        // Only the diagonal strings are drawn: they make the diamond mesh; the vertical ones just hold the length.
+        int n = 0;
         for (int i = 0; i < links.Length; i++)
         {
-            pts[2 * i] = pos[links[i].A];
-            pts[2 * i + 1] = pos[links[i].B];
+            if (links[i].Kind != Physics.ClothLinkKind.Diagonal) continue;
+            pts[2 * n] = pos[links[i].A];
+            pts[2 * n + 1] = pos[links[i].B];
+            n++;
         }
-        _lines.SegmentCount = links.Length;
+        _lines.SegmentCount = n;
     }
 
     protected internal override void OnCloned(Component original)

@@ -167,23 +167,14 @@ public sealed class PhysicsScene : IPhysicsListener, ISceneSystem
 
     static Collider? FirstColliderOf(SceneObject o)
     {
-        foreach (var c in o.Components) if (c is Collider col && !col.IsTrigger) return col;
-        foreach (var c in o.Components) if (c is Collider col) return col;
+        // Indexed loops: this runs for every contact and trigger event, and an interface foreach allocates.
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++) if (comps[i] is Collider col && !col.IsTrigger) return col;
+        for (int i = 0; i < comps.Count; i++) if (comps[i] is Collider col) return col;
         return null;
     }
 
     static SceneObject? OwnerOf(PhysicsBody b) => (b.UserData as Component)?.GameObject;
-
-    void Dispatch(SceneObject? o, Action<Component> call)
-    {
-        if (o == null || o.IsDestroyed || !o.ActiveInHierarchy) return;
-        var comps = o.Components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (c.IsActiveAndEnabled) call(c);
-        }
-    }
 
     public void OnContactEnter(PhysicsBody self, PhysicsBody other, float relativeSpeed)
     {

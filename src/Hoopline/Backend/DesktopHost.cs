@@ -54,14 +54,15 @@ public static class DesktopHost
         engine.Audio.Device = audio ?? (IAudioDevice)new NullAudioDevice();
         engine.Audio.MasterVolume = master;
 
-        var renderer = new RaylibSceneRenderer();
+        RaylibSceneRenderer? renderer = null;
         try
         {
+            renderer = new RaylibSceneRenderer();
             Loop(engine, options, renderer, text);
         }
         finally
         {
-            renderer.Dispose();
+            renderer?.Dispose();
             text.Dispose();
             // The device stays in the engine so its record of plays can still be read; it no longer sounds.
             audio?.Dispose();

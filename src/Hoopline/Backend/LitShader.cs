@@ -70,8 +70,8 @@ internal sealed class LitShader : IDisposable
                 vec3 amb = ambient * (0.85 + 0.15 * n.y);
                 vec3 v = ortho > 0.5 ? -viewDir : normalize(viewPos - fragPosition);
                 vec3 h = normalize(l + v);
-                float spec = pow(max(dot(n, h), 0.0), 6.0 + 58.0 * gloss) * gloss * 0.5 * step(0.0, ndl);
-                rgb = rgb * (amb + lightColor * diffuse) + lightColor * spec;
+                float highlight = pow(max(dot(n, h), 0.0), 6.0 + 58.0 * gloss) * gloss * 0.5 * step(0.0, ndl);
+                rgb = rgb * (amb + lightColor * diffuse) + lightColor * highlight;
             }
             rgb += base.rgb * emission;
             finalColor = vec4(rgb, opaque > 0.5 ? 1.0 : base.a);
