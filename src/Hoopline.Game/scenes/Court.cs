@@ -96,7 +96,7 @@ public static class Court
         t2.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(1.1f, 0.3f, 1.1f); });
 
         var net = new SceneObject("net") { Tag = "net" };
-        net.SetParent(ring);
+        net.SetParent(ring, worldPositionStays: false);
         var lines = net.AddComponent<LineRenderer>(l => { l.Color = new Color(0.97f, 0.97f, 0.97f); l.Width = 0.045f; });
         var cloth = net.AddComponent<ClothNet>(c => { c.TopRadius = RingRadius; c.BottomRadius = 0.62f; c.Height = 1.5f; });
 

@@ -27,6 +27,7 @@ public sealed unsafe class RaylibSceneRenderer : IDisposable
     RlMaterial _material;
     readonly List<MeshRenderer> _renderers = new();
     readonly List<Camera> _cameras = new();
+    readonly List<LineRenderer> _lines = new();
     readonly List<(MeshRenderer r, float depth)> _transparent = new();
     static readonly Comparison<(MeshRenderer r, float depth)> BackToFront = (a, b) =>
     {
@@ -61,6 +62,8 @@ public sealed unsafe class RaylibSceneRenderer : IDisposable
         scene.GetAll(_renderers);
         _cameras.Clear();
         scene.GetAll(_cameras);
+        _lines.Clear();
+        scene.GetAll(_lines);
         _cameras.Sort(ByDepth);
 
         foreach (var cam in _cameras)
@@ -136,6 +139,7 @@ public sealed unsafe class RaylibSceneRenderer : IDisposable
             else DrawRenderer(r, camRotation);
         }
 
+        DrawLines();
         Rlgl.DisableDepthMask();
         DrawBlobShadows(cam);
         _transparent.Sort(BackToFront);
@@ -145,6 +149,20 @@ public sealed unsafe class RaylibSceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
+    }
+
+    /// <summary>Line sets (the net's strings) as thin four-sided tubes, so they keep their width at any zoom.</summary>
+    void DrawLines()
+    {
+        foreach (var l in _lines)
+        {
+            if (!l.Visible || l.SegmentCount == 0) continue;
+            var c = RaylibConvert.ToRaylib(l.Color);
+            float r = l.Width * 0.5f;
+            var pts = l.Points;
+            int n = Math.Min(l.SegmentCount, pts.Length / 2);
+            for (int i = 0; i < n; i++) Raylib.DrawCylinderEx(pts[2 * i], pts[2 * i + 1], r, r, 4, c);
+        }
     }
 
     static bool Drawable(MeshRenderer r, Camera cam) =>
