@@ -1,0 +1,73 @@
+using Hoopline.Game;
+using Xunit.Abstractions;
+
+namespace Hoopline.Tests.Backend;
+
+/// <summary>The real game in a real window, driven by an input script; skipped without a display.</summary>
+[Collection("Game")]
+public sealed class GameWindowSmokeTests(ITestOutputHelper output) : IDisposable
+{
+    readonly string _dir = Directory.CreateTempSubdirectory("hoopline-window").FullName;
+
+    public void Dispose()
+    {
+        GameStatics.ResetAll();
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void A_scripted_drag_in_the_window_throws_a_ball_that_is_judged_and_the_court_is_drawn()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            output.WriteLine("skipped: no DISPLAY (run the tests under xvfb-run for the window checks)");
+            return;
+        }
+        var script = Path.Combine(_dir, "drag.txt");
+        var aim = Path.Combine(_dir, "aim.png");
+        File.WriteAllText(script, $"""
+            at 100 down 0.60 0.62
+            at 106 move 0.55 0.50
+            at 112 move 0.51 0.40
+            at 122 screenshot {aim}
+            at 126 up 0.51 0.40
+            at 420 quit
+            """);
+        var trace = Path.Combine(_dir, "t.jsonl");
+        GameStatics.ResetAll();
+        int rc = Program.Main(new[] { "--scene", "practice", "--seed", "3", "--script", script, "--trace", trace, "--data-dir", _dir });
+        Assert.Equal(0, rc);
+        var lines = File.ReadAllLines(trace);
+        Assert.Contains(lines, l => l.Contains("\"event\":\"throw\""));
+        Assert.Single(lines, l => l.Contains("\"event\":\"goal\"") || l.Contains("\"event\":\"fail\""));
+        Assert.True(new FileInfo(aim).Length > 10_000, "the screenshot is missing or empty");
+        AssertPicture(aim);
+    }
+
+    /// <summary>The picture has the orange ball, the white dots and the wooden floor: not a blank or black window.</summary>
+    static void AssertPicture(string png)
+    {
+        var img = Raylib_cs.Raylib.LoadImage(png);
+        try
+        {
+            Assert.Equal(1280, img.Width);
+            int orange = 0, white = 0, wood = 0;
+            unsafe
+            {
+                var colors = Raylib_cs.Raylib.LoadImageColors(img);
+                for (int i = 0; i < img.Width * img.Height; i++)
+                {
+                    var c = colors[i];
+                    if (c.R > 200 && c.G > 80 && c.G < 150 && c.B < 70) orange++;
+                    else if (c.R > 235 && c.G > 235 && c.B > 235) white++;
+                    else if (c.R > 140 && c.G > 70 && c.G < 130 && c.B < 80 && i / img.Width > img.Height * 0.85) wood++;
+                }
+                Raylib_cs.Raylib.UnloadImageColors(colors);
+            }
+            Assert.True(orange > 200, $"ball pixels: {orange}");
+            Assert.True(white > 300, $"dot pixels: {white}");
+            Assert.True(wood > 2000, $"floor pixels: {wood}");
+        }
+        finally { Raylib_cs.Raylib.UnloadImage(img); }
+    }
+}
