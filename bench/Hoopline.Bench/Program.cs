@@ -22,6 +22,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "alloc") { AllocProbe.Run(); return 0; }
+        if (args.Length > 0 && args[0] == "startup") { StartupProbe(); return 0; }
         int frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 10000;
         var one = GameFrames(balls: 1, frames: 3000);
         var ten = GameFrames(balls: 10, frames: 3000);
@@ -32,6 +33,29 @@ public static class Program
         Console.WriteLine($"game frame, 10 balls in flight: median {ten:0.0} µs   (bare Jitter2 world, same colliders, 2.5 steps: {bare10:0.0} µs, ratio {ten / bare10:0.00})");
         Console.WriteLine($"steady play: {alloc / (double)frames:0.00} bytes allocated per frame over {frames} frames ({played} balls thrown)");
         return 0;
+    }
+
+    /// <summary>Cold costs of the first scene build, split into its parts.</summary>
+    static void StartupProbe()
+    {
+        var sw = Stopwatch.StartNew();
+        GameStatics.ResetAll();
+        var e = new Engine(1280, 720);
+        SceneCatalog.RegisterAll(e);
+        Console.WriteLine($"engine: {sw.Elapsed.TotalMilliseconds:0.0} ms");
+        sw.Restart();
+        foreach (var n in new[] { "floor1", "ring1", "woosh1", "wind", "goal", "success" }) SoundBank.Get(n);
+        Console.WriteLine($"some clips: {sw.Elapsed.TotalMilliseconds:0.0} ms");
+        sw.Restart();
+        SceneCatalog.EnsureServices(e);
+        e.LoadSceneNow(SceneCatalog.Practice);
+        Console.WriteLine($"first practice build: {sw.Elapsed.TotalMilliseconds:0.0} ms");
+        sw.Restart();
+        e.Step(Frame);
+        Console.WriteLine($"first frame: {sw.Elapsed.TotalMilliseconds:0.0} ms");
+        sw.Restart();
+        e.LoadSceneNow(SceneCatalog.Practice);
+        Console.WriteLine($"second practice build: {sw.Elapsed.TotalMilliseconds:0.0} ms");
     }
 
     static Engine NewGame()

@@ -86,6 +86,7 @@ public static class Program
 
     static int RunWindow(Engine engine, Options o, List<ScriptCommand>? script, string scene)
     {
+        Backend.JitWarmup.Start(typeof(Engine).Assembly, typeof(Ball).Assembly, typeof(Jitter2.World).Assembly, typeof(Program).Assembly);
         return Backend.GameWindow.Run(engine, o, MakeRunner(script), scene);
     }
 }

@@ -25,8 +25,12 @@ public static class DesktopHost
             return 1;
         }
 
+        Mark("before window");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // HOOPLINE_MSAA=0 turns multisampling off (software renderers pay most of a frame for it).
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (Environment.GetEnvironmentVariable("HOOPLINE_MSAA") != "0") flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, "Hoopline");
         if (!Raylib.IsWindowReady())
         {
@@ -38,8 +42,11 @@ public static class DesktopHost
         Raylib.SetWindowMinSize(320, 180);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         // VSync is only a hint (and does nothing under Xvfb); the frame cap keeps the pace either way.
-        Raylib.SetTargetFPS(60);
+        // HOOPLINE_TARGET_FPS=0 lifts the cap, for measuring how fast the renderer can go.
+        int fps = int.TryParse(Environment.GetEnvironmentVariable("HOOPLINE_TARGET_FPS"), out var f) && f >= 0 ? f : 60;
+        Raylib.SetTargetFPS(fps);
 
+        Mark("window open");
         RaylibText text;
         try { text = RaylibText.Load(fontPath); }
         catch (FontLoadException e)
@@ -49,7 +56,9 @@ public static class DesktopHost
             return 1;
         }
 
+        Mark("font loaded");
         var audio = RaylibAudioDevice.TryOpen();
+        Mark("audio opened");
         float master = engine.Audio.MasterVolume;
         engine.Audio.Device = audio ?? (IAudioDevice)new NullAudioDevice();
         engine.Audio.MasterVolume = master;
@@ -139,6 +148,14 @@ public static class DesktopHost
         bool ok = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
         if (!ok) Console.Error.WriteLine($"hoopline: cannot write screenshot {path}");
+    }
+
+    /// <summary>Start-up phase times on stderr with HOOPLINE_TIMING=1.</summary>
+    internal static void Mark(string phase)
+    {
+        if (Environment.GetEnvironmentVariable("HOOPLINE_TIMING") != "1") return;
+        using var self = Process.GetCurrentProcess();
+        Console.Error.WriteLine($"hoopline: {phase} at {(DateTime.Now - self.StartTime).TotalMilliseconds:0} ms");
     }
 
     static void NoteFirstFrame()

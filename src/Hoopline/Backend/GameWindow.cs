@@ -38,6 +38,7 @@ public static class GameWindow
                     SceneCatalog.EnsureServices(e);
                     e.LoadSceneNow(scene);
                     loaded = true;
+                    DesktopHost.Mark("scene built");
                 }
                 MemoryCString.Pump(e.Time.RealTime);
                 if (runner != null)
