@@ -7,7 +7,7 @@ namespace Hoopline.Tests.Gameplay;
 
 /// <summary>Press, drag and release as a player does, through the real input path and camera.</summary>
 [Collection("Game")]
-public sealed class ShooterInputTests
+public sealed class ShooterInputTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     static GameHarness Ready()
     {
@@ -103,7 +103,8 @@ public sealed class ShooterInputTests
             float t = (physics.StepCount - released) * 0.01f;
             worst = MathF.Max(worst, Vector3.Distance(Expected(t), ball.Transform.Position with { Z = 0 }));
         }
-        // Only the spin, the engine's tiny damping and the step size separate them over the first 0.6 s.
+        output.WriteLine($"worst preview error over the first 0.6 s of flight: {worst:0.0000} world units");
+        // Only the spin and the step size separate them over the first 0.6 s.
         Assert.True(worst < 0.15f, $"worst preview error {worst:0.000} world units");
     }
 }

@@ -1,0 +1,203 @@
+using System.Diagnostics;
+using Microsoft.Data.Sqlite;
+
+namespace Hoopline.Game;
+
+/// <summary>What opening the store found and did.</summary>
+public enum StoreStart
+{
+    /// <summary>First run: a new, empty database.</summary>
+    Created,
+    /// <summary>The saved values were loaded and a previous generation was taken.</summary>
+    Loaded,
+    /// <summary>The database was damaged or missing; it was moved aside and the previous generation used.</summary>
+    RestoredPrevious,
+    /// <summary>Nothing usable was left (damaged, or sealed with a secret that is gone): a new database.</summary>
+    StartedFresh,
+    /// <summary>The data directory cannot be used: values live in memory for this run only.</summary>
+    MemoryOnly,
+}
+
+/// <summary>
+/// Preferences in SQLite: one table of typed values, each sealed with an HMAC, every write committed at once
+/// (WAL, synchronous=NORMAL: a crash of the game loses nothing, a power cut at worst the last writes, and the
+/// file stays consistent), reads served from an in-memory copy. Opening never throws: damage is moved aside and
+/// recovered from the previous generation, and when the disk refuses writes the game runs on in memory.
+/// </summary>
+public sealed partial class SqlitePrefBackend : IPrefBackend, IDisposable
+{
+    public const string DatabaseFile = "prefs.db";
+    public const string PreviousFile = "prefs.prev.db";
+
+    public const string ToastRestored = "进度数据有问题，已恢复上次的进度";
+    public const string ToastStartedFresh = "进度数据有问题，已重新开始";
+    public const string ToastUnverified = "进度数据无法验证，已重新开始";
+    public const string ToastCannotSave = "无法保存进度";
+    public const string ToastUnreadable = "无法打开进度，本次进度不会保存";
+
+    const byte KindInt = 1, KindFloat = 2;
+    static readonly object BoxedInt = (long)KindInt, BoxedFloat = (long)KindFloat;
+
+    readonly record struct Entry(byte Kind, int Bits);
+
+    readonly Dictionary<string, Entry> _cache = new(StringComparer.Ordinal);
+    readonly HashSet<string> _typeWarned = new(StringComparer.Ordinal);
+    readonly List<string> _rejected = new(), _movedAside = new();
+    readonly Action<string> _toast, _log;
+    readonly byte[] _mac = new byte[PrefSeal.MacBytes];
+    PrefSeal? _seal;
+    SqliteConnection? _conn;
+    SqliteCommand? _upsert;
+    SqliteParameter? _pKey, _pKind, _pBits, _pMac;
+    bool _needsResync, _toldCannotSave;
+    long _lastAttempt;
+
+    SqlitePrefBackend(Action<string> toast, Action<string> log) { _toast = toast; _log = log; }
+
+    public StoreStart Start { get; private set; }
+    /// <summary>The folder holding the database, the previous generation and the secret.</summary>
+    public string DataDir { get; private set; } = "";
+    /// <summary>Writes reach the disk (false while writes fail, and for the whole run in memory-only mode).</summary>
+    public bool IsSaving => _conn != null && !_needsResync;
+    /// <summary>Keys whose stored value failed its seal check when the store opened; they read as absent.</summary>
+    public IReadOnlyList<string> RejectedKeys => _rejected;
+    /// <summary>Files renamed out of the way while opening.</summary>
+    public IReadOnlyList<string> MovedAside => _movedAside;
+    /// <summary>After a failed write, how long to wait before trying the disk again.</summary>
+    internal TimeSpan RetryInterval { get; set; } = TimeSpan.FromSeconds(5);
+    internal SqliteConnection? Connection => _conn;
+
+    // ---- reads: the in-memory copy ----
+
+    public bool TryGetInt(string key, out int value)
+    {
+        if (_cache.TryGetValue(key, out var e))
+        {
+            if (e.Kind == KindInt) { value = e.Bits; return true; }
+            WarnType(key, e.Kind, "read");
+        }
+        value = 0;
+        return false;
+    }
+
+    public bool TryGetFloat(string key, out float value)
+    {
+        if (_cache.TryGetValue(key, out var e))
+        {
+            if (e.Kind == KindFloat) { value = BitConverter.Int32BitsToSingle(e.Bits); return true; }
+            WarnType(key, e.Kind, "read");
+        }
+        value = 0;
+        return false;
+    }
+
+    public bool HasKey(string key) => _cache.ContainsKey(key);
+
+    public IEnumerable<(string key, object value)> All() =>
+        _cache.Select(kv => (kv.Key, kv.Value.Kind == KindInt ? (object)kv.Value.Bits : BitConverter.Int32BitsToSingle(kv.Value.Bits)));
+
+    // ---- writes: memory first, then the disk at once ----
+
+    public void SetInt(string key, int value) => Set(key, KindInt, value);
+    public void SetFloat(string key, float value) => Set(key, KindFloat, BitConverter.SingleToInt32Bits(value));
+
+    void Set(string key, byte kind, int bits)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_cache.TryGetValue(key, out var old))
+        {
+            // A key keeps the type it was first written with; the other type is a bug in the caller.
+            if (old.Kind != kind) { WarnType(key, old.Kind, "write"); return; }
+            if (old.Bits == bits && !_needsResync) return;
+        }
+        _cache[key] = new Entry(kind, bits);
+        if (_conn is null) return;
+        if (_needsResync) { TryResync(); return; }
+        try { Upsert(key, kind, bits); }
+        catch (SqliteException e) { WriteFailed(e); }
+    }
+
+    public void DeleteAll()
+    {
+        _cache.Clear();
+        _typeWarned.Clear();
+        if (_conn is null) return;
+        if (_needsResync) { TryResync(); return; }
+        try
+        {
+            using var cmd = _conn.CreateCommand();
+            cmd.CommandText = "DELETE FROM prefs";
+            cmd.ExecuteNonQuery();
+        }
+        catch (SqliteException e) { WriteFailed(e); }
+    }
+
+    void Upsert(string key, byte kind, int bits)
+    {
+        _seal!.Compute(key, kind, bits, _mac);
+        _pKey!.Value = key;
+        _pKind!.Value = kind == KindInt ? BoxedInt : BoxedFloat;
+        _pBits!.Value = bits;
+        _pMac!.Value = _mac;
+        _upsert!.ExecuteNonQuery();
+    }
+
+    void WriteFailed(SqliteException e)
+    {
+        _needsResync = true;
+        _lastAttempt = Stopwatch.GetTimestamp();
+        _log($"prefs: cannot save to {DataDir} ({e.SqliteErrorCode}: {e.Message}); keeping values in memory");
+        if (_toldCannotSave) return;
+        _toldCannotSave = true;
+        _toast(ToastCannotSave);
+    }
+
+    /// <summary>After a failure the disk may hold any mix of old and new: rewrite it whole from memory.</summary>
+    void TryResync()
+    {
+        if (Stopwatch.GetElapsedTime(_lastAttempt) < RetryInterval) return;
+        _lastAttempt = Stopwatch.GetTimestamp();
+        SqliteTransaction? tx = null;
+        try
+        {
+            tx = _conn!.BeginTransaction();
+            using (var del = _conn.CreateCommand())
+            {
+                del.Transaction = tx;
+                del.CommandText = "DELETE FROM prefs";
+                del.ExecuteNonQuery();
+            }
+            _upsert!.Transaction = tx;
+            foreach (var (key, e) in _cache) Upsert(key, e.Kind, e.Bits);
+            tx.Commit();
+            _needsResync = false;
+            _log($"prefs: saving to {DataDir} works again");
+        }
+        catch (SqliteException)
+        {
+            try { tx?.Rollback(); } catch (SqliteException) { }
+        }
+        finally
+        {
+            _upsert!.Transaction = null;
+            tx?.Dispose();
+        }
+    }
+
+    void WarnType(string key, byte storedKind, string what)
+    {
+        if (!_typeWarned.Add(key)) return;
+        string stored = storedKind == KindInt ? "int" : "float", other = storedKind == KindInt ? "float" : "int";
+        _log($"prefs: \"{key}\" holds an {stored}; {other} {what} ignored");
+    }
+
+    public void Dispose()
+    {
+        _upsert?.Dispose();
+        _upsert = null;
+        _conn?.Dispose();
+        _conn = null;
+        _seal?.Dispose();
+        _seal = null;
+    }
+}
