@@ -44,6 +44,33 @@ public sealed class GameWindowSmokeTests(ITestOutputHelper output) : IDisposable
         AssertPicture(aim);
     }
 
+    [Fact]
+    public void A_missing_font_stops_the_game_with_a_message_naming_the_file()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            output.WriteLine("skipped: no DISPLAY");
+            return;
+        }
+        var font = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "NotoSansSC-Hoopline.ttf");
+        var aside = font + ".aside";
+        File.Move(font, aside);
+        var err = Console.Error;
+        var sw = new StringWriter();
+        try
+        {
+            Console.SetError(sw);
+            GameStatics.ResetAll();
+            Assert.Equal(1, Program.Main(new[] { "--scene", "practice", "--frames", "5", "--data-dir", _dir }));
+        }
+        finally
+        {
+            Console.SetError(err);
+            File.Move(aside, font);
+        }
+        Assert.Contains("NotoSansSC-Hoopline.ttf", sw.ToString());
+    }
+
     /// <summary>The picture has the orange ball, the white dots and the wooden floor: not a blank or black window.</summary>
     static void AssertPicture(string png)
     {
