@@ -116,11 +116,24 @@ public sealed class Shooter : Component
         else outOfscreen = false;
     }
 
+    /// <summary>
+    /// The point of the play plane (z = 0) under the pointer. The side camera may look slightly down on the court,
+    /// so the pointer's ray is followed to the plane the balls fly in rather than stopped at the camera.
+    /// </summary>
     static Vector3 PointerWorld()
     {
         var cam = Camera.Main;
         if (cam is null) return Vector3.Zero;
-        return cam.ScreenToWorldPoint(new Vector3(Input.mousePosition, 0));
+        return PlanePoint(cam, Input.mousePosition);
+    }
+
+    public static Vector3 PlanePoint(Camera cam, Vector2 screen)
+    {
+        var (origin, dir) = cam.ScreenPointToRay(screen);
+        if (MathF.Abs(dir.Z) < 1e-6f) return cam.ScreenToWorldPoint(new Vector3(screen, 0));
+        float t = -origin.Z / dir.Z;
+        var p = origin + dir * t;
+        return new Vector3(p.X, p.Y, 0f);
     }
 
     public Vector2 GetForceFrom(Vector3 fromPos, Vector3 toPos) =>

@@ -22,6 +22,7 @@ public static class Court
     public const float Gravity = 9.81f;
     /// <summary>Left screen edge the side view keeps in place.</summary>
     public static readonly Vector3 PivotPosition = new(-13f, 0f, 0f);
+    public const float CameraPitchDegrees = 9f;
 
     public sealed class Parts
     {
@@ -48,7 +49,7 @@ public static class Court
 
         // Floor: its top is y = 0.
         var floor = Box(root, "Floor", new Vector3(15f, -6f, 0f), new Vector3(150f, 12f, 18f), "floor",
-            new Material(new Color(0.93f, 0.78f, 0.56f), texture: new TextureDesc { Kind = TextureKind.WoodFloor, ColorA = new Color(0.86f, 0.62f, 0.38f), ColorB = new Color(0.72f, 0.48f, 0.28f), Tiling = 12f }) { Gloss = 0.35f });
+            new Material(new Color(0.84f, 0.74f, 0.62f), texture: new TextureDesc { Kind = TextureKind.WoodFloor, ColorA = new Color(0.86f, 0.64f, 0.42f), ColorB = new Color(0.7f, 0.5f, 0.32f), Tiling = 12f }) { Gloss = 0.3f });
         floor.GetComponent<BoxCollider>()!.Restitution = 0.72f;
         floor.GetComponent<BoxCollider>()!.Friction = 0.45f;
         // Court lines painted on the floor top (no colliders).
@@ -116,7 +117,10 @@ public static class Court
 
         var camObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
         const float startSize = 8f;
-        camObj.Transform.Position = new Vector3(PivotPosition.X + startSize * 16f / 9f, 6.4f, 40f);
+        // A few degrees above the court so the floor, the rim and the shadows read in depth; the aim still maps
+        // onto the play plane (z = 0), and the zoom works on the horizontal only.
+        camObj.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -CameraPitchDegrees * MathF.PI / 180f);
+        camObj.Transform.Position = new Vector3(PivotPosition.X + startSize * 16f / 9f, 6.4f + 40f * MathF.Tan(CameraPitchDegrees * MathF.PI / 180f), 40f);
         camObj.AddComponent<Camera>(c => { c.Orthographic = true; c.OrthographicSize = startSize; c.NearClip = 0.3f; c.FarClip = 300f; c.FieldOfView = 60f; });
         camObj.AddComponent<AudioSource>();
 
