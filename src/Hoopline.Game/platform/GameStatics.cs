@@ -14,8 +14,11 @@ public static class GameStatics
         SoundController.ResetStatics();
         Shop.ResetStatics();
         TimeCount.ResetStatics();
+        Missions.ResetStatics();
+        DeviceClock.Reset();
         GameEvents.Reset();
         MemoryCString.Reset();
+        ModalDialogView.ResetStatics();
         PrefStore.Backend = new MemoryPrefBackend();
         Engine.ResetCurrent();
     }

@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using System.Text;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Hoopline.Game;
 
@@ -23,6 +25,7 @@ public enum StoreStart
 /// (WAL, synchronous=NORMAL: a crash of the game loses nothing, a power cut at worst the last writes, and the
 /// file stays consistent), reads served from an in-memory copy. Opening never throws: damage is moved aside and
 /// recovered from the previous generation, and when the disk refuses writes the game runs on in memory.
+/// Main thread only, like the rest of the game's logic.
 /// </summary>
 public sealed partial class SqlitePrefBackend : IPrefBackend, IDisposable
 {
@@ -36,7 +39,6 @@ public sealed partial class SqlitePrefBackend : IPrefBackend, IDisposable
     public const string ToastUnreadable = "无法打开进度，本次进度不会保存";
 
     const byte KindInt = 1, KindFloat = 2;
-    static readonly object BoxedInt = (long)KindInt, BoxedFloat = (long)KindFloat;
 
     readonly record struct Entry(byte Kind, int Bits);
 
@@ -44,11 +46,11 @@ public sealed partial class SqlitePrefBackend : IPrefBackend, IDisposable
     readonly HashSet<string> _typeWarned = new(StringComparer.Ordinal);
     readonly List<string> _rejected = new(), _movedAside = new();
     readonly Action<string> _toast, _log;
-    readonly byte[] _mac = new byte[PrefSeal.MacBytes];
     PrefSeal? _seal;
     SqliteConnection? _conn;
-    SqliteCommand? _upsert;
-    SqliteParameter? _pKey, _pKind, _pBits, _pMac;
+    // The one statement on the hot path, run on the connection's own handle: a write then costs one SQLite
+    // step and allocates nothing (a SqliteCommand allocates ~600 bytes per run, and daily time is written every frame).
+    sqlite3_stmt? _upsert;
     bool _needsResync, _toldCannotSave;
     long _lastAttempt;
 
@@ -134,12 +136,26 @@ public sealed partial class SqlitePrefBackend : IPrefBackend, IDisposable
 
     void Upsert(string key, byte kind, int bits)
     {
-        _seal!.Compute(key, kind, bits, _mac);
-        _pKey!.Value = key;
-        _pKind!.Value = kind == KindInt ? BoxedInt : BoxedFloat;
-        _pBits!.Value = bits;
-        _pMac!.Value = _mac;
-        _upsert!.ExecuteNonQuery();
+        Span<byte> mac = stackalloc byte[PrefSeal.MacBytes];
+        _seal!.Compute(key, kind, bits, mac);
+        int max = Encoding.UTF8.GetMaxByteCount(key.Length);
+        Span<byte> utf8 = max <= 256 ? stackalloc byte[max] : new byte[max];
+        utf8 = utf8[..Encoding.UTF8.GetBytes(key, utf8)];
+        var st = _upsert!;
+        try
+        {
+            // SQLitePCL binds with SQLITE_TRANSIENT: SQLite copies the spans.
+            int rc = raw.sqlite3_bind_text(st, 1, utf8);
+            if (rc == raw.SQLITE_OK) rc = raw.sqlite3_bind_int(st, 2, kind);
+            if (rc == raw.SQLITE_OK) rc = raw.sqlite3_bind_int(st, 3, bits);
+            if (rc == raw.SQLITE_OK) rc = raw.sqlite3_bind_blob(st, 4, mac);
+            if (rc == raw.SQLITE_OK) rc = raw.sqlite3_step(st);
+            if (rc != raw.SQLITE_DONE) SqliteException.ThrowExceptionForRC(rc, _conn!.Handle);
+        }
+        finally
+        {
+            raw.sqlite3_reset(st);
+        }
     }
 
     void WriteFailed(SqliteException e)
@@ -167,7 +183,6 @@ public sealed partial class SqlitePrefBackend : IPrefBackend, IDisposable
                 del.CommandText = "DELETE FROM prefs";
                 del.ExecuteNonQuery();
             }
-            _upsert!.Transaction = tx;
             foreach (var (key, e) in _cache) Upsert(key, e.Kind, e.Bits);
             tx.Commit();
             _needsResync = false;
@@ -179,16 +194,16 @@ public sealed partial class SqlitePrefBackend : IPrefBackend, IDisposable
         }
         finally
         {
-            _upsert!.Transaction = null;
-            tx?.Dispose();
+            // SQLite may already have rolled back on its own (a full disk does that); nothing is left to undo then.
+            try { tx?.Dispose(); } catch (SqliteException) { }
         }
     }
 
     void WarnType(string key, byte storedKind, string what)
     {
         if (!_typeWarned.Add(key)) return;
-        string stored = storedKind == KindInt ? "int" : "float", other = storedKind == KindInt ? "float" : "int";
-        _log($"prefs: \"{key}\" holds an {stored}; {other} {what} ignored");
+        string stored = storedKind == KindInt ? "an int" : "a float", other = storedKind == KindInt ? "float" : "int";
+        _log($"prefs: \"{key}\" holds {stored}; {other} {what} ignored");
     }
 
     public void Dispose()

@@ -15,20 +15,22 @@ public static class SceneCatalog
     }
 
     /// <summary>
-    /// The singletons the menu would have created (wallet, statistics), made before the first scene so a run that
-    /// starts in a game scene has them too.
+    /// The singletons the menu would have created (wallet, statistics, mission counters), made before the first
+    /// scene so a run that starts in a game scene has them too.
     /// </summary>
     public static void EnsureServices(Engine engine)
     {
+        // The statistics component keeps itself alive across loads.
         if (TimeCount.Instance is null)
         {
             var o = new SceneObject("TimeCount", engine.ActiveScene);
             o.AddComponent<TimeCount>();
         }
-        if (Shop.Instance is null)
+        if (Shop.Instance is null || Missions.Instance is null)
         {
             var o = new SceneObject("Services", engine.ActiveScene);
-            o.AddComponent<Shop>();
+            if (Shop.Instance is null) o.AddComponent<Shop>();
+            if (Missions.Instance is null) o.AddComponent<Missions>();
             o.MarkSurvivesLoad();
         }
     }

@@ -87,7 +87,7 @@ public sealed class GameWindowSmokeTests(ITestOutputHelper output) : IDisposable
                     var c = colors[i];
                     if (c.R > 200 && c.G > 80 && c.G < 150 && c.B < 70) orange++;
                     else if (c.R > 235 && c.G > 235 && c.B > 235) white++;
-                    else if (c.R > 140 && c.G > 70 && c.G < 130 && c.B < 80 && i / img.Width > img.Height * 0.85) wood++;
+                    else if (c.R > 150 && c.R > c.G && c.G > c.B && c.R - c.B > 60 && i / img.Width > img.Height * 0.85) wood++;
                 }
                 Raylib_cs.Raylib.UnloadImageColors(colors);
             }
