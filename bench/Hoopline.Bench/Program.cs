@@ -23,6 +23,7 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == "alloc") { AllocProbe.Run(); return 0; }
         if (args.Length > 0 && args[0] == "startup") { StartupProbe(); return 0; }
+        if (args.Length > 0 && args[0] == "store") { StoreBench.Run(); return 0; }
         int frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 10000;
         var one = GameFrames(balls: 1, frames: 3000);
         var ten = GameFrames(balls: 10, frames: 3000);

@@ -16,6 +16,7 @@ public sealed class Options
     public bool Help;
     public bool ShowFps;
     public bool Fullscreen;
+    public bool DumpPrefs;
     public int Width = 1280, Height = 720;
 
     public const string Usage = """
@@ -30,6 +31,7 @@ public sealed class Options
           --data-dir DIR       keep saves in DIR (default: $XDG_DATA_HOME/hoopline or ~/.local/share/hoopline)
           --seed N             seed the game's random numbers
           --trace FILE         write one JSON event a line (scene, throw, goal, fail, end, toast)
+          --dump-prefs         after the run, print every saved key with its type and value as JSON
           --fps                show the frame rate
           --fullscreen         borderless full-window mode
           --size WxH           window size (default 1280x720)
@@ -66,6 +68,7 @@ public sealed class Options
                 case "--seed": o.Seed = IntValue(int.MinValue); break;
                 case "--trace": o.Trace = Value(); break;
                 case "--fps": o.ShowFps = true; break;
+                case "--dump-prefs": o.DumpPrefs = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--size":
                     {

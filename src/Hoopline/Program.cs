@@ -39,6 +39,16 @@ public static class Program
             return 1;
         }
 
+        // One game per data directory: a second copy would fight over the save file.
+        using var guard = SaveGuard.Acquire(dataDir);
+        if (guard.State == GuardState.Busy)
+        {
+            Console.Error.WriteLine(guard.Message);
+            return 1;
+        }
+        using var store = SqlitePrefBackend.Open(dataDir, t => MemoryCString.showAsToast(t), m => Console.Error.WriteLine("hoopline: " + m));
+        PrefStore.Backend = store;
+
         TraceWriter? trace = null;
         if (o.Trace != null)
         {
@@ -52,11 +62,14 @@ public static class Program
 
         try
         {
-            return o.Headless ? RunHeadless(engine, o, script, scene) : RunWindow(engine, o, script, scene);
+            int rc = o.Headless ? RunHeadless(engine, o, script, scene) : RunWindow(engine, o, script, scene);
+            if (o.DumpPrefs && rc == 0) Console.Out.WriteLine(PrefDump.ToJson(store));
+            return rc;
         }
         finally
         {
             trace?.Dispose();
+            PrefStore.Backend = new MemoryPrefBackend();
         }
     }
 

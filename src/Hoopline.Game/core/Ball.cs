@@ -26,17 +26,17 @@ public sealed class Ball : Component
     /// <summary>No rim contact yet. The template's value is scene data; every reused ball starts true.</summary>
     public bool clear = true;
 
-    float delayTimer;
+    SafeFloat delayTimer;
     Color col;
-    float _distance;
-    float _maxHeight;
+    SafeFloat _distance;
+    SafeFloat _maxHeight;
     SceneObject? ring;
     public AudioSource? audioSource;
     Rigidbody? _body;
     MeshRenderer? _renderer;
 
-    public float distance => _distance;
-    public float maxHeight => _maxHeight;
+    public float distance => _distance.Value;
+    public float maxHeight => _maxHeight.Value;
     public Rigidbody? Body => _body;
 
     protected override void Awake()
@@ -66,7 +66,7 @@ public sealed class Ball : Component
     {
         if (goaled || failed) return;
         goaled = true;
-        OnGoal?.Invoke(_distance, _maxHeight, floored, clear, special);
+        OnGoal?.Invoke(_distance.Value, _maxHeight.Value, floored, clear, special);
     }
 
     public void SetFailed()
@@ -81,7 +81,7 @@ public sealed class Ball : Component
         if (failed || goaled) FadeOut();
         if (_body != null && _body.IsSleeping() && thrown && !failed) SetFailed();
         float y = Transform.Position.Y;
-        if (_maxHeight < 0.5f * y) _maxHeight = 0.5f * y;
+        if (_maxHeight.Value < 0.5f * y) _maxHeight = 0.5f * y;
         if (_body != null)
         {
             var v = _body.velocity;
@@ -146,7 +146,7 @@ public sealed class Ball : Component
     public void FadeOut()
     {
         delayTimer += Time.deltaTime;
-        if (delayTimer <= 1f) return;
+        if (delayTimer.Value <= 1f) return;
         if (_renderer != null && fadeMaterial != null && _renderer.Material != fadeMaterial) _renderer.Material = fadeMaterial;
         col.A -= 0.01f;
         if (_renderer?.Material != null) _renderer.Material.Color = col;

@@ -22,7 +22,7 @@ public sealed class GameController : Component
     public Shooter? shooter;
     public bool isPlaying;
     public State gameState;
-    public readonly int[] activeskill = { 2, 3, 4, 7 };
+    public readonly SafeInt[] activeskill = { 2, 3, 4, 7 };
     public string scenename = "";
     public UIImage? coolingIcon;
     public SceneObject? SkillIcon;
@@ -48,7 +48,7 @@ public sealed class GameController : Component
         SkillIcon?.SetActive(false);
         for (int i = 0; i < activeskill.Length; i++)
         {
-            if (PrefStore.GetInt("Choose" + activeskill[i]) == 1 && SkillIcon != null)
+            if (PrefStore.GetInt("Choose" + activeskill[i].Value) == 1 && SkillIcon != null)
             {
                 SkillIcon.SetActive(true);
                 var img = SkillIcon.Child(0)?.GetComponent<UIImage>();

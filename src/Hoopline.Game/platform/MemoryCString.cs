@@ -53,8 +53,12 @@ public static class MemoryCString
         Incoming.Enqueue(text ?? "");
     }
 
+    // The two conversions keep the names their callers know them by.
+
+    /// <summary>A new platform string holding <paramref name="text"/>.</summary>
     public static PlatformString toJavaString(string text) => new(text);
 
+    /// <summary>The text of a platform string: its bytes decoded with the platform encoding.</summary>
     public static string toCString(PlatformString text)
     {
         ArgumentNullException.ThrowIfNull(text);

@@ -205,7 +205,7 @@ public sealed class ModalDialogView : Component
 
         // The press that opened the dialog must not also close it.
         // One press closes one dialog, whichever order the views update in.
-        if (Input.BackPressed && ReferenceEquals(Topmost, this) && _backFrame != Time.frameCount)
+        if (Input.BackPressed && ReferenceEquals(Topmost, this) && Time.frameCount > _openedFrame && _backFrame != Time.frameCount)
         {
             _backFrame = Time.frameCount;
             if (Dialog.Cancelable) Dialog.Cancel();

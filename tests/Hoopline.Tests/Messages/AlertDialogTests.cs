@@ -117,20 +117,30 @@ public sealed class AlertDialogTests : IDisposable
     }
 
     [Fact]
-    public void While_the_dialog_is_up_a_drag_on_the_court_does_not_throw()
+    public void While_the_dialog_is_up_a_drag_on_the_court_beside_it_does_not_throw()
     {
         var a = Build();
         a.show();
         _h.Frame();
-        var velocity = _h.AimAtRing(58);
-        _h.ThrowWithVelocity(velocity);
+        var card = a.Dialog!.View!.GameObject.Find("Scrim/Card")!.GetComponent<UIRect>()!.ScreenRect;
+        var (from, to) = _h.DragFor(_h.AimAtRing(58));
+        // Beside the card, where only the dimmed game is: a throw depends on the drag, not on where it starts.
+        var shift = new Vector2(card.X + card.Width + 30 - MathF.Min(from.X, to.X), 0);
+        Drag(from + shift, to + shift);
         Assert.Equal(0, _h.Throws);
         Assert.Empty(_clicks);
 
-        a.Dialog!.Dismiss();
+        a.Dialog.Dismiss();
         _h.Frame();
-        _h.ThrowWithVelocity(velocity);
+        Drag(from + shift, to + shift);
         Assert.Equal(1, _h.Throws);
+    }
+
+    void Drag(Vector2 from, Vector2 to)
+    {
+        _h.PointerDown(from);
+        for (int i = 1; i <= 30; i++) _h.PointerMove(Vector2.Lerp(from, to, i / 30f));
+        _h.PointerUp(to);
     }
 
     [Theory]
