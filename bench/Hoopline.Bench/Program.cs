@@ -25,6 +25,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "startup") { StartupProbe(); return 0; }
         if (args.Length > 0 && args[0] == "store") { StoreBench.Run(); return 0; }
         int frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 10000;
+        GameFrames(balls: 1, frames: 2000); // let tiered compilation settle before measuring
         var one = GameFrames(balls: 1, frames: 3000);
         var ten = GameFrames(balls: 10, frames: 3000);
         var bare1 = BareWorld(1, 3000);
@@ -62,6 +63,8 @@ public static class Program
     static Engine NewGame()
     {
         GameStatics.ResetAll();
+        // The real save store, as in the game: the statistics write to it every frame.
+        PrefStore.Backend = SqlitePrefBackend.Open(Directory.CreateTempSubdirectory("hoopline-bench").FullName);
         GameRandom.SetSeed(7);
         var e = new Engine(1280, 720);
         SceneCatalog.RegisterAll(e);
@@ -172,6 +175,14 @@ public static class Program
         if (Environment.GetEnvironmentVariable("BENCH_NO_UI") == "1") e.ActiveScene.Find("MainUI")!.SetActive(false);
         int throws = 0;
         Ball.OnThrow += () => throws++;
+        var off = Environment.GetEnvironmentVariable("BENCH_OFF");
+        if (off == "audio") ((Hoopline.Runtime.Audio.NullAudioDevice)e.Audio.Device).MaxRecorded = 0;
+        if (off != null && off != "audio")
+        {
+            var all = new List<Component>();
+            e.ActiveScene.GetAll(all);
+            foreach (var c in all) if (c.GetType().Name == off) c.Enabled = false;
+        }
         var bot = new PointerBot(e);
         for (int i = 0; i < 600; i++) { bot.Drive(); e.Step(Frame); }
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -73,7 +73,8 @@ public sealed class GameController : Component
                 if (tc != null && ball.maxHeight > tc.HighGoal) tc.HighGoal = ball.maxHeight;
             }
         }
-        if (Input.BackPressed && panelExit != null) panelExit.SetActive(!panelExit.ActiveSelf);
+        // An open dialog takes the back key for itself.
+        if (Input.BackPressed && !ModalDialogView.AnyOpen && panelExit != null) panelExit.SetActive(!panelExit.ActiveSelf);
     }
 
     public void UseSkill()

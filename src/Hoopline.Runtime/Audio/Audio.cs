@@ -33,7 +33,8 @@ public readonly record struct PlayedSound(int Frame, string Clip, float Volume, 
 /// <summary>Silent device that records what played, so tests can assert sounds.</summary>
 public sealed class NullAudioDevice : IAudioDevice
 {
-    readonly Dictionary<int, (double end, bool loop)> _voices = new();
+    // Voices still sounding; finished ones are dropped as new ones start, so a long run does not grow this.
+    readonly List<(int id, double end)> _voices = new();
     int _next = 1;
     public List<PlayedSound> Played { get; } = new();
     public float MasterVolume { get; set; } = 1f;
@@ -46,7 +47,8 @@ public sealed class NullAudioDevice : IAudioDevice
     {
         Record(new PlayedSound(Frame, clip.Name, volume, pitch, false));
         int id = _next++;
-        _voices[id] = (Now + clip.Length / Math.Max(0.01f, pitch), false);
+        Prune();
+        _voices.Add((id, Now + clip.Length / Math.Max(0.01f, pitch)));
         return id;
     }
 
@@ -54,13 +56,28 @@ public sealed class NullAudioDevice : IAudioDevice
     {
         Record(new PlayedSound(Frame, clip.Name, volume, pitch, true));
         int id = _next++;
-        _voices[id] = (double.MaxValue, true);
+        Prune();
+        _voices.Add((id, double.MaxValue));
         return id;
     }
 
     void Record(PlayedSound s) { if (Played.Count < MaxRecorded) Played.Add(s); }
-    public void StopVoice(int voice) => _voices.Remove(voice);
-    public bool IsVoicePlaying(int voice) => _voices.TryGetValue(voice, out var v) && v.end > Now;
+    void Prune()
+    {
+        double now = Now;
+        for (int i = _voices.Count - 1; i >= 0; i--) if (_voices[i].end <= now) _voices.RemoveAt(i);
+    }
+
+    public void StopVoice(int voice)
+    {
+        for (int i = 0; i < _voices.Count; i++) if (_voices[i].id == voice) { _voices.RemoveAt(i); return; }
+    }
+
+    public bool IsVoicePlaying(int voice)
+    {
+        for (int i = 0; i < _voices.Count; i++) if (_voices[i].id == voice) return _voices[i].end > Now;
+        return false;
+    }
     public void Update() { }
 }
 
