@@ -57,6 +57,14 @@ public static class Court
         Deco(root, "LineFree", new Vector3(8.5f, 0.01f, 0f), Mesh.Box(0.12f, 0.02f, 14f), new Color(1f, 1f, 1f));
         Deco(root, "LineThree", new Vector3(11f + 6.5f, 0.01f, 0f), Mesh.Box(0.12f, 0.02f, 14f), new Color(1f, 1f, 1f));
         Deco(root, "LineHalf", new Vector3(40f, 0.01f, 0f), Mesh.Box(0.12f, 0.02f, 14f), new Color(1f, 1f, 1f));
+        // The painted key under the hoop and the side lines, so the floor reads as a court from above.
+        Deco(root, "Key", new Vector3(1f, 0.006f, 0f), Mesh.Box(15f, 0.01f, 6f), new Color(0.52f, 0.28f, 0.2f));
+        Deco(root, "KeyEdgeFront", new Vector3(1f, 0.012f, 3f), Mesh.Box(15f, 0.02f, 0.12f), new Color(1f, 1f, 1f));
+        Deco(root, "KeyEdgeBack", new Vector3(1f, 0.012f, -3f), Mesh.Box(15f, 0.02f, 0.12f), new Color(1f, 1f, 1f));
+        Deco(root, "SideLineFront", new Vector3(16f, 0.01f, 7f), Mesh.Box(45f, 0.02f, 0.12f), new Color(1f, 1f, 1f));
+        Deco(root, "SideLineBack", new Vector3(16f, 0.01f, -7f), Mesh.Box(45f, 0.02f, 0.12f), new Color(1f, 1f, 1f));
+        // A darker apron along the front edge of the floor.
+        Deco(root, "Apron", new Vector3(15f, -0.3f, 9.02f), Mesh.Box(150f, 0.62f, 0.04f), new Color(0.36f, 0.22f, 0.14f));
 
         var basket = new SceneObject("Basket");
         basket.SetParent(root);
