@@ -24,6 +24,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "alloc") { AllocProbe.Run(); return 0; }
         if (args.Length > 0 && args[0] == "startup") { StartupProbe(); return 0; }
         if (args.Length > 0 && args[0] == "store") { StoreBench.Run(); return 0; }
+        if (args.Length > 0 && args[0] == "daily4") { Daily4Bench.Run(); return 0; }
         int frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 10000;
         GameFrames(balls: 1, frames: 2000); // let tiered compilation settle before measuring
         var one = GameFrames(balls: 1, frames: 3000);
@@ -34,6 +35,7 @@ public static class Program
         Console.WriteLine($"game frame, 1 ball in flight:   median {one:0.0} µs   (bare Jitter2 world, same colliders, 2.5 steps: {bare1:0.0} µs, ratio {one / bare1:0.00})");
         Console.WriteLine($"game frame, 10 balls in flight: median {ten:0.0} µs   (bare Jitter2 world, same colliders, 2.5 steps: {bare10:0.0} µs, ratio {ten / bare10:0.00})");
         Console.WriteLine($"steady play: {alloc / (double)frames:0.00} bytes allocated per frame over {frames} frames ({played} balls thrown)");
+        CleanUp();
         return 0;
     }
 
@@ -60,11 +62,23 @@ public static class Program
         Console.WriteLine($"second practice build: {sw.Elapsed.TotalMilliseconds:0.0} ms");
     }
 
+    static readonly List<string> TempDirs = new();
+
+    static void CleanUp()
+    {
+        (PrefStore.Backend as IDisposable)?.Dispose();
+        PrefStore.Backend = new MemoryPrefBackend();
+        foreach (var d in TempDirs) { try { Directory.Delete(d, true); } catch (IOException) { } }
+    }
+
     static Engine NewGame()
     {
         GameStatics.ResetAll();
         // The real save store, as in the game: the statistics write to it every frame.
-        PrefStore.Backend = SqlitePrefBackend.Open(Directory.CreateTempSubdirectory("hoopline-bench").FullName);
+        (PrefStore.Backend as IDisposable)?.Dispose();
+        var dir = Directory.CreateTempSubdirectory("hoopline-bench").FullName;
+        TempDirs.Add(dir);
+        PrefStore.Backend = SqlitePrefBackend.Open(dir);
         GameRandom.SetSeed(7);
         var e = new Engine(1280, 720);
         SceneCatalog.RegisterAll(e);
