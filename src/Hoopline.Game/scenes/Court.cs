@@ -48,23 +48,23 @@ public static class Court
         sun.AddComponent<DirectionalLight>(l => { l.Intensity = 1.05f; l.Color = new Color(1f, 0.97f, 0.9f); });
 
         // Floor: its top is y = 0.
-        var floor = Box(root, "Floor", new Vector3(15f, -6f, 0f), new Vector3(150f, 12f, 18f), "floor",
+        var floor = Box(root, "Floor", new Vector3(15f, -6f, 0f), new Vector3(150f, 12f, 44f), "floor",
             new Material(new Color(0.84f, 0.74f, 0.62f), texture: new TextureDesc { Kind = TextureKind.WoodFloor, ColorA = new Color(0.86f, 0.64f, 0.42f), ColorB = new Color(0.7f, 0.5f, 0.32f), Tiling = 12f }) { Gloss = 0.3f });
         floor.GetComponent<BoxCollider>()!.Restitution = 0.72f;
         floor.GetComponent<BoxCollider>()!.Friction = 0.45f;
         // Court lines painted on the floor top (no colliders).
-        Deco(root, "LineBase", new Vector3(-6.5f, 0.01f, 0f), Mesh.Box(0.12f, 0.02f, 14f), new Color(1f, 1f, 1f));
-        Deco(root, "LineFree", new Vector3(8.5f, 0.01f, 0f), Mesh.Box(0.12f, 0.02f, 14f), new Color(1f, 1f, 1f));
-        Deco(root, "LineThree", new Vector3(11f + 6.5f, 0.01f, 0f), Mesh.Box(0.12f, 0.02f, 14f), new Color(1f, 1f, 1f));
-        Deco(root, "LineHalf", new Vector3(40f, 0.01f, 0f), Mesh.Box(0.12f, 0.02f, 14f), new Color(1f, 1f, 1f));
+        Deco(root, "LineBase", new Vector3(-6.5f, 0.01f, 0f), Mesh.Box(0.12f, 0.02f, 24f), new Color(1f, 1f, 1f));
+        Deco(root, "LineFree", new Vector3(8.5f, 0.01f, 0f), Mesh.Box(0.12f, 0.02f, 24f), new Color(1f, 1f, 1f));
+        Deco(root, "LineThree", new Vector3(11f + 6.5f, 0.01f, 0f), Mesh.Box(0.12f, 0.02f, 24f), new Color(1f, 1f, 1f));
+        Deco(root, "LineHalf", new Vector3(40f, 0.01f, 0f), Mesh.Box(0.12f, 0.02f, 24f), new Color(1f, 1f, 1f));
         // The painted key under the hoop and the side lines, so the floor reads as a court from above.
         Deco(root, "Key", new Vector3(1f, 0.006f, 0f), Mesh.Box(15f, 0.01f, 6f), new Color(0.52f, 0.28f, 0.2f));
         Deco(root, "KeyEdgeFront", new Vector3(1f, 0.012f, 3f), Mesh.Box(15f, 0.02f, 0.12f), new Color(1f, 1f, 1f));
         Deco(root, "KeyEdgeBack", new Vector3(1f, 0.012f, -3f), Mesh.Box(15f, 0.02f, 0.12f), new Color(1f, 1f, 1f));
-        Deco(root, "SideLineFront", new Vector3(16f, 0.01f, 7f), Mesh.Box(45f, 0.02f, 0.12f), new Color(1f, 1f, 1f));
-        Deco(root, "SideLineBack", new Vector3(16f, 0.01f, -7f), Mesh.Box(45f, 0.02f, 0.12f), new Color(1f, 1f, 1f));
+        Deco(root, "SideLineFront", new Vector3(16f, 0.01f, 12f), Mesh.Box(45f, 0.02f, 0.12f), new Color(1f, 1f, 1f));
+        Deco(root, "SideLineBack", new Vector3(16f, 0.01f, -12f), Mesh.Box(45f, 0.02f, 0.12f), new Color(1f, 1f, 1f));
         // A darker apron along the front edge of the floor.
-        Deco(root, "Apron", new Vector3(15f, -0.3f, 9.02f), Mesh.Box(150f, 0.62f, 0.04f), new Color(0.36f, 0.22f, 0.14f));
+        Deco(root, "Apron", new Vector3(15f, -0.3f, 22.02f), Mesh.Box(150f, 0.62f, 0.04f), new Color(0.36f, 0.22f, 0.14f));
 
         var basket = new SceneObject("Basket");
         basket.SetParent(root);
