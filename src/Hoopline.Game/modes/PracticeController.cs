@@ -51,6 +51,11 @@ public sealed class PracticeController : Component
     void BallGoal(float distance, float maxHeight, bool floored, bool clear, bool special)
     {
         goals++;
+        // No score here, but a goal should still sound like one.
+        var sc = SoundController.data;
+        if (clear && special) sc?.playClearSpecialGoal();
+        else if (clear) sc?.playClearGoal();
+        else sc?.playGoal();
         BallCompleted();
     }
 

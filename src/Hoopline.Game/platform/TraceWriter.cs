@@ -14,6 +14,9 @@ public sealed class TraceWriter : IDisposable
     readonly Action<string> _onScene;
     readonly Action<string, bool> _onEnd;
     readonly Action<string> _onToast;
+    readonly Action _afterFrame;
+    IReadOnlyList<Hoopline.Runtime.Audio.PlayedSound>? _sounds;
+    int _soundsSeen;
 
     public TraceWriter(Engine engine, TextWriter output, bool ownsWriter = true)
     {
@@ -23,7 +26,9 @@ public sealed class TraceWriter : IDisposable
         _onScene = name => Write("scene", ("name", name));
         _onEnd = (scene, ok) => Write("end", ("scene", scene), ("success", ok));
         _onToast = text => Write("toast", ("text", text));
+        _afterFrame = WriteSounds;
         engine.SceneLoaded += _onScene;
+        engine.AfterFrame += _afterFrame;
         Ball.OnThrow += OnThrow;
         Ball.OnGoal += OnGoal;
         Ball.OnFail += OnFail;
@@ -93,8 +98,21 @@ public sealed class TraceWriter : IDisposable
         _sb.Append('"');
     }
 
+    /// <summary>Sounds asked of the audio device since the last frame, one "sound" event each.</summary>
+    void WriteSounds()
+    {
+        var played = _engine.Audio.Device.Played;
+        if (!ReferenceEquals(played, _sounds)) { _sounds = played; _soundsSeen = 0; }
+        for (; _soundsSeen < played.Count; _soundsSeen++)
+        {
+            var p = played[_soundsSeen];
+            Write("sound", ("clip", p.Clip), ("volume", p.Volume), ("pitch", p.Pitch), ("loop", p.Loop));
+        }
+    }
+
     public void Dispose()
     {
+        _engine.AfterFrame -= _afterFrame;
         _engine.SceneLoaded -= _onScene;
         Ball.OnThrow -= OnThrow;
         Ball.OnGoal -= OnGoal;

@@ -25,6 +25,8 @@ public interface IAudioDevice
     bool IsVoicePlaying(int voice);
     float MasterVolume { get; set; }
     void Update();
+    /// <summary>What was asked to play, in order (capped), for traces and tests.</summary>
+    IReadOnlyList<PlayedSound> Played { get; }
 }
 
 /// <summary>One thing the null device was asked to play.</summary>
@@ -37,6 +39,7 @@ public sealed class NullAudioDevice : IAudioDevice
     readonly List<(int id, double end)> _voices = new();
     int _next = 1;
     public List<PlayedSound> Played { get; } = new();
+    IReadOnlyList<PlayedSound> IAudioDevice.Played => Played;
     public float MasterVolume { get; set; } = 1f;
     public int MaxRecorded { get; set; } = 10000;
 

@@ -35,6 +35,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     }
 
     public List<PlayedSound> Played { get; } = new();
+    IReadOnlyList<PlayedSound> IAudioDevice.Played => Played;
     public int MaxRecorded { get; set; } = 10000;
 
     public float MasterVolume
