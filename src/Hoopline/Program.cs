@@ -30,6 +30,8 @@ public static class Program
             return 2;
         }
         if (o.Seed is int seed) GameRandom.SetSeed(seed);
+        // Read when a game scene builds its HUD.
+        HUDFPS.ShowByDefault = o.ShowFps;
 
         string dataDir = o.ResolveDataDir();
         try { Directory.CreateDirectory(dataDir); }
@@ -99,6 +101,8 @@ public static class Program
 
     static int RunWindow(Engine engine, Options o, List<ScriptCommand>? script, string scene)
     {
+        // Sounds are made and code compiled on worker threads while the window opens.
+        Task.Run(() => SoundBank.Preload());
         Backend.JitWarmup.Start(typeof(Engine).Assembly, typeof(Ball).Assembly, typeof(Jitter2.World).Assembly, typeof(Program).Assembly);
         return Backend.GameWindow.Run(engine, o, MakeRunner(script), scene);
     }

@@ -123,20 +123,22 @@ public sealed class Ball : Component
     protected override void OnCollisionEnter(Collision collision)
     {
         var sc = SoundController.data;
+        // Contacts are reported after the step has bounced the ball: sound the hit at the speed it arrived with.
+        float hit = collision.RelativeSpeed;
         switch (collision.Tag)
         {
             case "ring":
                 clear = false;
-                PlayRandomClip(sc?.ballImpactRing);
+                PlayRandomClip(sc?.ballImpactRing, hit);
                 break;
             case "floor":
                 if (floored) SetFailed();
                 else { special = false; floored = true; }
-                PlayRandomClip(sc?.ballImpactFloor);
+                PlayRandomClip(sc?.ballImpactFloor, hit);
                 break;
-            case "board": PlayRandomClip(sc?.ballImpactSheet); break;
-            case "pole": PlayRandomClip(sc?.ballImpactPole); break;
-            case "net": PlayRandomClip(sc?.ballImpactNet); break;
+            case "board": PlayRandomClip(sc?.ballImpactSheet, hit); break;
+            case "pole": PlayRandomClip(sc?.ballImpactPole, hit); break;
+            case "net": PlayRandomClip(sc?.ballImpactNet, hit); break;
         }
     }
 
@@ -172,10 +174,12 @@ public sealed class Ball : Component
     }
 
     /// <summary>Impact sound whose pitch falls and volume rises with the ball's speed.</summary>
-    public void PlayRandomClip(IReadOnlyList<AudioClip>? clips)
+    public void PlayRandomClip(IReadOnlyList<AudioClip>? clips) => PlayRandomClip(clips, Speed);
+
+    void PlayRandomClip(IReadOnlyList<AudioClip>? clips, float speed)
     {
         if (clips is null || clips.Count == 0 || audioSource is null) return;
-        float s = Math.Clamp(Speed, 0f, 15f);
+        float s = Math.Clamp(speed, 0f, 15f);
         audioSource.Pitch = 1.15f - s / 50f;
         audioSource.PlayOneShot(clips[GameRandom.Range(0, clips.Count)], s * 0.125f);
     }

@@ -10,7 +10,9 @@ public sealed class SoundController : Component
 
     public List<AudioClip> ballImpactFloor = new(), ballImpactNet = new(), ballImpactRing = new(), ballImpactSheet = new(), ballImpactPole = new();
     public List<AudioClip> ballWoofs = new();
-    public AudioClip? ballInWind, goal, goalClear, goalClearSpecial, bonusOpen, newRecord, gameOver, success;
+    public AudioClip? ballInWind, goal, goalClear, goalClearSpecial, bonusOpen, newRecord, gameOver;
+    /// <summary>Fallback for <see cref="playSuccess"/> in a scene without <see cref="SoundEffects"/>.</summary>
+    public AudioClip? success;
     public AudioSource? thisAudio;
 
     protected override void Awake()
@@ -47,7 +49,8 @@ public sealed class SoundController : Component
     public void playClearSpecialGoal() => thisAudio?.PlayOneShot(goalClearSpecial);
     public void playNewRecord() => thisAudio?.PlayOneShot(newRecord);
     public void playGameOver() => thisAudio?.PlayOneShot(gameOver);
-    public void playSuccess() => thisAudio?.PlayOneShot(success);
+    /// <summary>The win sound is the shared interface sound 10; <see cref="success"/> stands in where no <see cref="SoundEffects"/> exists.</summary>
+    public void playSuccess() => thisAudio?.PlayOneShot(SoundEffects.Sound(10) ?? success);
 
     internal static void ResetStatics() => data = null;
 }

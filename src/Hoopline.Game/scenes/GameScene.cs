@@ -36,6 +36,9 @@ public static class GameScene
         var sounds = new SceneObject("SoundController");
         sounds.AddComponent<AudioSource>();
         sounds.AddComponent<SoundController>(s => FillClips(s));
+        var effects = new SceneObject("SoundEffects");
+        effects.AddComponent<AudioSource>();
+        effects.AddComponent<SoundEffects>(e => e.sounds = SoundBank.EffectSounds());
 
         var templates = new SceneObject("Templates");
         var ballTemplate = Court.BallTemplate(templates);
@@ -70,18 +73,21 @@ public static class GameScene
             g.SkillIcon = hud.SkillButton;
         });
         GameHud.Wire(hud, gc);
+        Scenery.Build(scene, court);
         return new Parts { Court = court, Flow = flow, Shooter = shooterObj, Controller = gc, ShooterComponent = shooter, Camera = cam, Hud = hud };
     }
 
     static void FillClips(SoundController s)
     {
-        s.ballImpactFloor.AddRange(new[] { SoundBank.Get("floor1"), SoundBank.Get("floor2") });
-        s.ballImpactRing.AddRange(new[] { SoundBank.Get("ring1"), SoundBank.Get("ring2") });
-        s.ballImpactSheet.Add(SoundBank.Get("board1"));
-        s.ballImpactPole.Add(SoundBank.Get("pole1"));
-        s.ballImpactNet.Add(SoundBank.Get("net1"));
-        s.ballWoofs.AddRange(new[] { SoundBank.Get("woosh1"), SoundBank.Get("woosh2") });
-        s.ballInWind = SoundBank.Get("wind");
+        // Every clip at once, over all cores, rather than one by one as the lists below ask for them.
+        SoundBank.Preload();
+        s.ballImpactFloor.AddRange(SoundBank.GetAll(SoundBank.FloorHits));
+        s.ballImpactRing.AddRange(SoundBank.GetAll(SoundBank.RimHits));
+        s.ballImpactSheet.AddRange(SoundBank.GetAll(SoundBank.BoardHits));
+        s.ballImpactPole.AddRange(SoundBank.GetAll(SoundBank.PoleHits));
+        s.ballImpactNet.AddRange(SoundBank.GetAll(SoundBank.NetHits));
+        s.ballWoofs.AddRange(SoundBank.GetAll(SoundBank.Wooshes));
+        s.ballInWind = SoundBank.Get(SoundBank.Wind);
         s.goal = SoundBank.Get("goal");
         s.goalClear = SoundBank.Get("goalClear");
         s.goalClearSpecial = SoundBank.Get("goalClearSpecial");

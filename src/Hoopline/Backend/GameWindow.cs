@@ -26,7 +26,7 @@ public static class GameWindow
             IgnoreRealInput = runner != null,
             MaxFrames = o.Frames,
             FinalScreenshot = o.Screenshot,
-            ShowFps = o.ShowFps,
+            // --fps shows the HUD's own frame-rate label (HUDFPS), so the window draws none of its own.
             Toasts = new Toasts(),
             // Scripted runs step at a fixed 1/60 s so they replay the same on any machine.
             FixedFrameTime = runner != null ? 1f / 60f : null,

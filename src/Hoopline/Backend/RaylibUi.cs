@@ -259,7 +259,7 @@ public static class RaylibUi
         var box = new ScreenRect((w - bw) * 0.5f, h - 110 * s - bh, bw, bh);
         var fade = new Color(1, 1, 1, alpha);
         Shape(ImageShape.RoundedRect, Offset(box, 0, 4 * s, 0), bh * 0.5f, new Color(0, 0, 0, 0.2f * alpha));
-        Shape(ImageShape.RoundedRect, box, bh * 0.5f, new Color(0.06f, 0.07f, 0.1f, 0.9f * alpha));
+        Shape(ImageShape.RoundedRect, box, bh * 0.5f, new Color(0.06f, 0.07f, 0.1f, 0.96f * alpha));
         var inner = new ScreenRect(box.X + padX, box.Y + padY, size.X + 1, size.Y);
         text.Draw(_toastRuns, inner, TextAlign.MiddleCenter, s, TextStyle.Default with { Tint = fade });
     }

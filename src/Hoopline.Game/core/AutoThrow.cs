@@ -1,0 +1,96 @@
+using System.Collections;
+using System.Numerics;
+using Hoopline.Runtime;
+using Hoopline.Runtime.Audio;
+
+namespace Hoopline.Game;
+
+/// <summary>
+/// A decorative ball that keeps shooting itself at a hoop: it waits where it stood, throws, and when the throw has
+/// ended (through the lower goal volume or onto the floor) schedules exactly one next cycle.
+/// </summary>
+public sealed class AutoThrow : Component
+{
+    /// <summary>
+    /// Tag of a rim that is not the court's: it sounds like one, but the game's balls find their ring by the tag
+    /// "ring", which must stay unique.
+    /// </summary>
+    public const string SceneryRingTag = "sceneryRing";
+
+    Rigidbody? ball;
+    AudioSource? audioSource;
+    Vector3 startPos;
+    bool complete;
+    // Its own random numbers, seeded from the game's seed: decorative throws must not shift what the game draws
+    // from its one shared source (spawn points, wind, clips), so a seeded run plays the same with or without them.
+    Random? random;
+    Random Rng => random ??= new Random(unchecked(GameRandom.Seed * 7919 + 104729));
+
+    protected override void Start()
+    {
+        ball = GetComponent<Rigidbody>();
+        audioSource = GetComponent<AudioSource>();
+        startPos = Transform.Position;
+        // The first cycle is scheduled now, so a touch before the first throw must not start another.
+        complete = true;
+        StartRoutine(Born());
+    }
+
+    IEnumerator Born()
+    {
+        yield return new WaitForSeconds(3f);
+        Transform.Position = startPos;
+        if (ball != null) ball.isKinematic = true;
+        yield return new WaitForSeconds(1f);
+        ThrowBall();
+        complete = false;
+    }
+
+    public void ThrowBall()
+    {
+        if (ball is null) return;
+        float r = Range(-0.3f, 0.3f);
+        ball.isKinematic = false;
+        ball.AddForce(new Vector3(r - 5f, r + 9f, 0f), ForceMode.Impulse);
+        ball.AddTorque(new Vector3(0f, 0f, -30f));
+        ball.ClearConstraints();
+    }
+
+    /// <summary>Ends the current throw: the first call after a throw schedules the next cycle, later ones do nothing.</summary>
+    public void Complete()
+    {
+        if (!complete) StartRoutine(Born());
+        complete = true;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.GameObject.Name != "trigger2") return;
+        PlayRandomClip(SoundController.data?.ballImpactNet);
+        Complete();
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        var sc = SoundController.data;
+        switch (collision.Tag)
+        {
+            case "floor": Complete(); break;
+            case "ring" or SceneryRingTag: PlayRandomClip(sc?.ballImpactRing); break;
+            case "board": PlayRandomClip(sc?.ballImpactSheet); break;
+            case "pole": PlayRandomClip(sc?.ballImpactPole); break;
+            case "net": PlayRandomClip(sc?.ballImpactNet); break;
+        }
+    }
+
+    /// <summary>The game ball's impact sound: lower and louder the faster the ball.</summary>
+    void PlayRandomClip(IReadOnlyList<AudioClip>? clips)
+    {
+        if (clips is null || clips.Count == 0 || audioSource is null || ball is null) return;
+        float s = Math.Clamp(ball.velocity.Length(), 0f, 15f);
+        audioSource.Pitch = 1.15f - s / 50f;
+        audioSource.PlayOneShot(clips[Rng.Next(clips.Count)], s * 0.125f);
+    }
+
+    float Range(float min, float max) => min + (max - min) * (float)Rng.NextDouble();
+}
