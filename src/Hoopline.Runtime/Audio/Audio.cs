@@ -15,7 +15,7 @@ public sealed class AudioClip
     public object? DeviceHandle { get; set; }
 }
 
-/// <summary>Where sounds go: raylib on the desktop, a recording null device headless.</summary>
+/// <summary>Where sounds go: the window backend's sound output on the desktop, a recording null device headless.</summary>
 public interface IAudioDevice
 {
     /// <summary>Plays a one-shot; returns a voice id.</summary>

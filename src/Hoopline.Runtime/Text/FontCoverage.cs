@@ -5,7 +5,7 @@ namespace Hoopline.Runtime.Text;
 
 /// <summary>
 /// Reads which characters a TrueType font has glyphs for, straight from its 'cmap' table.
-/// raylib gives no sign of either failure that matters here: a file it cannot read becomes
+/// The window backend gives no sign of either failure that matters here: a file it cannot read becomes
 /// its built-in Latin font, and a character without a glyph draws as nothing.
 /// </summary>
 public static class FontCoverage
@@ -68,7 +68,7 @@ public static class FontCoverage
     }
 
     /// <summary>
-    /// True when the outlines are TrueType quadratics. raylib's loader drops the cubic curves of
+    /// True when the outlines are TrueType quadratics. the window backend's loader drops the cubic curves of
     /// CFF outlines, so an OpenType/CFF font loads but draws its characters as broken polygons.
     /// </summary>
     public static bool HasGlyfOutlines(string ttfPath)
@@ -151,7 +151,7 @@ public static class FontCoverage
                 case TrueTypeVersion or AppleTrueType or OpenTypeCff:
                     break;
                 case Collection:
-                    throw font.Fail("is a font collection (.ttc); raylib cannot load one, extract a single face as .ttf");
+                    throw font.Fail("is a font collection (.ttc); the window backend cannot load one, extract a single face as .ttf");
                 case Woff or Woff2:
                     throw font.Fail("is a compressed web font (WOFF); convert it to .ttf");
                 default:
