@@ -13,6 +13,7 @@ public static class GameStatics
         AdaptiveCamera.ResetStatics();
         SoundController.ResetStatics();
         Shop.ResetStatics();
+        Shop.ResetItems();
         TimeCount.ResetStatics();
         Missions.ResetStatics();
         DeviceClock.Reset();
