@@ -1,0 +1,82 @@
+using Hoopline.Runtime;
+using Hoopline.Runtime.Rendering;
+using Hoopline.Runtime.UI;
+
+namespace Hoopline.Game;
+
+/// <summary>The character screen: the list's collection state, the character card, deploying and withdrawing.</summary>
+public sealed partial class Shop
+{
+    SafeInt choose;
+    /// <summary>The character card panel; its image takes the character's card colour.</summary>
+    public SceneObject? CharacterCard;
+    /// <summary>Labels below the card: skill text, quote and the deploy button's caption.</summary>
+    public UIText? skillText, quoteText, chooseText;
+    /// <summary>The nine character models, one shown at a time.</summary>
+    public SceneObject?[] npc = new SceneObject?[CharacterTable.Count];
+    public UIText?[] npcprogress = new UIText?[CharacterTable.Count];
+    /// <summary>Films the shown model for the card's picture.</summary>
+    public Camera? ModeCamera;
+    public UIRawImage? characterImage;
+    /// <summary>Size of the card's picture (each opening makes a fresh target of this size).</summary>
+    public int portraitWidth = 512, portraitHeight = 512;
+
+    public const string Deployed = "已出战", Deploy = "出战";
+
+    public int ChosenCard => choose.Value;
+
+    /// <summary>The list's state text for one character: not owned, n/10, or owned.</summary>
+    public static string ProgressText(int fragments) =>
+        fragments == 0 ? "未拥有" : fragments < CharacterTable.Owned ? fragments.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/10" : "已拥有";
+
+    public void UpdateCharacter()
+    {
+        for (int n = 0; n < CharacterTable.Count; n++)
+        {
+            var label = n < npcprogress.Length ? npcprogress[n] : null;
+            if (label != null) label.Text = ProgressText(PrefStore.GetInt("Character" + n));
+        }
+    }
+
+    public void ChangeCharacter(int n)
+    {
+        if (n < 0 || n >= CharacterTable.Count) return;
+        int fragments = PrefStore.GetInt("Character" + n);
+        if (fragments < CharacterTable.Owned)
+        {
+            MemoryCString.showAsToast(fragments != 0 ? "未收集完成！" : "未拥有！");
+            return;
+        }
+        choose = n;
+        CharacterCard?.SetActive(true);
+        var fx = SoundEffects.Instance;
+        if (fx != null && fx.sounds.Length > 3) fx.PlaySound(fx.sounds[3]);
+        var info = CharacterTable.All[n];
+        var card = CharacterCard?.GetComponent<UIImage>();
+        if (card != null) card.Color = info.CardColor;
+        if (skillText != null) skillText.Text = info.SkillText;
+        if (quoteText != null) quoteText.Text = info.Quote;
+        if (chooseText != null) chooseText.Text = PrefStore.GetInt("Choose" + n) == 1 ? Deployed : Deploy;
+        foreach (var m in npc) m?.SetActive(false);
+        if (n < npc.Length) npc[n]?.SetActive(true);
+        // A fresh picture per opening, filmed by the model camera.
+        var target = new RenderTarget(portraitWidth, portraitHeight);
+        if (ModeCamera != null) ModeCamera.TargetTexture = target;
+        if (characterImage != null) characterImage.Texture = target;
+    }
+
+    public void ChooseCharacter()
+    {
+        int c = choose.Value;
+        for (int n = 0; n < CharacterTable.Count; n++)
+            if (n != c && PrefStore.GetInt("Choose" + n) == 1) PrefStore.SetInt("Choose" + n, 0);
+        int d = PrefStore.GetInt("Choose" + c);
+        PrefStore.SetInt("Choose" + c, d != 1 ? 1 : 0);
+        if (chooseText != null) chooseText.Text = d == 1 ? Deploy : Deployed;
+    }
+
+    public void UnlockAll()
+    {
+        for (int n = 0; n < CharacterTable.Count; n++) PrefStore.SetInt("Character" + n, CharacterTable.Owned);
+    }
+}
