@@ -30,7 +30,7 @@ public sealed class Options
           --screenshot FILE    save a PNG of the window after the last frame (window only)
           --data-dir DIR       keep saves in DIR (default: $XDG_DATA_HOME/hoopline or ~/.local/share/hoopline)
           --seed N             seed the game's random numbers
-          --trace FILE         write one JSON event a line (scene, throw, goal, fail, end, toast)
+          --trace FILE         write one JSON event a line (scene, throw, goal, fail, end, toast, sound)
           --dump-prefs         after the run, print every saved key with its type and value as JSON
           --fps                show the frame rate
           --fullscreen         borderless full-window mode
