@@ -48,8 +48,16 @@ public static class Program
             Console.Error.WriteLine(guard.Message);
             return 1;
         }
-        using var store = SqlitePrefBackend.Open(dataDir, t => MemoryCString.showAsToast(t), m => Console.Error.WriteLine("hoopline: " + m));
-        PrefStore.Backend = store;
+        // The save opens on a worker thread (loading SQLite takes a few hundred ms in a fresh process) while the
+        // window is created; nothing reads it before the first scene is built, which waits for it.
+        var opening = Task.Run(() => SqlitePrefBackend.Open(dataDir, t => MemoryCString.showAsToast(t), m => Console.Error.WriteLine("hoopline: " + m)));
+        SqlitePrefBackend Store()
+        {
+            var s = opening.GetAwaiter().GetResult();
+            if (!ReferenceEquals(PrefStore.Backend, s)) PrefStore.Backend = s;
+            return s;
+        }
+        if (o.Headless) Store();
 
         TraceWriter? trace = null;
         if (o.Trace != null)
@@ -64,14 +72,15 @@ public static class Program
 
         try
         {
-            int rc = o.Headless ? RunHeadless(engine, o, script, scene) : RunWindow(engine, o, script, scene);
-            if (o.DumpPrefs && rc == 0) Console.Out.WriteLine(PrefDump.ToJson(store));
+            int rc = o.Headless ? RunHeadless(engine, o, script, scene) : RunWindow(engine, o, script, scene, () => Store());
+            if (o.DumpPrefs && rc == 0) Console.Out.WriteLine(PrefDump.ToJson(Store()));
             return rc;
         }
         finally
         {
             trace?.Dispose();
             PrefStore.Backend = new MemoryPrefBackend();
+            opening.GetAwaiter().GetResult().Dispose();
         }
     }
 
@@ -99,11 +108,11 @@ public static class Program
         return 0;
     }
 
-    static int RunWindow(Engine engine, Options o, List<ScriptCommand>? script, string scene)
+    static int RunWindow(Engine engine, Options o, List<ScriptCommand>? script, string scene, Action openStore)
     {
         // Sounds are made and code compiled on worker threads while the window opens.
         Task.Run(() => SoundBank.Preload());
         Backend.JitWarmup.Start(typeof(Engine).Assembly, typeof(Ball).Assembly, typeof(Jitter2.World).Assembly, typeof(Program).Assembly);
-        return Backend.GameWindow.Run(engine, o, MakeRunner(script), scene);
+        return Backend.GameWindow.Run(engine, o, MakeRunner(script), scene, openStore);
     }
 }

@@ -14,7 +14,7 @@ public static class GameWindow
             MemoryCString.TryGetToast(Engine.Current.Time.RealTime, out text, out alpha);
     }
 
-    public static int Run(Engine engine, Options o, ScriptRunner? runner, string scene)
+    public static int Run(Engine engine, Options o, ScriptRunner? runner, string scene, Action openStore)
     {
         bool loaded = false;
         var options = new DesktopOptions
@@ -34,7 +34,9 @@ public static class GameWindow
             {
                 if (!loaded)
                 {
-                    // The scene is built once the window (and audio device) exist.
+                    // The scene is built once the window (and audio device) exist, and the save is open.
+                    openStore();
+                    DesktopHost.Mark("save open");
                     SceneCatalog.EnsureServices(e);
                     e.LoadSceneNow(scene);
                     loaded = true;
