@@ -30,7 +30,6 @@ public sealed class Scene
         return n;
     }
     public T? TryGetSystem<T>() where T : class => _systems.TryGetValue(typeof(T), out var s) ? (T)s : null;
-    internal IEnumerable<object> Systems => _systems.Values;
 
     public Color SkyTop { get; set; } = new(0.45f, 0.7f, 0.95f);
     public Color SkyBottom { get; set; } = new(0.85f, 0.92f, 1f);

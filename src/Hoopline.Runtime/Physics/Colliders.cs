@@ -14,7 +14,7 @@ public abstract class Collider : Component
     public float Friction { get; set; } = 0.2f;
 
     internal Physics.PhysicsBody? Body;
-    internal readonly List<Physics.PhysicsShape> Shapes = new();
+    internal List<Physics.PhysicsShape> Shapes = new();
     internal Rigidbody? Rigidbody;
     internal Vector3 BuiltScale;
     internal int SyncedVersion = -1;
@@ -31,8 +31,8 @@ public abstract class Collider : Component
     {
         Body = null;
         Rigidbody = null;
-        typeof(Collider).GetField(nameof(Shapes), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
-            .SetValue(this, new List<Physics.PhysicsShape>());
+        // The copy gets shapes of its own when its body is built.
+        Shapes = new List<Physics.PhysicsShape>();
     }
 
     protected static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
