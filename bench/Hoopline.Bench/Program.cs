@@ -25,6 +25,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "startup") { StartupProbe(); return 0; }
         if (args.Length > 0 && args[0] == "store") { StoreBench.Run(); return 0; }
         if (args.Length > 0 && args[0] == "daily4") { Daily4Bench.Run(); return 0; }
+        if (args.Length > 0 && args[0] == "synth") { SynthProbe(); return 0; }
         int frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 10000;
         GameFrames(balls: 1, frames: 2000); // let tiered compilation settle before measuring
         var one = GameFrames(balls: 1, frames: 3000);
@@ -37,6 +38,23 @@ public static class Program
         Console.WriteLine($"steady play: {alloc / (double)frames:0.00} bytes allocated per frame over {frames} frames ({played} balls thrown)");
         CleanUp();
         return 0;
+    }
+
+    /// <summary>Wall-clock time to make every clip: the cold first pass, then the median of five warm passes.</summary>
+    static void SynthProbe()
+    {
+        var sw = Stopwatch.StartNew();
+        SoundBank.Preload();
+        double cold = sw.Elapsed.TotalMilliseconds;
+        var warm = new List<double>();
+        for (int run = 0; run < 5; run++)
+        {
+            sw.Restart();
+            Parallel.ForEach(SoundBank.Names, n => SoundBank.Synthesize(n));
+            warm.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        warm.Sort();
+        Console.WriteLine($"{SoundBank.Names.Count} clips: first pass {cold:0.0} ms, warm median {warm[2]:0.0} ms");
     }
 
     /// <summary>Cold costs of the first scene build, split into its parts.</summary>
