@@ -70,6 +70,17 @@ public sealed class GameHarness : IDisposable
         return done();
     }
 
+    /// <summary>Presses and releases on the centre of a shown UI object, as a player's tap.</summary>
+    public void Click(string path)
+    {
+        var o = Engine.ActiveScene.Find(path) ?? throw new InvalidOperationException($"no object '{path}'");
+        if (!o.ActiveInHierarchy) throw new InvalidOperationException($"'{path}' is not shown");
+        var at = Engine.ActiveScene.System<Hoopline.Runtime.UI.UISystem>().ElementCenter(o);
+        PointerDown(at);
+        Frame();
+        PointerUp(at);
+    }
+
     public Vector2 ViewportToScreen(float x, float y) => new(x * Engine.ScreenWidth, y * Engine.ScreenHeight);
 
     public void PointerDown(Vector2 screen) { _pointer = screen; _held = true; Frame(); }

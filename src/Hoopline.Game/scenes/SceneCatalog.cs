@@ -12,6 +12,9 @@ public static class SceneCatalog
     public static void RegisterAll(Engine engine)
     {
         engine.RegisterScene(Practice, PracticeScene.Build);
+        engine.RegisterScene(ArcadeScene.Name, ArcadeScene.Build);
+        engine.RegisterScene(DistanceScene.Name, DistanceScene.Build);
+        engine.RegisterScene(TimeAttackScene.Name, TimeAttackScene.Build);
     }
 
     /// <summary>

@@ -41,11 +41,15 @@ public static class SpriteKeys
     public const string List = "list";
     public const string Settings = "settings";
     public const string Video = "video";
+    /// <summary>Items: a ball with a plus (extra ball), a long dotted arc (longer trajectory), a hoop with arrows (bigger ring).</summary>
+    public const string NewBall = "newball";
+    public const string Trajectory = "trajectory";
+    public const string BigBasket = "bigbasket";
 
     public static readonly IReadOnlyList<string> All =
     [
         Ball, SuperBall, Pause, Play, Restart, Menu, Home, Back, Close, Check, Plus, Aim, Skill, Star,
         Skill2, Skill3, Skill4, Skill7, Lock, Coin, Food, Clock, Sound, Mute, Trophy, Gift, Wind, Cards,
-        Shop, Person, List, Settings, Video,
+        Shop, Person, List, Settings, Video, NewBall, Trajectory, BigBasket,
     ];
 }

@@ -549,6 +549,41 @@ internal static class Icons
                 Box(0.08f, 0.26f, 0.68f, 0.74f, w, 0.25f);
                 Tri(0.7f, 0.5f, 0.92f, 0.3f, 0.92f, 0.7f, w);
                 break;
+            case SpriteKeys.NewBall: // a ball with a green plus badge
+                BallShape(0.44f, 0.46f, 0.4f);
+                Circle(0.76f, 0.76f, 0.21f, C(new RColor(20, 110, 70, 255)));
+                Circle(0.76f, 0.76f, 0.18f, C(new RColor(61, 214, 140, 255)));
+                Box(0.735f, 0.64f, 0.785f, 0.88f, C(WhiteC), 0.6f);
+                Box(0.64f, 0.735f, 0.88f, 0.785f, C(WhiteC), 0.6f);
+                break;
+            case SpriteKeys.Trajectory: // a long dotted arc from a ball, longer than the skill's
+                BallShape(0.16f, 0.8f, 0.12f);
+                for (int i = 0; i < 7; i++)
+                {
+                    float u = 0.3f + i * 0.1f;
+                    float x = (u - 0.16f) / 0.78f;
+                    float v = 0.74f - 2.3f * x + 1.75f * x * x;
+                    Circle(u, v, 0.05f - i * 0.003f, i % 2 == 0 ? C(WhiteC) : C(Teal));
+                }
+                break;
+            case SpriteKeys.BigBasket: // a hoop with arrows pushing its rim outwards
+            {
+                var red = C(Red);
+                Box(0.22f, 0.08f, 0.78f, 0.46f, C(WhiteC), 0.18f);
+                Line(0.38f, 0.24f, 0.62f, 0.24f, 0.04f, red, caps: false);
+                Line(0.38f, 0.24f, 0.38f, 0.42f, 0.04f, red, caps: false);
+                Line(0.62f, 0.24f, 0.62f, 0.42f, 0.04f, red, caps: false);
+                var net = C(new RColor(235, 240, 248, 255));
+                Line(0.26f, 0.5f, 0.37f, 0.9f, 0.035f, net);
+                Line(0.74f, 0.5f, 0.63f, 0.9f, 0.035f, net);
+                Line(0.43f, 0.5f, 0.46f, 0.9f, 0.035f, net);
+                Line(0.57f, 0.5f, 0.54f, 0.9f, 0.035f, net);
+                Line(0.3f, 0.7f, 0.7f, 0.7f, 0.035f, net);
+                Line(0.2f, 0.5f, 0.8f, 0.5f, 0.085f, C(Orange));
+                Tri(0.02f, 0.5f, 0.13f, 0.41f, 0.13f, 0.59f, C(GoldC));
+                Tri(0.98f, 0.5f, 0.87f, 0.41f, 0.87f, 0.59f, C(GoldC));
+                break;
+            }
         }
     }
 }
