@@ -47,12 +47,12 @@ public static class ModeHud
 
     public static StartPanelParts StartPanel(GameHud.Parts hud, string title, string help, bool withNoShowAgain)
     {
-        float height = withNoShowAgain ? 560 : 500;
+        float height = withNoShowAgain ? 520 : 460;
         var scrim = UIFactory.Scrim(hud.Canvas, "StartPanel");
         var card = UIFactory.Panel(scrim, "Card", Place.Center(660, height), Theme.Panel);
         UIFactory.Label(card, "Title", title, Place.Top(600, 70, 24), Theme.Title, Theme.TextLight, bold: true);
         UIFactory.Image(card, "Underline", Place.Top(72, 5, 98), Theme.Primary, shape: ImageShape.RoundedRect).CornerRadius = 3;
-        var text = UIFactory.Label(card, "Help", help, Place.Anchored(new(0, 0), new(1, 0), new(52, 126), new(-52, height - 200)),
+        var text = UIFactory.Label(card, "Help", help, Place.Anchored(new(0, 0), new(1, 0), new(56, 128), new(-56, height - 186)),
             25, Theme.TextLight, TextAlign.UpperLeft);
         text.LineSpacing = 1.5f;
 
@@ -86,13 +86,13 @@ public static class ModeHud
         var canvas = hud.Canvas;
 
         // Top left, beside the pause button: balls left, then the super-ball charge.
-        var balls = UIFactory.Panel(canvas, "BallsCount", Place.TopLeft(100, 16, 150, 64), Theme.Panel, blocksPointer: false);
+        var balls = UIFactory.Panel(canvas, "BallsCount", Place.TopLeft(100, 16, 134, 64), Theme.Panel, blocksPointer: false);
         balls.GetComponent<UIImage>()!.CornerRadius = 32;
         var ballIcon = UIFactory.Icon(balls, "BallIcon", Place.Left(50, 50, 9), SpriteKeys.Ball);
         ballIcon.GameObject.AddComponent<Transformer>();
-        var ballsCount = Counter(balls, "BallsCountTxt", Place.Anchored(Vector2.Zero, Vector2.One, new(68, 0), new(-14, 0)), 42, TextAlign.MiddleLeft);
+        var ballsCount = Counter(balls, "BallsCountTxt", Place.Anchored(Vector2.Zero, Vector2.One, new(66, 0), new(-10, 0)), 42, TextAlign.MiddleLeft);
 
-        var superBall = UIFactory.Panel(canvas, "SuperBall", Place.TopLeft(262, 16, 64, 64), Theme.Panel, blocksPointer: false, shape: ImageShape.Circle);
+        var superBall = UIFactory.Panel(canvas, "SuperBall", Place.TopLeft(246, 16, 64, 64), Theme.Panel, blocksPointer: false, shape: ImageShape.Circle);
         // An empty charge reads as a dark ball; the coloured part rises from the bottom as it fills.
         UIFactory.Icon(superBall, "SuperBallBack", Place.Stretch(7, 7, 7, 7), SpriteKeys.SuperBall, new Color(0.3f, 0.32f, 0.38f, 0.9f));
         var superIcon = UIFactory.Icon(superBall, "SuperBallIcon", Place.Stretch(7, 7, 7, 7), SpriteKeys.SuperBall);
@@ -100,22 +100,27 @@ public static class ModeHud
         superIcon.FillAmount = 0f;
         superIcon.GameObject.AddComponent<Transformer>();
 
-        // Top centre, clear of the height display below (top 110) and of the top-bar buttons.
-        var score = Counter(canvas, "ScoreTxt", Place.At(new(0.5f, 0), new(0, 44), new(360, 64), new(0.5f, 0.5f)), 56, TextAlign.MiddleCenter);
+        // Top centre, above the height display (top 110) and between the top-bar buttons; the board keeps the
+        // numbers readable when the hoop or the sky is behind them.
+        var board = UIFactory.Panel(canvas, "ScoreBoard", Place.Top(300, 96, 10), Theme.Panel, blocksPointer: false);
+        board.GetComponent<UIImage>()!.CornerRadius = 22;
+        var score = Counter(board, "ScoreTxt", Place.At(new(0.5f, 0), new(0, 38), new(280, 60), new(0.5f, 0.5f)), 54, TextAlign.MiddleCenter);
         score.Text = "0";
         score.GameObject.AddComponent<Transformer>();
-        var best = Counter(canvas, "BestScoreTxt", Place.At(new(0.5f, 0), new(0, 92), new(360, 28), new(0.5f, 0.5f)), 22, TextAlign.MiddleCenter);
+        var best = Counter(board, "BestScoreTxt", Place.At(new(0.5f, 0), new(0, 77), new(280, 26), new(0.5f, 0.5f)), 21, TextAlign.MiddleCenter);
+        best.Color = Theme.TextDim;
         best.Text = "历史最佳 - 0";
         best.GameObject.AddComponent<Transformer>();
 
-        // Pop-ups in the upper middle, between the hoop (left) and where the balls are placed (right).
-        var combo = PopUp(canvas, "ComboText", Place.Center(520, 150, 0, -150), 80, Theme.Gold);
+        // Pop-ups in the middle, between the hoop (left) and where the balls are placed (right). Measured from the
+        // top so they keep below the height display that a high shot brings up under the score on any window shape.
+        var combo = PopUp(canvas, "ComboText", FromTop(0, 285, 520, 140), 80, Theme.Gold);
         // The controller writes sizes 81..120 into the text; drawn at three quarters they stay big without swamping the court.
         combo.Transform.LocalScale = new Vector3(0.75f, 0.75f, 1f);
-        var plusScore = PopUp(canvas, "PlusScoreTxt", Place.Center(560, 110, 0, -40), 40, Theme.TextLight);
-        var plusBall = PopUp(canvas, "PlusBallTxt", Place.Center(260, 56, 330, -170), 38, Theme.Success);
+        var plusScore = PopUp(canvas, "PlusScoreTxt", FromTop(0, 395, 560, 100), 40, Theme.TextLight);
+        var plusBall = PopUp(canvas, "PlusBallTxt", FromTop(330, 250, 240, 56), 38, Theme.Success);
         plusBall.Text = "空心球！";
-        var plusDots = PopUp(canvas, "PlusDotsTxt", Place.Center(260, 56, 330, -100), 38, new Color(0.45f, 0.9f, 1f));
+        var plusDots = PopUp(canvas, "PlusDotsTxt", FromTop(330, 315, 240, 56), 38, new Color(0.45f, 0.9f, 1f));
         plusDots.Text = "轨迹延长！";
 
         var (items, buttons, counts) = ItemBar(canvas, [SpriteKeys.NewBall, SpriteKeys.Trajectory, SpriteKeys.SuperBall, SpriteKeys.BigBasket]);
@@ -130,6 +135,9 @@ public static class ModeHud
             SuperBallIcon = superIcon, ItemButtons = buttons, ItemCounts = counts,
         };
     }
+
+    /// <summary>A rect centred <paramref name="x"/> right of the middle and <paramref name="y"/> below the top edge.</summary>
+    static Place FromTop(float x, float y, float width, float height) => Place.At(new(0.5f, 0), new(x, y), new(width, height), new(0.5f, 0.5f));
 
     /// <summary>A bold number or line over the court: outlined and shadowed so it reads on every backdrop.</summary>
     public static UIText Counter(SceneObject parent, string name, Place rect, float size, TextAlign align)
@@ -150,7 +158,7 @@ public static class ModeHud
         var t = Counter(parent, name, rect, size, TextAlign.MiddleCenter);
         t.Color = color;
         t.LineSpacing = 1.1f;
-        t.GameObject.AddComponent<TextAnimate>(a => { a.speed = 0.6f; a.fadeSpeed = 2f; });
+        t.GameObject.AddComponent<TextAnimate>(a => { a.speed = 0.35f; a.fadeSpeed = 2f; });
         t.GameObject.SetActive(false);
         return t;
     }
@@ -181,12 +189,12 @@ public static class ModeHud
     }
 
     /// <summary>
-    /// The skill label over the skill button: a pill whose colour the controller sets, with its text as the first
+    /// The skill label beside the skill button: a pill whose colour the controller sets, with its text as the first
     /// child (dark, as the pill colours are light), hidden until a skill runs.
     /// </summary>
     public static SceneObject SkillLabel(SceneObject canvas)
     {
-        var o = UIFactory.Panel(canvas, "SkillTxt", Place.BottomRight(24, 146, 200, 50), Color.White, blocksPointer: false);
+        var o = UIFactory.Panel(canvas, "SkillTxt", Place.BottomRight(146, 55, 190, 50), Color.White, blocksPointer: false);
         o.GetComponent<UIImage>()!.CornerRadius = 25;
         UIFactory.Label(o, "Text", "", Place.Stretch(10, 0, 10, 0), 28, Theme.TextDark, bold: true).ShrinkToFit = true;
         o.SetActive(false);

@@ -557,14 +557,14 @@ internal static class Icons
                 Box(0.64f, 0.735f, 0.88f, 0.785f, C(WhiteC), 0.6f);
                 break;
             case SpriteKeys.Trajectory: // a long dotted arc from a ball, longer than the skill's
-                BallShape(0.16f, 0.8f, 0.12f);
-                for (int i = 0; i < 7; i++)
+                for (int i = 0; i < 6; i++)
                 {
-                    float u = 0.3f + i * 0.1f;
-                    float x = (u - 0.16f) / 0.78f;
-                    float v = 0.74f - 2.3f * x + 1.75f * x * x;
-                    Circle(u, v, 0.05f - i * 0.003f, i % 2 == 0 ? C(WhiteC) : C(Teal));
+                    float x = 0.18f + i * 0.135f;
+                    float t = (x - 0.14f) / 0.8f;
+                    float v = 0.66f - 1.9f * t + 1.6f * t * t;
+                    Circle(x + 0.08f, v, 0.065f - i * 0.004f, i % 2 == 0 ? C(WhiteC) : C(Teal));
                 }
+                BallShape(0.2f, 0.76f, 0.17f);
                 break;
             case SpriteKeys.BigBasket: // a hoop with arrows pushing its rim outwards
             {

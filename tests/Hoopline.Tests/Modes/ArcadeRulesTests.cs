@@ -299,4 +299,24 @@ public sealed class ArcadeRulesTests
         b.H.Frames(2);
         Assert.NotNull(b.H.Shooter.currentBall);
     }
+
+    [Fact]
+    public void A_real_throw_through_the_hoop_scores_its_distance_and_a_miss_costs_a_ball()
+    {
+        using var a = new Arcade();
+        a.H.WaitForBall();
+        a.H.PlaceBall(new Vector3(12f, 5f, 0f));
+        a.H.ThrowWithVelocity(a.H.AimAtRing(60f, new Vector3(0, 0.15f, 0)));
+        Assert.True(a.H.RunUntil(() => a.H.Goals.Count + a.H.Fails > 0, 900));
+        var g = Assert.Single(a.H.Goals);
+        int expected = (int)g.distance + (g.special ? (int)g.maxHeight : 0) + (g.floored ? 2 * (int)g.distance : 0);
+        Assert.Equal(expected, a.C.Score);
+        Assert.Equal(5, a.C.BallsLeft);
+
+        // Straight up: it never reaches the hoop.
+        a.H.WaitForBall();
+        a.H.ThrowWithVelocity(new Vector2(0.5f, 6f));
+        Assert.True(a.H.RunUntil(() => a.H.Fails > 0, 1200));
+        Assert.Equal((4, 0), (a.C.BallsLeft, a.C.ComboScore));
+    }
 }
