@@ -18,6 +18,8 @@ public sealed class Ball : Component
     public static event ThrowAction? OnThrow;
     public static event GoalAction? OnGoal;
     public static event FailAction? OnFail;
+    /// <summary>The ball whose throw or outcome is being reported, while its event runs (for the trace).</summary>
+    internal static Ball? Reporting { get; private set; }
 
     public Material? standardMaterial;
     public Material? fadeMaterial;
@@ -59,21 +61,27 @@ public sealed class Ball : Component
     public void SetThrown()
     {
         thrown = true;
-        OnThrow?.Invoke();
+        Reporting = this;
+        try { OnThrow?.Invoke(); }
+        finally { Reporting = null; }
     }
 
     public void SetGoaled()
     {
         if (goaled || failed) return;
         goaled = true;
-        OnGoal?.Invoke(_distance.Value, _maxHeight.Value, floored, clear, special);
+        Reporting = this;
+        try { OnGoal?.Invoke(_distance.Value, _maxHeight.Value, floored, clear, special); }
+        finally { Reporting = null; }
     }
 
     public void SetFailed()
     {
         if (failed || goaled) return;
         failed = true;
-        OnFail?.Invoke();
+        Reporting = this;
+        try { OnFail?.Invoke(); }
+        finally { Reporting = null; }
     }
 
     protected override void Update()

@@ -45,9 +45,11 @@ public sealed class TraceWriter : IDisposable
 
     static string CurrentBallName()
     {
+        // The reporting ball, not the Shooter's current one: with several balls in the air they differ.
         var s = GameController.data?.shooter;
-        if (s?.currentBall is null) return "";
-        return "ball" + s.Balls.IndexOf(s.currentBall).ToString(CultureInfo.InvariantCulture);
+        var ball = Ball.Reporting?.GameObject ?? s?.currentBall;
+        if (s is null || ball is null) return "";
+        return "ball" + s.Balls.IndexOf(ball).ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Writes an event with extra fields (numbers, flags and texts).</summary>

@@ -101,8 +101,10 @@ public static class Court
 
         var t2 = new SceneObject("trigger2");
         t2.SetParent(ring);
-        t2.Transform.LocalPosition = new Vector3(0f, -0.85f, 0f);
-        t2.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(1.1f, 0.3f, 1.1f); });
+        // Just under the rim: a ball that dropped through the ring is inside it even when it crosses the grown
+        // ring at a slant (the net never holds a ball back), while one falling outside the rim never reaches it.
+        t2.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
+        t2.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(1.3f, 0.3f, 1.3f); });
 
         var net = new SceneObject("net") { Tag = "net" };
         net.SetParent(ring, worldPositionStays: false);

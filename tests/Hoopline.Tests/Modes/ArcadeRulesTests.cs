@@ -319,4 +319,24 @@ public sealed class ArcadeRulesTests
         Assert.True(a.H.RunUntil(() => a.H.Fails > 0, 1200));
         Assert.Equal((4, 0), (a.C.BallsLeft, a.C.ComboScore));
     }
+
+    [Theory]
+    [InlineData(12f, 5f)]
+    [InlineData(25f, 4f)]
+    public void The_grown_ring_catches_a_throw_at_its_new_centre(float x, float y)
+    {
+        using var a = new Arcade();
+        for (int i = 0; i < 3; i++) a.C.ScoreGoal(5f, 5f, clear: true);
+        a.H.Frames(25);
+        Assert.True(a.C.RingBonusActive);
+        var ring = a.H.Engine.ActiveScene.Find("ring")!;
+        a.H.WaitForBall();
+        a.H.PlaceBall(new Vector3(x, y, 0f));
+        int goals = a.H.Goals.Count;
+        var start = a.H.Shooter.currentBall!.Transform.Position;
+        var v = AimSolver.Solve(start, ring.Transform.Position + new Vector3(0, 0.15f, 0), 60f, Court.Gravity)!.Value;
+        a.H.ThrowWithVelocity(v);
+        Assert.True(a.H.RunUntil(() => a.H.Goals.Count > goals || a.H.Fails > 0, 900), "never judged");
+        Assert.True(a.H.Goals.Count == goals + 1, $"missed the grown ring at {ring.Transform.Position}");
+    }
 }

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Hoopline.Runtime;
+using Hoopline.Runtime.Audio;
+using Hoopline.Runtime.Rendering;
+
+namespace Hoopline.Game.Scenes;
+
+/// <summary>
+/// "gameDistance": the shared court and flow with the Distance controller and its HUD. A good player gets 20–30 m
+/// out (x = 50–75), far beyond the stretch the court was laid out for, so the floor, the play zone and the right
+/// dead zone reach out to the farthest ball this court judges.
+/// </summary>
+public static class DistanceScene
+{
+    public const string Name = "gameDistance";
+    /// <summary>
+    /// The farthest ball the court is laid out for: 120 m. A ball placed inside the right dead zone would be failed
+    /// before it is thrown, so the zone sits beyond any distance a throw can still be made from: from here a lob
+    /// to the ring leaves at 55–59 units/s, just under the speed at which the physics step lets a ball through the rim.
+    /// </summary>
+    public const float FarthestBallX = 120f * ControllerDistance.UnitsPerMetre;
+
+    public static void Build(Scene scene)
+    {
+        ControllerDistance? controller = null;
+        var game = GameScene.Build(scene, mode =>
+        {
+            mode.AddComponent<AudioSource>();
+            controller = mode.AddComponent<ControllerDistance>(c =>
+            {
+                c.startBallsCount = 5;
+                c.startDistance = 1;
+                c.distanceStep = 1;
+                c.debugAim = false;
+            });
+        }, AdaptiveCamera.Mode.FollowBall); // a high clean shot is filmed from behind the ball as it flies at the hoop
+        ReachOut(scene, game.Court.Root);
+        var hud = DistanceHud.Build(game.Hud);
+        DistanceHud.Wire(hud, game.Hud, controller!, game.Controller);
+    }
+
+    /// <summary>Extends what judges and carries a ball, and what shows behind it, out past the farthest ball.</summary>
+    static void ReachOut(Scene scene, SceneObject court)
+    {
+        float playRight = FarthestBallX + 5f;
+        // Same layout as near the hoop: the play zone, a 3-unit gap, then a 10-unit dead zone.
+        StretchCollider(court.Find("PlayZone"), Left(court.Find("PlayZone")), playRight);
+        MoveX(court.Find("deadZoneRight"), playRight + 8f);
+        float sidesRight = playRight + 13f;
+        StretchCollider(court.Find("deadZoneFront"), Left(court.Find("deadZoneFront")), sidesRight);
+        StretchCollider(court.Find("deadZoneBack"), Left(court.Find("deadZoneBack")), sidesRight);
+
+        // The floor carries every ball wherever it lands.
+        float floorRight = FarthestBallX + 40f;
+        var floor = court.Find("Floor");
+        StretchCollider(floor, Left(floor), floorRight);
+        StretchBox(court.Find("Apron"), floorRight);
+        if (floor != null) Foundation(court, floor, floorRight);
+        var scenery = scene.Find("Scenery");
+        StretchBox(scenery?.Find("Concourse"), floorRight + 10f);
+        StretchBox(scenery?.Find("Parapet"), floorRight + 10f);
+    }
+
+    /// <summary>
+    /// A dark wall under the floor's front edge. Zoomed out for a far ball the side view reaches well below the
+    /// floor, where there would otherwise be nothing but the backdrop colour.
+    /// </summary>
+    static void Foundation(SceneObject court, SceneObject floor, float right)
+    {
+        var box = floor.GetComponent<BoxCollider>()!;
+        var p = floor.Transform.Position;
+        var size = box.Size * floor.Transform.LossyScale;
+        float left = p.X - 0.5f * size.X, top = p.Y - 0.5f * size.Y;
+        const float depth = 80f;
+        var o = new SceneObject("Foundation");
+        o.SetParent(court);
+        o.Transform.Position = new Vector3(0.5f * (left + right), top - 0.5f * depth, p.Z + 0.5f * size.Z - 0.5f);
+        o.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = Mesh.Box(right - left, depth, 1f);
+            r.Material = new Material(new Color(0.15f, 0.16f, 0.2f)) { Gloss = 0.05f };
+        });
+    }
+
+    static float Left(SceneObject? o)
+    {
+        var box = o?.GetComponent<BoxCollider>();
+        if (o is null || box is null) return 0f;
+        return o.Transform.Position.X - 0.5f * box.Size.X * o.Transform.LossyScale.X;
+    }
+
+    /// <summary>Widens a box collider (and its look) to span <paramref name="left"/>..<paramref name="right"/> in x.</summary>
+    static void StretchCollider(SceneObject? o, float left, float right)
+    {
+        var box = o?.GetComponent<BoxCollider>();
+        if (o is null || box is null) return;
+        // Through the scale: a static collider takes its new shape when its scale changes.
+        var s = o.Transform.LocalScale;
+        float width = box.Size.X * s.X;
+        o.Transform.LocalScale = new Vector3(s.X * (right - left) / width, s.Y, s.Z);
+        MoveX(o, 0.5f * (left + right));
+    }
+
+    /// <summary>Widens a collider-less box to reach <paramref name="right"/>, keeping its left end.</summary>
+    static void StretchBox(SceneObject? o, float right)
+    {
+        var r = o?.GetComponent<MeshRenderer>();
+        if (o is null || r?.Mesh is not { Kind: MeshKind.Box } mesh) return;
+        float left = o.Transform.Position.X - 0.5f * mesh.Size.X;
+        r.Mesh = Mesh.Box(right - left, mesh.Size.Y, mesh.Size.Z);
+        MoveX(o, 0.5f * (left + right));
+    }
+
+    static void MoveX(SceneObject? o, float x)
+    {
+        if (o is null) return;
+        var p = o.Transform.Position;
+        o.Transform.Position = new Vector3(x, p.Y, p.Z);
+    }
+}
