@@ -103,32 +103,3 @@ public static class TimeAttackHud
 
     static string Seconds(float s) => ((int)s).ToString(CultureInfo.InvariantCulture) + "s";
 }
-
-/// <summary>
-/// Shows the clock's seconds left beside its bar, rounded up so "0s" means the time is really over, and turns the
-/// bar red for the last seconds. Writes only when the shown number changes.
-/// </summary>
-public sealed class ClockReadout : Component
-{
-    public UISlider? clock;
-    public UIText? label;
-    public UIImage? fill;
-    int _shown = -1;
-    bool _low;
-
-    protected override void Update()
-    {
-        if (clock is null) return;
-        int seconds = (int)MathF.Ceiling(clock.Value);
-        if (seconds != _shown && label != null)
-        {
-            _shown = seconds;
-            label.Text = seconds.ToString(CultureInfo.InvariantCulture) + "s";
-        }
-        bool low = clock.Value <= TimeAttackHud.LowTime;
-        if (low == _low) return;
-        _low = low;
-        if (fill != null) fill.Color = low ? Theme.Warning : Theme.Gold;
-        if (label != null) label.Color = low ? Theme.Warning : Theme.TextLight;
-    }
-}
