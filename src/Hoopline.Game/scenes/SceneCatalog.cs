@@ -6,8 +6,8 @@ namespace Hoopline.Game.Scenes;
 public static class SceneCatalog
 {
     public const string Practice = "practice";
-    /// <summary>Opened when no scene is named on the command line.</summary>
-    public static string DefaultScene(Engine e) => e.HasScene("Menu") ? "Menu" : Practice;
+    /// <summary>Opened when no scene is named on the command line: the menu, or until it exists the Arcade game.</summary>
+    public static string DefaultScene(Engine e) => e.HasScene("Menu") ? "Menu" : ArcadeScene.Name;
 
     public static void RegisterAll(Engine engine)
     {

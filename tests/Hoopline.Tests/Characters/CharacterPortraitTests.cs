@@ -120,6 +120,9 @@ public sealed class CharacterPortraitTests(ITestOutputHelper output) : IDisposab
             },
         });
         Assert.Equal(0, rc);
+        // HOOPLINE_KEEP_SHOTS=DIR keeps the nine pictures for a look.
+        if (Environment.GetEnvironmentVariable("HOOPLINE_KEEP_SHOTS") is { Length: > 0 } keep)
+            foreach (var shot in shots) File.Copy(shot, Path.Combine(keep, Path.GetFileName(shot)), overwrite: true);
 
         var pictures = shots.Select(Crop).ToArray();
         for (int n = 0; n < pictures.Length; n++)
