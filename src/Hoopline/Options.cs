@@ -17,6 +17,10 @@ public sealed class Options
     public bool ShowFps;
     public bool Fullscreen;
     public bool DumpPrefs;
+    public bool AutoPlay;
+    public float? AutoPlaySkill;
+    public int? AutoPlayGames;
+    public float? AutoPlaySlider;
     public int Width = 1280, Height = 720;
 
     public const string Usage = """
@@ -25,13 +29,18 @@ public sealed class Options
         Usage: Hoopline [options]
           --headless           run without a window (fixed 1/60 s frames)
           --frames N           stop after N frames
-          --scene NAME         start in scene NAME (default: the menu, or the practice court)
+          --scene NAME         start in scene NAME (gameArcade, gameDistance, gameTimeAttack, practice; default gameArcade)
           --script FILE        drive input from a script (one "at FRAME COMMAND" a line)
           --screenshot FILE    save a PNG of the window after the last frame (window only)
           --data-dir DIR       keep saves in DIR (default: $XDG_DATA_HOME/hoopline or ~/.local/share/hoopline)
           --seed N             seed the game's random numbers
-          --trace FILE         write one JSON event a line (scene, throw, goal, fail, end, toast, sound)
+          --trace FILE         write one JSON event a line (scene, throw, goal, fail, end, toast, sound, autoplay)
           --dump-prefs         after the run, print every saved key with its type and value as JSON
+          --autoplay           a bot plays: taps the start button, aims at the ring, restarts, quits when done
+                               (headless without --frames: runs until the bot quits, at most 60 minutes of frames)
+          --autoplay-skill S   the bot's accuracy, 0..1 (default 1 = every throw exact)
+          --autoplay-games N   games the bot finishes before it quits (default 1)
+          --autoplay-slider F  where the bot sets a start-panel slider, 0..1 of its track (default: leaves it)
           --fps                show the frame rate
           --fullscreen         borderless full-window mode
           --size WxH           window size (default 1280x720)
@@ -57,6 +66,13 @@ public sealed class Options
                     throw new OptionsException($"{a}: '{v}' is not a whole number ≥ {min}");
                 return n;
             }
+            float FractionValue()
+            {
+                string v = Value();
+                if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) || !(f >= 0f && f <= 1f))
+                    throw new OptionsException($"{a}: '{v}' is not a number from 0 to 1");
+                return f;
+            }
             switch (a)
             {
                 case "--headless": o.Headless = true; break;
@@ -69,6 +85,10 @@ public sealed class Options
                 case "--trace": o.Trace = Value(); break;
                 case "--fps": o.ShowFps = true; break;
                 case "--dump-prefs": o.DumpPrefs = true; break;
+                case "--autoplay": o.AutoPlay = true; break;
+                case "--autoplay-skill": o.AutoPlaySkill = FractionValue(); break;
+                case "--autoplay-games": o.AutoPlayGames = IntValue(1); break;
+                case "--autoplay-slider": o.AutoPlaySlider = FractionValue(); break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--size":
                     {
@@ -84,6 +104,9 @@ public sealed class Options
             }
         }
         if (o.Headless && o.Screenshot != null) throw new OptionsException("--screenshot needs the window (drop --headless)");
+        if (o.AutoPlay && o.Script != null) throw new OptionsException("--autoplay and --script both drive the pointer: use one");
+        if (!o.AutoPlay && (o.AutoPlaySkill != null || o.AutoPlayGames != null || o.AutoPlaySlider != null))
+            throw new OptionsException("--autoplay-skill, --autoplay-games and --autoplay-slider need --autoplay");
         return o;
     }
 

@@ -1,4 +1,5 @@
 using Hoopline.Game;
+using Hoopline.Game.Bot;
 using Hoopline.Game.Scenes;
 using Hoopline.Runtime;
 using Hoopline.Runtime.Hosting;
@@ -70,9 +71,11 @@ public static class Program
             }
         }
 
+        var bot = MakeBot(o);
         try
         {
-            int rc = o.Headless ? RunHeadless(engine, o, script, scene) : RunWindow(engine, o, script, scene, () => Store());
+            int rc = o.Headless ? RunHeadless(engine, o, script, bot, scene) : RunWindow(engine, o, script, bot, scene, () => Store());
+            if (bot != null) trace?.Write("autoplay", ("games", bot.GamesFinished), ("throws", bot.Throws), ("finished", bot.Finished));
             if (o.DumpPrefs && rc == 0) Console.Out.WriteLine(PrefDump.ToJson(Store()));
             return rc;
         }
@@ -94,25 +97,45 @@ public static class Program
         };
     }
 
-    static int RunHeadless(Engine engine, Options o, List<ScriptCommand>? script, string scene)
+    /// <summary>Frames a headless bot run may take at most when no --frames is given: an hour of play.</summary>
+    const int AutoPlayFrameCap = 60 * 60 * 60;
+
+    static AutoPlayer? MakeBot(Options o)
+    {
+        if (!o.AutoPlay) return null;
+        return new AutoPlayer(new AutoPlayerOptions
+        {
+            Skill = o.AutoPlaySkill ?? 1f,
+            Games = o.AutoPlayGames ?? 1,
+            Slider = o.AutoPlaySlider,
+            // With --seed the bot's misses repeat too.
+            Seed = o.Seed ?? Environment.TickCount,
+        })
+        { Report = m => Console.Error.WriteLine("hoopline: autoplay: " + m) };
+    }
+
+    static int RunHeadless(Engine engine, Options o, List<ScriptCommand>? script, AutoPlayer? bot, string scene)
     {
         SceneCatalog.EnsureServices(engine);
         engine.LoadSceneNow(scene);
         var runner = MakeRunner(script);
-        int frames = o.Frames ?? (script != null ? script.Max(c => c.Frame) + 3 : 600);
-        HeadlessHost.Run(engine, frames, (f, e) =>
+        int frames = o.Frames ?? (script != null ? script.Max(c => c.Frame) + 3 : bot != null ? AutoPlayFrameCap : 600);
+        int ran = HeadlessHost.Run(engine, frames, (f, e) =>
         {
             MemoryCString.Pump(e.Time.RealTime);
             runner?.Apply(f, e);
+            bot?.Apply(f, e);
         });
+        if (bot is { Finished: false } && o.Frames is null && ran >= frames)
+            Console.Error.WriteLine($"hoopline: autoplay: stopped at the {frames}-frame cap after {bot.GamesFinished} game(s)");
         return 0;
     }
 
-    static int RunWindow(Engine engine, Options o, List<ScriptCommand>? script, string scene, Action openStore)
+    static int RunWindow(Engine engine, Options o, List<ScriptCommand>? script, AutoPlayer? bot, string scene, Action openStore)
     {
         // Sounds are made and code compiled on worker threads while the window opens.
         Task.Run(() => SoundBank.Preload());
         Backend.JitWarmup.Start(typeof(Engine).Assembly, typeof(Ball).Assembly, typeof(Jitter2.World).Assembly, typeof(Program).Assembly);
-        return Backend.GameWindow.Run(engine, o, MakeRunner(script), scene, openStore);
+        return Backend.GameWindow.Run(engine, o, MakeRunner(script), bot, scene, openStore);
     }
 }

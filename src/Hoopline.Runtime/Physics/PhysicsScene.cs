@@ -77,6 +77,11 @@ public sealed class PhysicsScene : IPhysicsListener, ISceneSystem
             _staticColliders.Add(c);
             RebuildStatic(c);
         }
+        else if (c.Transform.LossyScale != c.BuiltScale)
+        {
+            // Rescaled while disabled (the ring grows while hidden): the shapes must take the new size.
+            RebuildStatic(c);
+        }
         else
         {
             SyncStaticPose(c);

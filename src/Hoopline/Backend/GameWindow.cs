@@ -1,4 +1,5 @@
 using Hoopline.Game;
+using Hoopline.Game.Bot;
 using Hoopline.Game.Scenes;
 using Hoopline.Runtime;
 using Hoopline.Runtime.Hosting;
@@ -14,7 +15,7 @@ public static class GameWindow
             MemoryCString.TryGetToast(Engine.Current.Time.RealTime, out text, out alpha);
     }
 
-    public static int Run(Engine engine, Options o, ScriptRunner? runner, string scene, Action openStore)
+    public static int Run(Engine engine, Options o, ScriptRunner? runner, AutoPlayer? bot, string scene, Action openStore)
     {
         bool loaded = false;
         var options = new DesktopOptions
@@ -23,7 +24,8 @@ public static class GameWindow
             Height = o.Height,
             Fullscreen = o.Fullscreen,
             FontPath = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "NotoSansSC-Hoopline.ttf"),
-            IgnoreRealInput = runner != null,
+            // A script or the bot owns the pointer; the real mouse would fight it.
+            IgnoreRealInput = runner != null || bot != null,
             MaxFrames = o.Frames,
             FinalScreenshot = o.Screenshot,
             // --fps shows the HUD's own frame-rate label (HUDFPS), so the window draws none of its own.
@@ -48,6 +50,7 @@ public static class GameWindow
                     runner.Screenshot = api.RequestScreenshot;
                     runner.Apply(frame, e);
                 }
+                bot?.Apply(frame, e);
             },
         };
         return DesktopHost.Run(engine, options);

@@ -339,4 +339,21 @@ public sealed class ArcadeRulesTests
         Assert.True(a.H.RunUntil(() => a.H.Goals.Count > goals || a.H.Fails > 0, 900), "never judged");
         Assert.True(a.H.Goals.Count == goals + 1, $"missed the grown ring at {ring.Transform.Position}");
     }
+
+    [Fact]
+    public void The_grown_rim_is_grown_in_the_physics_too()
+    {
+        using var a = new Arcade();
+        for (int i = 0; i < 3; i++) a.C.ScoreGoal(5f, 5f, clear: true);
+        a.H.Frames(25);
+        var ring = a.H.Engine.ActiveScene.Find("ring")!.Transform.Position;
+        // Dropped 1.3 from the centre: it would clip the normal rim (radius 1) but falls clean through the grown one.
+        a.H.WaitForBall();
+        a.H.PlaceBall(ring + new Vector3(1.3f, 2.5f, 0f));
+        int goals = a.H.Goals.Count;
+        a.H.ThrowWithVelocity(new Vector2(0.01f, 0.01f));
+        Assert.True(a.H.RunUntil(() => a.H.Goals.Count > goals || a.H.Fails > 0, 600), "never judged");
+        Assert.Equal(goals + 1, a.H.Goals.Count);
+        Assert.True(a.H.Goals[^1].clear, "touched a rim that should have grown");
+    }
 }

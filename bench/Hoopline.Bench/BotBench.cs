@@ -1,0 +1,157 @@
+using System.Diagnostics;
+using Hoopline.Game;
+using Hoopline.Game.Bot;
+using Hoopline.Game.Scenes;
+using Hoopline.Runtime;
+using Hoopline.Runtime.Hosting;
+
+namespace Hoopline.Bench;
+
+/// <summary>
+/// The aiming bot as a measuring tool: how long it takes to play whole games headless, and how often it scores by
+/// skill and by how far out the ball was placed. `bot [SCENE] [GAMES] [THROWS] [SKILL]`: the goal rates come from
+/// THROWS throws per skill (default 400) on the practice court, whose balls are spread evenly from x = 0 to 35;
+/// SCENE (default "gameArcade") is played at skill 1 for THROWS balls (a bot that never misses may never end a
+/// game) and timed over GAMES games (default 100) at SKILL (default 0.8). Restarts are paid with food the bench
+/// tops up.
+/// </summary>
+public static class BotBench
+{
+    const int BucketWidth = 5, Buckets = 7;
+
+    public static void Run(string[] args)
+    {
+        string scene = args.Length > 0 ? args[0] : "gameArcade";
+        int games = args.Length > 1 && int.TryParse(args[1], out var g) && g > 0 ? g : 100;
+        int throws = args.Length > 2 && int.TryParse(args[2], out var t) && t > 0 ? t : 400;
+        float timedSkill = args.Length > 3 && float.TryParse(args[3], System.Globalization.CultureInfo.InvariantCulture, out var k) && k is >= 0 and <= 1 ? k : 0.8f;
+
+        foreach (float skill in new[] { 1f, 0.8f, 0.5f })
+        {
+            var r = Play(SceneCatalog.Practice, skill, games: 1, maxThrows: throws);
+            Console.WriteLine($"practice, skill {skill:0.0}: {r.Rates()}");
+        }
+
+        var probe = new Engine();
+        SceneCatalog.RegisterAll(probe);
+        if (!probe.HasScene(scene)) { Console.WriteLine($"no scene '{scene}' to time games in"); return; }
+        if (scene == SceneCatalog.Practice) { Console.WriteLine("the practice court never ends: no games to time"); return; }
+
+        // A bot that never misses never ends a game that only misses end: see how far it gets.
+        var exact = Play(scene, 1f, games, maxThrows: throws);
+        Console.WriteLine($"{scene}, skill 1.0: {exact.Games} game(s) ended in {exact.Throws} balls; {exact.Rates()}");
+
+        var run = Play(scene, timedSkill, games, maxThrows: int.MaxValue);
+        var perGame = run.GameSeconds.OrderBy(x => x).ToArray();
+        var frames = run.GameFrames.OrderBy(x => x).ToArray();
+        var balls = run.GameBalls.OrderBy(x => x).ToArray();
+        Console.WriteLine($"{scene}, skill {timedSkill:0.0}: {run.Games} games in {run.Total.TotalSeconds:0.0} s; per game median {Median(perGame):0.000} s " +
+            $"(min {perGame[0]:0.000}, max {perGame[^1]:0.000}), median {Median(frames):0} frames and {Median(balls):0} balls; " +
+            $"{run.Total.TotalMilliseconds * 1000 / run.Frames:0.0} µs a frame; {run.Rates()}");
+    }
+
+    sealed class Result
+    {
+        public readonly int[] Goals = new int[Buckets], Balls = new int[Buckets];
+        public int Throws, Games, Frames;
+        public TimeSpan Total;
+        public readonly List<double> GameSeconds = new();
+        public readonly List<double> GameFrames = new();
+        public readonly List<double> GameBalls = new();
+
+        public string Rates()
+        {
+            int goals = Goals.Sum(), balls = Balls.Sum();
+            var parts = new List<string>();
+            for (int i = 0; i < Buckets; i++)
+                if (Balls[i] > 0) parts.Add($"x {i * BucketWidth}–{(i + 1) * BucketWidth}: {100.0 * Goals[i] / Balls[i]:0}% of {Balls[i]}");
+            return $"{goals}/{balls} = {100.0 * goals / Math.Max(1, balls):0.0}% goals; " + string.Join(", ", parts);
+        }
+    }
+
+    /// <summary>Plays with the bot until it has finished its games or made <paramref name="maxThrows"/> throws.</summary>
+    static Result Play(string scene, float skill, int games, int maxThrows)
+    {
+        GameStatics.ResetAll();
+        string dir = Directory.CreateTempSubdirectory("hoopline-botbench").FullName;
+        var store = SqlitePrefBackend.Open(dir);
+        PrefStore.Backend = store;
+        GameRandom.SetSeed(11);
+        var e = new Engine(1280, 720);
+        SceneCatalog.RegisterAll(e);
+        SceneCatalog.EnsureServices(e);
+        e.LoadSceneNow(scene);
+        var bot = new AutoPlayer(new AutoPlayerOptions { Skill = skill, Games = games, Seed = 5 })
+        {
+            Report = m => Console.WriteLine("bot: " + m),
+        };
+        var r = new Result();
+        int bucket = 0;
+        // The bench may look at the game: where the thrown ball sat, and how it ended.
+        void Thrown()
+        {
+            float x = GameController.data?.shooter?.currentBall?.Transform.Position.X ?? 0f;
+            bucket = Math.Clamp((int)(x / BucketWidth), 0, Buckets - 1);
+            r.Throws++;
+        }
+        int judged = 0;
+        void Goal(float d, float h, bool f, bool c, bool s) { r.Goals[bucket]++; r.Balls[bucket]++; judged++; }
+        void Fail() { r.Balls[bucket]++; judged++; }
+        var game = Stopwatch.StartNew();
+        var all = Stopwatch.StartNew();
+        int gameStartFrame = 0, frame = 0, gameStartBalls = 0;
+        void Ended(string name, bool ok)
+        {
+            r.Games++;
+            r.GameSeconds.Add(game.Elapsed.TotalSeconds);
+            r.GameFrames.Add(frame - gameStartFrame);
+            r.GameBalls.Add(r.Throws - gameStartBalls);
+            gameStartBalls = r.Throws;
+            if (r.Games % 10 == 0 || r.Games == games)
+                Console.Error.WriteLine($"  {name}: {r.Games} games, {r.Throws} balls, {all.Elapsed.TotalSeconds:0} s");
+            game.Restart();
+            gameStartFrame = frame;
+            // Restarts cost food; the bench keeps the bot fed so only play is measured.
+            if (Shop.Instance is { } shop) shop.M_Food = 500;
+        }
+        Ball.OnThrow += Thrown;
+        Ball.OnGoal += Goal;
+        Ball.OnFail += Fail;
+        GameEvents.Ended += Ended;
+        all.Restart();
+        try
+        {
+            int lastJudged = 0, lastProgress = 0, lastGames = 0;
+            while (!e.QuitRequested && judged < maxThrows && frame < 50_000_000)
+            {
+                if (judged != lastJudged || r.Games != lastGames) { lastJudged = judged; lastGames = r.Games; lastProgress = frame; }
+                else if (frame - lastProgress > 36_000)
+                {
+                    var sh = GameController.data?.shooter;
+                    Console.Error.WriteLine($"  stuck for 10 minutes of play: bot {bot.Status}; ball at {sh?.currentBall?.Transform.Position}, " +
+                        $"thrown {sh?.isBallThrown}, state {GameController.data?.gameState}");
+                    break;
+                }
+                MemoryCString.Pump(e.Time.RealTime);
+                bot.Apply(frame, e);
+                e.Step(HeadlessHost.FrameTime);
+                frame++;
+            }
+        }
+        finally
+        {
+            Ball.OnThrow -= Thrown;
+            Ball.OnGoal -= Goal;
+            Ball.OnFail -= Fail;
+            GameEvents.Ended -= Ended;
+            PrefStore.Backend = new MemoryPrefBackend();
+            store.Dispose();
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+        r.Total = all.Elapsed;
+        r.Frames = frame;
+        return r;
+    }
+
+    static double Median(double[] sorted) => sorted.Length == 0 ? double.NaN : sorted[sorted.Length / 2];
+}
