@@ -55,4 +55,65 @@ public sealed class AutoPlayCommandLineTests : IDisposable
         Assert.True(throws >= 5, $"{throws} throws in 1500 frames");
         Assert.Contains($"\"event\":\"autoplay\",\"games\":0,\"throws\":{throws},\"finished\":false", lines[^1]);
     }
+
+    [Theory]
+    [InlineData("gameArcade", "0.6")]
+    [InlineData("gameDistance", "0.6")]
+    [InlineData("gameTimeAttack", "0.5")]
+    public void A_whole_game_by_the_bot_pays_by_the_rule_and_judges_every_ball_once(string scene, string skill)
+    {
+        var trace = Path.Combine(_dir, scene + ".jsonl");
+        GameStatics.ResetAll();
+        var (err, outText) = (Console.Error, Console.Out);
+        var stdout = new StringWriter();
+        Console.SetOut(stdout);
+        Console.SetError(new StringWriter());
+        int rc;
+        try
+        {
+            rc = Program.Main(["--headless", "--scene", scene, "--autoplay", "--autoplay-skill", skill, "--autoplay-slider", "0",
+                "--seed", "3", "--trace", trace, "--dump-prefs", "--data-dir", _dir]);
+        }
+        finally { Console.SetOut(outText); Console.SetError(err); }
+        Assert.Equal(0, rc);
+
+        using var prefs = System.Text.Json.JsonDocument.Parse(stdout.ToString());
+        int Pref(string key) => prefs.RootElement.TryGetProperty(key, out var v) ? v.GetProperty("value").GetInt32() : 0;
+        var lines = File.ReadAllLines(trace);
+        static bool Is(string line, string ev) => line.Contains($"\"event\":\"{ev}\"");
+        Assert.Single(lines, l => Is(l, "end") && l.Contains(scene));
+
+        // Each throw is judged once, before its ball is thrown again; count how many fly at once.
+        var open = new HashSet<string>();
+        int most = 0, distance = 1;
+        foreach (var l in lines)
+        {
+            var ball = System.Text.RegularExpressions.Regex.Match(l, "\"ball\":\"(ball\\d+)\"").Groups[1].Value;
+            if (Is(l, "throw")) { Assert.True(open.Add(ball), $"{ball} thrown again before it was judged"); most = Math.Max(most, open.Count); }
+            else if (Is(l, "goal") || Is(l, "fail"))
+            {
+                Assert.True(open.Remove(ball), $"{ball} judged twice or never thrown");
+                bool clear = l.Contains("\"clear\":true"), extra = l.Contains("\"floored\":true") || l.Contains("\"special\":true");
+                distance += Is(l, "fail") ? -1 : (clear ? 2 : 1) * (extra ? 2 : 1);
+            }
+        }
+        Assert.Empty(open);
+
+        // First games: the stored best is the final score.
+        int money = Pref("money");
+        switch (scene)
+        {
+            case "gameArcade":
+                Assert.Equal(Pref("arcadeBestScore") / 20, money);
+                Assert.Equal(5, lines.Count(l => Is(l, "fail")));
+                break;
+            case "gameDistance":
+                Assert.Equal(distance <= 0 ? 0 : ControllerDistance.Reward(distance), money);
+                break;
+            case "gameTimeAttack":
+                Assert.Equal(Pref("timeAttackBestScore") / 10, money);
+                Assert.True(most >= 2, $"at most {most} ball in the air at once");
+                break;
+        }
+    }
 }
