@@ -74,23 +74,7 @@ public class ControllerArcade : ModeController
             comboGoals_bonusRing = 0;
         }
 
-        comboScore = comboScore.Value + (int)distance;
-        string plus = "+" + Num(comboScore.Value);
-        if (special)
-        {
-            int heightBonus = (int)height;
-            comboScore = comboScore.Value + heightBonus;
-            plus += "\n+" + Num(heightBonus);
-            superBallProgress = superBallProgress.Value + 0.02f;
-        }
-        if (floored)
-        {
-            if (tc != null) tc.FloorGoal += 1;
-            int floorBonus = 2 * (int)distance;
-            comboScore = comboScore.Value + floorBonus;
-            plus += "+" + Num(floorBonus);
-            superBallProgress = superBallProgress.Value + 0.02f;
-        }
+        string plus = AddGoalPoints(distance, height, floored, special, superBallStep: 0.02f);
 
         if (bonusSuperBallActive)
         {
@@ -148,17 +132,7 @@ public class ControllerArcade : ModeController
         }
     }
 
-    public void AddScore(int points)
-    {
-        score = score.Value + points;
-        SetNumber(scoreTxt, score.Value);
-        if (score.Value > PrefStore.GetInt(BestScoreKey, 0))
-        {
-            if (bestScoreTxt != null) bestScoreTxt.Text = "历史最佳 - " + Num(score.Value);
-            PrefStore.SetInt(BestScoreKey, score.Value);
-            if (lastRecord.Value > 0 && !hitRecord) HitNewRecord();
-        }
-    }
+    public void AddScore(int points) => AddScoreKeepingRecord(points, BestScoreKey);
 
     public void UpdateBallsCount()
     {
@@ -169,26 +143,7 @@ public class ControllerArcade : ModeController
     }
 
     /// <summary>The end of a game: a twentieth of the score as money, and the day's best for the daily task.</summary>
-    protected virtual void PayReward()
-    {
-        int reward;
-        string line;
-        if (PrefStore.GetInt("Choose5", 0) == 1)
-        {
-            float twentieth = score.Value / 20f;
-            reward = (int)(twentieth * 1.05);
-            line = "你获得了：" + Num(reward) + "金钱！(摇钱树加持)";
-        }
-        else
-        {
-            reward = score.Value / 20;
-            line = "你获得了：" + Num(reward) + "金钱！";
-        }
-        if (result != null) result.Text = line;
-        if (Shop.Instance is { } shop) shop.M_Money += reward;
-        var m = Missions.Instance;
-        if (m != null && m.Daily5 < score.Value && m.Daily5 >= 0) m.Daily5 = score.Value;
-    }
+    protected virtual void PayReward() => PayScoreReward(20);
 
     public void Use1()
     {

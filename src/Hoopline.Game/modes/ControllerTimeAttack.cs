@@ -185,21 +185,7 @@ public class ControllerTimeAttack : ModeController
             comboGoals2BonusRing = 0;
         }
 
-        comboScore = comboScore.Value + (int)distance;
-        string plus = "+" + Num(comboScore.Value);
-        if (special)
-        {
-            int heightBonus = (int)height;
-            comboScore = comboScore.Value + heightBonus;
-            plus += "\n+" + Num(heightBonus);
-        }
-        if (floored)
-        {
-            if (tc != null) tc.FloorGoal += 1;
-            int floorBonus = 2 * (int)distance;
-            comboScore = comboScore.Value + floorBonus;
-            plus += "+" + Num(floorBonus);
-        }
+        string plus = AddGoalPoints(distance, height, floored, special, superBallStep: 0f);
         if (plusScoreTxt != null) plusScoreTxt.Text = plus;
 
         Pop(plusScoreTxt);
@@ -221,17 +207,7 @@ public class ControllerTimeAttack : ModeController
         BallCompleted();
     }
 
-    public void AddScore(int points)
-    {
-        score = score.Value + points;
-        SetNumber(scoreTxt, score.Value);
-        if (score.Value > PrefStore.GetInt(BestScoreKey, 0))
-        {
-            if (bestScoreTxt != null) bestScoreTxt.Text = "历史最佳 - " + Num(score.Value);
-            PrefStore.SetInt(BestScoreKey, score.Value);
-            if (lastRecord.Value > 0 && !hitRecord) HitNewRecord();
-        }
-    }
+    public void AddScore(int points) => AddScoreKeepingRecord(points, BestScoreKey);
 
     public void BallCompleted()
     {
@@ -249,26 +225,7 @@ public class ControllerTimeAttack : ModeController
     }
 
     /// <summary>The end of a game: a tenth of the score as money, and the day's best for the daily task.</summary>
-    protected virtual void PayReward()
-    {
-        int reward;
-        string line;
-        if (PrefStore.GetInt("Choose5", 0) == 1)
-        {
-            float tenth = score.Value / 10f;
-            reward = (int)(tenth * 1.05);
-            line = "你获得了：" + Num(reward) + "金钱！(摇钱树加持)";
-        }
-        else
-        {
-            reward = score.Value / 10;
-            line = "你获得了：" + Num(reward) + "金钱！";
-        }
-        if (result != null) result.Text = line;
-        if (Shop.Instance is { } shop) shop.M_Money += reward;
-        var m = Missions.Instance;
-        if (m != null && m.Daily5 >= 0 && m.Daily5 < score.Value) m.Daily5 = score.Value;
-    }
+    protected virtual void PayReward() => PayScoreReward(10);
 
     public override void UpdateAimDotsNum() => Shooter.aimDotsNum = bonusAimActive || debugAim ? 60 : 20;
 

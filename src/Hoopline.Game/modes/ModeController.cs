@@ -349,6 +349,71 @@ public abstract class ModeController : Component
 
     protected void PlayBonusOpen() => thisAudio?.PlayOneShot(SoundController.data?.bonusOpen);
 
+    // ---- score and reward ----------------------------------------------------------------------------------
+
+    /// <summary>
+    /// A goal's points on the running streak: its distance, plus its height for a high shot and twice its distance
+    /// for a floor goal; returns the pop-up text ("+27+30", "+12\n+9"). Each extra adds
+    /// <paramref name="superBallStep"/> to the super-ball progress.
+    /// </summary>
+    protected string AddGoalPoints(float distance, float height, bool floored, bool special, float superBallStep)
+    {
+        comboScore = comboScore.Value + (int)distance;
+        string plus = "+" + Num(comboScore.Value);
+        if (special)
+        {
+            int heightBonus = (int)height;
+            comboScore = comboScore.Value + heightBonus;
+            plus += "\n+" + Num(heightBonus);
+            superBallProgress = superBallProgress.Value + superBallStep;
+        }
+        if (floored)
+        {
+            if (TimeCount.Instance is { } tc) tc.FloorGoal += 1;
+            int floorBonus = 2 * (int)distance;
+            comboScore = comboScore.Value + floorBonus;
+            plus += "+" + Num(floorBonus);
+            superBallProgress = superBallProgress.Value + superBallStep;
+        }
+        return plus;
+    }
+
+    /// <summary>Adds points, shows them and keeps the best score under <paramref name="bestKey"/>; the record pop needs an earlier record.</summary>
+    protected void AddScoreKeepingRecord(int points, string bestKey)
+    {
+        score = score.Value + points;
+        SetNumber(scoreTxt, score.Value);
+        if (score.Value <= PrefStore.GetInt(bestKey, 0)) return;
+        if (bestScoreTxt != null) bestScoreTxt.Text = "历史最佳 - " + Num(score.Value);
+        PrefStore.SetInt(bestKey, score.Value);
+        if (lastRecord.Value > 0 && !hitRecord) HitNewRecord();
+    }
+
+    /// <summary>
+    /// The end of a scored game: the score divided by <paramref name="divisor"/> as money (with the money tree,
+    /// the 32-bit quotient times 1.05 in double precision), the result line, and the day's best for the daily task.
+    /// </summary>
+    protected void PayScoreReward(int divisor)
+    {
+        int reward;
+        string line;
+        if (PrefStore.GetInt("Choose5", 0) == 1)
+        {
+            float quotient = score.Value / (float)divisor;
+            reward = (int)(quotient * 1.05);
+            line = "你获得了：" + Num(reward) + "金钱！(摇钱树加持)";
+        }
+        else
+        {
+            reward = score.Value / divisor;
+            line = "你获得了：" + Num(reward) + "金钱！";
+        }
+        if (result != null) result.Text = line;
+        if (Shop.Instance is { } shop) shop.M_Money += reward;
+        var m = Missions.Instance;
+        if (m != null && m.Daily5 >= 0 && m.Daily5 < score.Value) m.Daily5 = score.Value;
+    }
+
     // ---- items ---------------------------------------------------------------------------------------------
 
     /// <summary>Takes one item from a stock, stores it and counts the use; false when the stock is empty.</summary>
