@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Hoopline.Game;
+using Hoopline.Game.Bot;
 using Hoopline.Game.Scenes;
 using Hoopline.Runtime;
 
@@ -35,39 +36,33 @@ public static class ModeBench
         SceneCatalog.EnsureServices(e);
         e.LoadSceneNow(scene);
         for (int i = 0; i < 5; i++) e.Step(Frame);
-        var gc = GameController.data!;
-        if (!gc.isPlaying) gc.StartPlay();
-        // Balls never run out: the bench measures play, not the end panel.
-        var arcade = e.ActiveScene.Find("GameController/ModeController")?.GetComponent<ModeController>();
-        var shooter = gc.shooter!;
-        var rng = new Random(5);
-        int throws = 0, wait = 0;
+        // The aiming bot plays (start panel, throws, skill) through the pointer, the same way in every scene;
+        // only the engine's step is timed.
+        var bot = new AutoPlayer(new AutoPlayerOptions { Skill = 0.9f, Seed = 5, Games = 1000, Slider = 1f });
+        int throws = 0;
+        Ball.OnThrow += CountThrow;
+        void CountThrow() => throws++;
         var times = new double[frames];
         var sw = new Stopwatch();
-        long before = 0;
+        long alloc = 0;
         int warm = Math.Min(300, frames / 4);
+        var arcade = e.ActiveScene.Find("GameController/ModeController")?.GetComponent<ControllerArcade>();
         for (int f = 0; f < frames; f++)
         {
-            if (f == warm) before = GC.GetAllocatedBytesForCurrentThread();
-            if (shooter.currentBall is { ActiveSelf: true } ball && !shooter.isBallThrown && !shooter.needBall && !AdaptiveCamera.needResize && ++wait > 10)
+            // Arcade's stock never runs out here: the bench measures play, not the end panel.
+            if (arcade is { BallsLeft: < 3 } a)
             {
-                wait = 0;
-                var start = ball.Transform.Position;
-                var ring = e.ActiveScene.Find("ring")!.Transform.Position;
-                float angle = 55f + 15f * (float)rng.NextDouble();
-                if (AimSolver.Solve(start, ring + new System.Numerics.Vector3(0, 0.15f, 0), angle, Court.Gravity) is { } v)
-                {
-                    shooter.ThrowForce = new System.Numerics.Vector3(v.X, v.Y, 0f);
-                    shooter.throwBall();
-                    throws++;
-                }
+                Shop.newball = 100;
+                a.Use1();
             }
-            if (arcade is ControllerArcade a && a.BallsLeft < 3) { Shop.newball = 100; a.Use1(); }
+            bot.Apply(e);
+            long before = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             e.Step(Frame);
             times[f] = sw.Elapsed.TotalMicroseconds;
+            if (f >= warm) alloc += GC.GetAllocatedBytesForCurrentThread() - before;
         }
-        long alloc = GC.GetAllocatedBytesForCurrentThread() - before;
+        Ball.OnThrow -= CountThrow;
         Array.Sort(times, warm, frames - warm);
         double median = times[warm + (frames - warm) / 2];
         return (median, alloc / (double)(frames - warm), throws);
