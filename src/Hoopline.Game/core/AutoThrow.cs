@@ -36,12 +36,15 @@ public sealed class AutoThrow : Component
         StartRoutine(Born());
     }
 
+    // Shared waits: a cycle starts every few seconds for as long as the scene runs.
+    static readonly WaitForSeconds RestWait = new(3f), AimWait = new(1f);
+
     IEnumerator Born()
     {
-        yield return new WaitForSeconds(3f);
+        yield return RestWait;
         Transform.Position = startPos;
         if (ball != null) ball.isKinematic = true;
-        yield return new WaitForSeconds(1f);
+        yield return AimWait;
         ThrowBall();
         complete = false;
     }

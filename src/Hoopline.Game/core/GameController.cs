@@ -68,13 +68,26 @@ public sealed class GameController : Component
             var ball = shooter?.CurrentBallComponent;
             if (ball != null)
             {
-                if (maxHeightTxt != null) maxHeightTxt.Text = ball.maxHeight.ToString("f2", System.Globalization.CultureInfo.InvariantCulture) + " M";
+                if (maxHeightTxt != null) ShowHeight(maxHeightTxt, ball.maxHeight);
                 var tc = TimeCount.Instance;
                 if (tc != null && ball.maxHeight > tc.HighGoal) tc.HighGoal = ball.maxHeight;
             }
         }
         // An open dialog takes the back key for itself.
         if (Input.BackPressed && !ModalDialogView.AnyOpen && panelExit != null) panelExit.SetActive(!panelExit.ActiveSelf);
+    }
+
+    /// <summary>"12.34 M", formatted on the stack: the height display is rewritten every frame of a special shot.</summary>
+    static void ShowHeight(UIText text, float height)
+    {
+        Span<char> buffer = stackalloc char[48];
+        if (height.TryFormat(buffer, out int n, "f2", System.Globalization.CultureInfo.InvariantCulture) && n + 2 <= buffer.Length)
+        {
+            buffer[n] = ' ';
+            buffer[n + 1] = 'M';
+            text.SetText(buffer[..(n + 2)]);
+        }
+        else text.Text = height.ToString("f2", System.Globalization.CultureInfo.InvariantCulture) + " M";
     }
 
     public void UseSkill()

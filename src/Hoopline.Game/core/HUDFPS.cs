@@ -42,7 +42,9 @@ public sealed class HUDFPS : Component
         frames++;
         if (timeleft > 0f) return;
         float fps = accum / frames;
-        thisText.Text = string.Format(CultureInfo.InvariantCulture, "{0:F2} <color=white>FPS</color>", fps);
+        Span<char> buffer = stackalloc char[64];
+        if (buffer.TryWrite(CultureInfo.InvariantCulture, $"{fps:F2} <color=white>FPS</color>", out int n)) thisText.SetText(buffer[..n]);
+        else thisText.Text = string.Format(CultureInfo.InvariantCulture, "{0:F2} <color=white>FPS</color>", fps);
         thisText.Color = fps >= 20f ? Smooth : Slow;
         accum = 0f;
         frames = 0;

@@ -14,22 +14,25 @@ public interface IPrefBackend
 
 public sealed class MemoryPrefBackend : IPrefBackend
 {
-    readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    // Typed slots rather than boxed values: the daily play time is written every frame.
+    readonly record struct Value(bool IsFloat, int Int, float Float);
+
+    readonly Dictionary<string, Value> _values = new(StringComparer.Ordinal);
     public bool TryGetInt(string key, out int value)
     {
-        if (_values.TryGetValue(key, out var o) && o is int i) { value = i; return true; }
+        if (_values.TryGetValue(key, out var v) && !v.IsFloat) { value = v.Int; return true; }
         value = 0; return false;
     }
     public bool TryGetFloat(string key, out float value)
     {
-        if (_values.TryGetValue(key, out var o) && o is float f) { value = f; return true; }
+        if (_values.TryGetValue(key, out var v) && v.IsFloat) { value = v.Float; return true; }
         value = 0; return false;
     }
-    public void SetInt(string key, int value) => _values[key] = value;
-    public void SetFloat(string key, float value) => _values[key] = value;
+    public void SetInt(string key, int value) => _values[key] = new Value(false, value, 0f);
+    public void SetFloat(string key, float value) => _values[key] = new Value(true, 0, value);
     public bool HasKey(string key) => _values.ContainsKey(key);
     public void DeleteAll() => _values.Clear();
-    public IEnumerable<(string key, object value)> All() => _values.Select(kv => (kv.Key, kv.Value));
+    public IEnumerable<(string key, object value)> All() => _values.Select(kv => (kv.Key, kv.Value.IsFloat ? (object)kv.Value.Float : kv.Value.Int));
 }
 
 /// <summary>The game's key-value store: 32-bit ints and floats by case-sensitive key; absent keys read as the default.</summary>

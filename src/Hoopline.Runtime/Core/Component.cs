@@ -31,7 +31,7 @@ public abstract class Component
             _enabled = value;
             if (GameObject is null) return;
             if (value && GameObject.ActiveInHierarchy && !GameObject.Scene.IsBuilding) Activate();
-            else if (!value && IsActiveAndEnabledFlag) { IsActiveAndEnabledFlag = false; StopAllRoutines(); OnDisable(); }
+            else if (!value && IsActiveAndEnabledFlag) { IsActiveAndEnabledFlag = false; GameObject.Scene.ComponentsChanged(); StopAllRoutines(); OnDisable(); }
         }
     }
 
@@ -46,6 +46,7 @@ public abstract class Component
         if (_enabled && !IsActiveAndEnabledFlag && GameObject.ActiveInHierarchy)
         {
             IsActiveAndEnabledFlag = true;
+            GameObject.Scene.ComponentsChanged();
             OnEnable();
         }
     }
@@ -54,6 +55,7 @@ public abstract class Component
     {
         if (!IsActiveAndEnabledFlag) return;
         IsActiveAndEnabledFlag = false;
+        GameObject.Scene.ComponentsChanged();
         StopAllRoutines();
         OnDisable();
     }
@@ -62,6 +64,7 @@ public abstract class Component
     {
         if (Destroyed) return;
         Destroyed = true;
+        GameObject.Scene.ComponentsChanged();
         if (Awoken) OnDestroy();
         GameObject.Scene.Unregister(this);
     }

@@ -17,14 +17,16 @@ public sealed class WaitForSecondsRealtime(float seconds)
 /// <summary>A timed routine owned by a component; yield null for the next frame, a wait, or another routine.</summary>
 public sealed class Routine
 {
-    readonly Stack<IEnumerator> _stack = new();
+    // The running iterator, and the ones it is nested in (made only when a routine yields another iterator).
+    IEnumerator? _top;
+    Stack<IEnumerator>? _outer;
     float _wait;
     bool _waitRealtime;
     Routine? _waitFor;
     // Float sums of frame times drift by a few ulps; without this slack a 1 s wait at 60 fps can take 61 frames.
     const float WaitSlack = 1e-5f;
 
-    internal Routine(Component owner, IEnumerator body) { Owner = owner; _stack.Push(body); }
+    internal Routine(Component owner, IEnumerator body) { Owner = owner; _top = body; }
 
     public Component Owner { get; }
     public bool IsDone { get; private set; }
@@ -56,16 +58,16 @@ public sealed class Routine
     {
         while (!IsDone)
         {
-            if (_stack.Count == 0) { IsDone = true; return; }
-            var top = _stack.Peek();
-            if (!top.MoveNext()) { _stack.Pop(); continue; }
+            var top = _top;
+            if (top is null) { IsDone = true; return; }
+            if (!top.MoveNext()) { _top = _outer is { Count: > 0 } ? _outer.Pop() : null; continue; }
             switch (top.Current)
             {
                 case null: return;
                 case WaitForSeconds w: _wait = w.Seconds; _waitRealtime = false; if (_wait > 0) return; continue;
                 case WaitForSecondsRealtime w: _wait = w.Seconds; _waitRealtime = true; if (_wait > 0) return; continue;
                 case Routine r: if (!r.IsDone) { _waitFor = r; return; } continue;
-                case IEnumerator nested: _stack.Push(nested); continue;
+                case IEnumerator nested: (_outer ??= new Stack<IEnumerator>()).Push(top); _top = nested; continue;
                 default: return;
             }
         }

@@ -6,6 +6,9 @@ public sealed class Scene
     [ThreadStatic] static Scene? _building;
     readonly List<SceneObject> _roots = new();
     readonly List<Component> _components = new();
+    // The components that have each frame callback, and those not started yet, in creation order: the phases walk
+    // these instead of every component of the scene (most have no callback at all).
+    readonly List<Component> _fixedUpdaters = new(), _updaters = new(), _lateUpdaters = new(), _unstarted = new();
     readonly List<SceneObject> _destroyQueue = new();
     bool _componentsDirty;
 
@@ -37,7 +40,34 @@ public sealed class Scene
 
     internal void AddRoot(SceneObject o) { if (!_roots.Contains(o)) _roots.Add(o); }
     internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
-    internal void Register(Component c) => _components.Add(c);
+    /// <summary>
+    /// Changes whenever a component joins or leaves the scene or becomes active or inactive, so a system that
+    /// looks up components of a type every frame can keep what it found until then.
+    /// </summary>
+    internal int ComponentsVersion { get; private set; }
+
+    internal void ComponentsChanged() => ComponentsVersion++;
+    int _startsCheckedAt = -1;
+
+    internal void Register(Component c)
+    {
+        ComponentsVersion++;
+        _components.Add(c);
+        if (c.Hooks.FixedUpdate) _fixedUpdaters.Add(c);
+        if (c.Hooks.Update) _updaters.Add(c);
+        if (c.Hooks.LateUpdate) _lateUpdaters.Add(c);
+        if (!c.Started) _unstarted.Add(c);
+    }
+
+    void Forget(Component c)
+    {
+        ComponentsVersion++;
+        _components.Remove(c);
+        if (c.Hooks.FixedUpdate) _fixedUpdaters.Remove(c);
+        if (c.Hooks.Update) _updaters.Remove(c);
+        if (c.Hooks.LateUpdate) _lateUpdaters.Remove(c);
+        _unstarted.Remove(c);
+    }
     internal void Unregister(Component c) => _componentsDirty = true;
     internal void QueueDestroy(SceneObject o) { if (!_destroyQueue.Contains(o)) _destroyQueue.Add(o); }
 
@@ -65,30 +95,37 @@ public sealed class Scene
         int slash = nameOrPath.IndexOf('/');
         if (slash >= 0)
         {
-            string first = nameOrPath[..slash], rest = nameOrPath[(slash + 1)..];
-            foreach (var r in _roots)
-                if (r.Name == first && (includeInactive || r.ActiveInHierarchy))
+            var first = nameOrPath.AsSpan(0, slash);
+            var rest = nameOrPath.AsSpan(slash + 1);
+            for (int i = 0; i < _roots.Count; i++)
+            {
+                var r = _roots[i];
+                if (first.SequenceEqual(r.Name) && (includeInactive || r.ActiveInHierarchy))
                 {
-                    var f = r.Find(rest);
+                    var f = r.Transform.Find(rest)?.GameObject;
                     if (f != null && (includeInactive || f.ActiveInHierarchy)) return f;
                 }
+            }
             return null;
         }
-        foreach (var r in _roots)
+        for (int i = 0; i < _roots.Count; i++)
         {
-            var f = FindIn(r, nameOrPath, includeInactive);
+            var f = FindIn(_roots[i], nameOrPath, includeInactive);
             if (f != null) return f;
         }
         return null;
     }
 
+    // Indexed loops over children (an interface foreach allocates its enumerator): the game looks objects up from
+    // its frame callbacks, the main camera by its tag several times a frame while aiming.
     static SceneObject? FindIn(SceneObject o, string name, bool includeInactive)
     {
         if (!includeInactive && !o.ActiveInHierarchy) return null;
         if (o.Name == name) return o;
-        foreach (var c in o.Transform.Children)
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
         {
-            var f = FindIn(c.GameObject, name, includeInactive);
+            var f = FindIn(t.GetChild(i).GameObject, name, includeInactive);
             if (f != null) return f;
         }
         return null;
@@ -96,9 +133,9 @@ public sealed class Scene
 
     public SceneObject? FindWithTag(string tag)
     {
-        foreach (var r in _roots)
+        for (int i = 0; i < _roots.Count; i++)
         {
-            var f = FindTag(r, tag);
+            var f = FindTag(_roots[i], tag);
             if (f != null) return f;
         }
         return null;
@@ -108,9 +145,10 @@ public sealed class Scene
     {
         if (!o.ActiveInHierarchy) return null;
         if (o.Tag == tag) return o;
-        foreach (var c in o.Transform.Children)
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
         {
-            var f = FindTag(c.GameObject, tag);
+            var f = FindTag(t.GetChild(i).GameObject, tag);
             if (f != null) return f;
         }
         return null;
@@ -147,37 +185,47 @@ public sealed class Scene
 
     internal void RunPendingStarts()
     {
-        for (int i = 0; i < _components.Count; i++)
+        // Nothing joined or became active since the last pass: what it left unstarted is still inactive.
+        if (_unstarted.Count == 0 || _startsCheckedAt == ComponentsVersion) return;
+        int version = ComponentsVersion;
+        bool started = false;
+        for (int i = 0; i < _unstarted.Count; i++)
         {
-            var c = _components[i];
-            if (!c.Started && c.IsActiveAndEnabledFlag && !c.Destroyed) c.RunStart();
+            var c = _unstarted[i];
+            if (!c.Started && c.IsActiveAndEnabledFlag && !c.Destroyed) { c.RunStart(); started = true; }
         }
+        if (started) _unstarted.RemoveAll(static c => c.Started);
+        // What a Start woke during the pass (changing the version) is looked at on the next call.
+        _startsCheckedAt = version;
     }
 
     internal void RunFixedUpdate()
     {
-        for (int i = 0; i < _components.Count; i++)
+        var list = _fixedUpdaters;
+        for (int i = 0; i < list.Count; i++)
         {
-            var c = _components[i];
-            if (c.Hooks.FixedUpdate && c.Started && c.IsActiveAndEnabledFlag) c.FixedUpdate();
+            var c = list[i];
+            if (c.Started && c.IsActiveAndEnabledFlag) c.FixedUpdate();
         }
     }
 
     internal void RunUpdate()
     {
-        for (int i = 0; i < _components.Count; i++)
+        var list = _updaters;
+        for (int i = 0; i < list.Count; i++)
         {
-            var c = _components[i];
-            if (c.Hooks.Update && c.Started && c.IsActiveAndEnabledFlag) c.Update();
+            var c = list[i];
+            if (c.Started && c.IsActiveAndEnabledFlag) c.Update();
         }
     }
 
     internal void RunLateUpdate()
     {
-        for (int i = 0; i < _components.Count; i++)
+        var list = _lateUpdaters;
+        for (int i = 0; i < list.Count; i++)
         {
-            var c = _components[i];
-            if (c.Hooks.LateUpdate && c.Started && c.IsActiveAndEnabledFlag) c.LateUpdate();
+            var c = list[i];
+            if (c.Started && c.IsActiveAndEnabledFlag) c.LateUpdate();
         }
     }
 
@@ -192,6 +240,10 @@ public sealed class Scene
         if (_componentsDirty)
         {
             _components.RemoveAll(static c => c.Destroyed);
+            _fixedUpdaters.RemoveAll(static c => c.Destroyed);
+            _updaters.RemoveAll(static c => c.Destroyed);
+            _lateUpdaters.RemoveAll(static c => c.Destroyed);
+            _unstarted.RemoveAll(static c => c.Destroyed);
             _componentsDirty = false;
         }
     }
@@ -220,8 +272,8 @@ public sealed class Scene
             o.Scene = this;
             foreach (var c in o.Components)
             {
-                from._components.Remove(c);
-                _components.Add(c);
+                from.Forget(c);
+                Register(c);
                 from.Routines.MoveOwnedBy(c, Routines);
                 c.OnSceneChanged();
             }

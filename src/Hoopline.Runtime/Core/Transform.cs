@@ -10,8 +10,8 @@ public sealed class Transform
     Vector3 _localScale = Vector3.One;
     Transform? _parent;
     readonly List<Transform> _children = new();
-    Matrix4x4 _world = Matrix4x4.Identity;
-    bool _dirty = true;
+    Matrix4x4 _world = Matrix4x4.Identity, _worldInverse = Matrix4x4.Identity;
+    bool _dirty = true, _inverseDirty = true;
 
     internal Transform(SceneObject owner) { GameObject = owner; }
 
@@ -44,7 +44,20 @@ public sealed class Transform
         }
     }
 
-    public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
+    /// <summary>World-to-local matrix, kept until the transform changes: placing children in world space (the
+    /// sixty aiming dots every frame) would otherwise invert the parent's matrix once per child.</summary>
+    public Matrix4x4 WorldToLocal
+    {
+        get
+        {
+            if (_inverseDirty || _dirty)
+            {
+                _worldInverse = Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
+                _inverseDirty = false;
+            }
+            return _worldInverse;
+        }
+    }
 
     public Vector3 Position
     {
@@ -128,23 +141,29 @@ public sealed class Transform
 
     static float Div(float a, float b) => b == 0 ? a : a / b;
 
-    public Transform? Find(string path)
+    public Transform? Find(string path) => Find(path.AsSpan());
+
+    /// <summary>A descendant by a path of child names, matched in place (no strings split off).</summary>
+    internal Transform? Find(ReadOnlySpan<char> path)
     {
         Transform? cur = this;
-        foreach (var part in path.Split('/'))
+        while (true)
         {
-            if (cur is null) return null;
+            int slash = path.IndexOf('/');
+            var part = slash < 0 ? path : path[..slash];
             Transform? next = null;
-            foreach (var c in cur._children)
-                if (c.GameObject.Name == part) { next = c; break; }
+            for (int i = 0; i < cur._children.Count; i++)
+                if (part.SequenceEqual(cur._children[i].GameObject.Name)) { next = cur._children[i]; break; }
+            if (next is null || slash < 0) return next;
             cur = next;
+            path = path[(slash + 1)..];
         }
-        return cur;
     }
 
     void MarkDirty()
     {
         _dirty = true;
+        _inverseDirty = true;
         Version++;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Hoopline.Runtime.Physics;
 
@@ -26,6 +28,11 @@ public sealed class Cloth
     readonly Vector3[] _pos, _prev, _local;
     readonly float[] _invMass;
     readonly ClothLink[] _links;
+    // The links as the solver reads them: weights and scaled rest lengths worked out once (when pins or scale
+    // change) instead of four times a step, and links between two pinned particles left out. Same sums, same bits.
+    readonly SolverLink[] _solve;
+    int _solveCount;
+    float _solveScale = float.NaN;
     readonly Vector3[] _sphereCenters = new Vector3[MaxSphereColliders];
     readonly float[] _sphereRadii = new float[MaxSphereColliders];
     int _sphereCount;
@@ -51,7 +58,48 @@ public sealed class Cloth
         _prev = positions.ToArray();
         _invMass = inverseMasses.ToArray();
         _links = links.ToArray();
+        _solve = new SolverLink[_links.Length];
+        PrepareSolver();
         UpdateBounds();
+    }
+
+    struct SolverLink
+    {
+        public int A, B;
+        public float Wa, Wb, WSum, Rest, Rest2;
+    }
+
+    /// <summary>Refreshes the solver's copy of the links after the pins changed.</summary>
+    void PrepareSolver()
+    {
+        int n = 0;
+        for (int k = 0; k < _links.Length; k++)
+        {
+            ref readonly var link = ref _links[k];
+            float wa = _invMass[link.A], wb = _invMass[link.B];
+            float wsum = wa + wb;
+            if (wsum == 0f) continue;
+            _solve[n++] = new SolverLink { A = link.A, B = link.B, Wa = wa, Wb = wb, WSum = wsum };
+        }
+        _solveCount = n;
+        _solveScale = float.NaN;
+    }
+
+    /// <summary>Scales the rest lengths for the current transform (only when the scale moved since the last step).</summary>
+    void ScaleSolver()
+    {
+        float scale = _scale;
+        if (scale == _solveScale) return;
+        _solveScale = scale;
+        int n = 0;
+        for (int k = 0; k < _links.Length; k++)
+        {
+            ref readonly var link = ref _links[k];
+            if (_invMass[link.A] + _invMass[link.B] == 0f) continue;
+            ref var s = ref _solve[n++];
+            s.Rest = link.RestLength * scale;
+            s.Rest2 = s.Rest * s.Rest;
+        }
     }
 
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
@@ -73,6 +121,8 @@ public sealed class Cloth
     public bool IsIdle { get; private set; }
     /// <summary>Steps that did simulate (idle ones are not counted).</summary>
     public long SimulatedSteps { get; private set; }
+    /// <summary>Changes whenever a particle may have moved, so views of the cloth can skip unchanged steps.</summary>
+    public int Revision { get; private set; }
 
     /// <summary>Pins exactly these particles; all others become free with inverse mass 1.</summary>
     public void SetPins(ReadOnlySpan<int> indices)
@@ -81,6 +131,8 @@ public sealed class Cloth
         foreach (int i in indices) _invMass[i] = 0f;
         for (int i = 0; i < _pos.Length; i++)
             if (_invMass[i] == 0f) _pos[i] = _prev[i] = Vector3.Transform(_local[i], _transform);
+        PrepareSolver();
+        Revision++;
         Wake();
     }
 
@@ -102,6 +154,7 @@ public sealed class Cloth
         for (int i = 0; i < _pos.Length; i++)
             if (_invMass[i] == 0f) _pos[i] = _prev[i] = Vector3.Transform(_local[i], transform);
         UpdateBounds();
+        Revision++;
         Wake();
     }
 
@@ -113,6 +166,7 @@ public sealed class Cloth
         _scale = UniformScale(transform);
         for (int i = 0; i < _pos.Length; i++) _pos[i] = _prev[i] = Vector3.Transform(_local[i], transform);
         UpdateBounds();
+        Revision++;
         Wake();
     }
 
@@ -141,6 +195,7 @@ public sealed class Cloth
             Wake();
         }
         SimulatedSteps++;
+        Revision++;
 
         float keep = 1f - Damping;
         var fall = Gravity * (dt * dt);
@@ -152,6 +207,7 @@ public sealed class Cloth
             _prev[i] = p;
         }
 
+        ScaleSolver();
         for (int it = 0; it < Iterations; it++)
         {
             SolveLinks();
@@ -180,21 +236,20 @@ public sealed class Cloth
 
     void SolveLinks()
     {
-        float scale = _scale;
-        for (int k = 0; k < _links.Length; k++)
+        // No bounds checks: every index was checked when the cloth was made.
+        ref var pos = ref MemoryMarshal.GetArrayDataReference(_pos);
+        ref var link = ref MemoryMarshal.GetArrayDataReference(_solve);
+        for (int k = 0, n = _solveCount; k < n; k++, link = ref Unsafe.Add(ref link, 1))
         {
-            ref readonly var link = ref _links[k];
-            float wa = _invMass[link.A], wb = _invMass[link.B];
-            float wsum = wa + wb;
-            if (wsum == 0f) continue;
-            var d = _pos[link.B] - _pos[link.A];
-            float rest = link.RestLength * scale;
+            ref var a = ref Unsafe.Add(ref pos, link.A);
+            ref var b = ref Unsafe.Add(ref pos, link.B);
+            var d = b - a;
             float len2 = d.LengthSquared();
-            if (len2 <= rest * rest) continue; // slack: a net never pushes
+            if (len2 <= link.Rest2) continue; // slack: a net never pushes
             float len = MathF.Sqrt(len2);
-            var corr = d * ((len - rest) / (len * wsum));
-            _pos[link.A] += corr * wa;
-            _pos[link.B] -= corr * wb;
+            var corr = d * ((len - link.Rest) / (len * link.WSum));
+            a += corr * link.Wa;
+            b -= corr * link.Wb;
         }
     }
 

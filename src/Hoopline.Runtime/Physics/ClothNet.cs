@@ -16,6 +16,7 @@ public sealed class ClothNet : Component
     ClothSpherePair[] _pairs = new ClothSpherePair[5];
     readonly (Vector3 center, float radius)[] _spheres = new (Vector3, float)[5];
     int _pinVersion = -1;
+    int _drawnRevision = -1;
     LineRenderer? _lines;
 
     public float TopRadius { get; set; } = 1f;
@@ -59,14 +60,19 @@ public sealed class ClothNet : Component
         }
         _cloth.SetSphereColliders(_spheres.AsSpan(0, n));
         _cloth.Step(dt);
-        UpdateLines();
     }
+
+    // The strings are drawn once a frame: copying them after every physics step only to overwrite them was wasted.
+    protected internal override void LateUpdate() => UpdateLines();
 
     void UpdateLines()
     {
         if (_lines is null || _cloth is null) return;
-        var pos = _cloth.Positions;
         var links = _cloth.Links;
+        // An idle net has not moved: its strings are already where they were drawn.
+        if (_drawnRevision == _cloth.Revision && _lines.Points.Length == links.Length * 2) return;
+        _drawnRevision = _cloth.Revision;
+        var pos = _cloth.Positions;
         if (_lines.Points.Length != links.Length * 2) _lines.Points = new Vector3[links.Length * 2];
         var pts = _lines.Points;
         // Only the diagonal strings are drawn: they make the diamond mesh; the vertical ones just hold the length.
@@ -84,6 +90,7 @@ public sealed class ClothNet : Component
     protected internal override void OnCloned(Component original)
     {
         _cloth = null;
+        _drawnRevision = -1;
         _pairs = new ClothSpherePair[5];
     }
 }

@@ -8,10 +8,40 @@ namespace Hoopline.Runtime.Physics;
 /// <summary>The body's side of the engine: entering and leaving it, and the work around each step.</summary>
 public sealed partial class PhysicsBody
 {
+    // The engine body of a disabled body, kept for its next enable: without shapes it touches nothing. A pooled
+    // ball is disabled and enabled again for every throw, and rebuilding its engine body each time allocated.
+    // It is parked kinematic and kept awake, because a new body starts awake: shapes added to a sleeping one
+    // would join the broad phase asleep and meet the floor they rest on a step late.
+    RigidBody? _parked;
+    TimeSpan _parkedSleepTime;
+
     internal void EnterEngine(World world)
     {
-        var rb = world.CreateRigidBody();
-        rb.Tag = this;
+        RigidBody rb;
+        if (_parked is { IsActive: true } parked && parked.World == world)
+        {
+            _parked = null;
+            rb = parked;
+            // The engine orders contacts by shape id, and a rebuilt body would have drawn new ids: draw the same
+            // ones (the body's first, then each shape's), so every contact, and so every path, comes out as before.
+            Jitter2.World.RequestId();
+            // Back to what a new body starts as.
+            rb.MotionType = MotionType.Dynamic;
+            rb.DeactivationTime = _parkedSleepTime;
+            rb.SetActivationState(true);
+            rb.Velocity = rb.AngularVelocity = JVector.Zero;
+            rb.Force = rb.Torque = JVector.Zero;
+            rb.AllowedMotion = ToAllowed(FreezeFlags.None);
+        }
+        else
+        {
+            // Parked asleep (disabled and enabled again before a step could wake it): build anew.
+            DropParked(world);
+            rb = world.CreateRigidBody();
+            rb.Tag = this;
+            rb.BeginCollide += _onBegin;
+            rb.EndCollide += _onEnd;
+        }
         rb.Damping = (BaseLinearDamping, AngularDamping);
         rb.Restitution = _restitution;
         rb.Friction = _friction;
@@ -21,7 +51,8 @@ public sealed partial class PhysicsBody
         {
             var s = _shapes[i];
             if (s.IsTrigger) continue;
-            s.Native = s.CreateNative();
+            if (s.Native is null) s.Native = s.CreateNative();
+            else s.RenewNativeIds();
             rb.AddShape(s.Native, MassInertiaUpdateMode.Preserve);
         }
         rb.MotionType = ToMotion(_kind);
@@ -33,8 +64,6 @@ public sealed partial class PhysicsBody
             rb.AngularVelocity = _angularVelocity;
             _missesGravityThisStep = true;
         }
-        rb.BeginCollide += _onBegin;
-        rb.EndCollide += _onEnd;
         Rigid = rb;
         _dampingDt = -1f;
         ResetRest();
@@ -51,14 +80,30 @@ public sealed partial class PhysicsBody
             _velocity = rb.Velocity;
             _angularVelocity = rb.AngularVelocity;
         }
-        rb.BeginCollide -= _onBegin;
-        rb.EndCollide -= _onEnd;
-        world.Remove(rb);
-        for (int i = 0; i < _shapes.Count; i++) _shapes[i].Native = null;
+        // Taking the shapes off ends every contact of the body and wakes what rested on it, as removing it would.
+        for (int i = 0; i < _shapes.Count; i++)
+            if (_shapes[i].Native is { } native) rb.RemoveShape(native, MassInertiaUpdateMode.Preserve);
+        rb.MotionType = MotionType.Kinematic;
+        rb.Velocity = rb.AngularVelocity = JVector.Zero;
+        _parkedSleepTime = rb.DeactivationTime;
+        rb.DeactivationTime = TimeSpan.MaxValue;
+        _parked = rb;
         Rigid = null;
         Epoch++;
         _pendingTorque = Vector3.Zero;
         ResetRest();
+    }
+
+    /// <summary>Takes the parked engine body out of the engine for good.</summary>
+    internal void DropParked(World world)
+    {
+        if (_parked is null) return;
+        _parked.BeginCollide -= _onBegin;
+        _parked.EndCollide -= _onEnd;
+        if (_parked.World == world) world.Remove(_parked);
+        _parked = null;
+        // Its shapes may only join another body as new ones.
+        for (int i = 0; i < _shapes.Count; i++) _shapes[i].Native = null;
     }
 
     /// <summary>Before the engine step: damping for this step length, pending torque, and the first step's gravity.</summary>

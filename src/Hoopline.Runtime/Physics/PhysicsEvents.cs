@@ -23,6 +23,35 @@ internal sealed class PhysicsEventQueue
 
     public int Count => _items.Count;
 
+    /// <summary>
+    /// Puts the contact events queued since <paramref name="start"/> in the order of their body pairs (creation
+    /// order of the lower body, then of the higher), keeping the order within a pair. The engine reports the new
+    /// contacts of a step in the order of its pair hash table, which is seeded per process: two runs of the same
+    /// seeded game would otherwise play the impact sounds of one step (and draw their random clips) in different orders.
+    /// </summary>
+    public void SortContacts(int start)
+    {
+        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_items);
+        for (int i = start + 1; i < items.Length; i++)
+        {
+            var e = items[i];
+            long key = PairOrder(e);
+            int j = i - 1;
+            while (j >= start && PairOrder(items[j]) > key)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = e;
+        }
+    }
+
+    static long PairOrder(in Pending e)
+    {
+        int a = e.Self.Id, b = e.Other?.Id ?? int.MaxValue;
+        return a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+    }
+
     public void Contact(PhysicsEventKind kind, PhysicsBody self, PhysicsBody other, float speed) =>
         _items.Add(new Pending
         {

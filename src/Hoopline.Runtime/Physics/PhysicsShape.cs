@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -53,6 +55,10 @@ public sealed class PhysicsShape
     /// <summary>The engine's shape while the body is in the world (solid shapes only).</summary>
     internal RigidBodyShape? Native;
 
+    /// <summary>World pose of a solid shape of a moving body for this step's trigger tests.</summary>
+    internal Vector3 StepCenter;
+    internal Quaternion StepRotation;
+
     /// <summary>Bodies currently overlapping this trigger, in the order they entered.</summary>
     internal readonly List<PhysicsBody>? Inside;
 
@@ -71,6 +77,29 @@ public sealed class PhysicsShape
         JVector t = LocalPosition;
         return new TransformedShape(core, t, m);
     }
+
+    /// <summary>
+    /// Gives a kept engine shape the ids that <see cref="CreateNative"/> would draw now (the wrapped shape's first,
+    /// as the constructors run). The engine's id is read-only to its users and is only written here, while the
+    /// shape belongs to no body.
+    /// </summary>
+    internal void RenewNativeIds()
+    {
+        var native = Native!;
+        try
+        {
+            if (native is TransformedShape t) EngineShapeId(t.OriginalShape) = World.RequestId();
+            EngineShapeId(native) = World.RequestId();
+        }
+        catch (MissingFieldException)
+        {
+            // An engine version that names its id differently: a new shape draws its ids the usual way.
+            Native = CreateNative();
+        }
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = nameof(Shape.ShapeId))]
+    static extern ref ulong EngineShapeId(Shape shape);
 
     /// <summary>World pose from the body's pose.</summary>
     internal void WorldPose(in Vector3 bodyPosition, in Quaternion bodyRotation, out Vector3 center, out Quaternion rotation)

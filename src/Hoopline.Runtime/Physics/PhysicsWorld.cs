@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Reflection;
 using Jitter2;
+using Jitter2.Collision;
 
 namespace Hoopline.Runtime.Physics;
 
@@ -12,6 +14,8 @@ public sealed class PhysicsWorld : IDisposable
     readonly World _world;
     readonly List<PhysicsBody> _bodies = new(64);
     readonly List<PhysicsShape> _triggers = new(16);
+    // The bodies that can enter a trigger this step (moving, in the engine, with a solid shape), in body order.
+    readonly List<PhysicsBody> _visitors = new(16);
     readonly PhysicsEventQueue _events = new();
     int _nextId;
     bool _stepping;
@@ -27,7 +31,53 @@ public sealed class PhysicsWorld : IDisposable
             Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f),
         };
         Contacts = new ContactTracker(_events);
+        _resizePairTable = PairTableResizer(_world.DynamicTree);
+        TrimPairTable();
+        PresizeContactTable(_world);
     }
+
+    /// <summary>
+    /// The engine files its contacts in a few dictionaries (one per worker thread it might use) that start empty
+    /// and grow as contacts land in them; a new ball's contacts land in a different one each throw, so they went
+    /// on growing for minutes of play. Sized once here for more contacts than a shot ever has.
+    /// </summary>
+    static void PresizeContactTable(World world)
+    {
+        var sharded = typeof(World).GetField("arbiters", BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(world);
+        var shards = sharded?.GetType().GetField("dictionaries", BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(sharded);
+        if (shards is Dictionary<Jitter2.Dynamics.ArbiterKey, Jitter2.Dynamics.Arbiter>[] dictionaries)
+            foreach (var d in dictionaries) d.EnsureCapacity(32);
+    }
+
+    // ---- the engine's candidate-pair table ----
+    // Jitter 2.13 keeps the pairs of overlapping bounding boxes in an open hash table of at least 16384 slots and
+    // walks every slot on every step: with the few dozen pairs our scenes have, that walk was 80 to 90 % of the
+    // engine's step (about 30 of 35 µs). The table is resized down through its own (private) resize, which rehashes
+    // the pairs, and is let grow back if a scene ever needs more. Results do not depend on the table's size: the
+    // order of its slots already changes from process to process (its hash is seeded per process), the
+    // deterministic solver sorts the contacts it finds, and the contact events are put in a fixed order here.
+    const int PairTableSize = 256;
+    readonly Action<int>? _resizePairTable;
+
+    static Action<int>? PairTableResizer(DynamicTree tree)
+    {
+        var field = typeof(DynamicTree).GetField("potentialPairs", BindingFlags.Instance | BindingFlags.NonPublic);
+        var table = field?.GetValue(tree);
+        var resize = table?.GetType().GetMethod("Resize", BindingFlags.Instance | BindingFlags.NonPublic, [typeof(int)]);
+        // Another engine version without them simply keeps its own table size.
+        return resize is null ? null : (Action<int>?)Delegate.CreateDelegate(typeof(Action<int>), table, resize, throwOnBindFailure: false);
+    }
+
+    void TrimPairTable()
+    {
+        if (_resizePairTable is null) return;
+        var (size, count) = _world.DynamicTree.HashSetInfo;
+        // Shrink only well below the size at which the table grows (half full), so it does not flap.
+        if (size > PairTableSize && count <= PairTableSize / 8) _resizePairTable(PairTableSize);
+    }
+
+    /// <summary>Slots in the engine's candidate-pair table, and pairs in it.</summary>
+    internal (int Slots, int Pairs) PairTable => _world.DynamicTree.HashSetInfo;
 
     public Vector3 Gravity
     {
@@ -63,6 +113,7 @@ public sealed class PhysicsWorld : IDisposable
         if (body.World != this) throw new ArgumentException("The body belongs to another world.", nameof(body));
         if (body.Removed) return;
         if (body.Enabled) Detach(body);
+        body.DropParked(_world);
         var shapes = body.Shapes;
         for (int i = 0; i < shapes.Count; i++)
             if (shapes[i].IsTrigger) UnregisterTrigger(shapes[i]);
@@ -89,7 +140,10 @@ public sealed class PhysicsWorld : IDisposable
             for (int i = 0; i < _bodies.Count; i++)
                 if (_bodies[i].Rigid != null) _bodies[i].BeforeStep(dt, gravity);
 
+            int firstEvent = _events.Count;
             _world.Step(dt, false);
+            _events.SortContacts(firstEvent);
+            TrimPairTable();
             Contacts.DropVanished(_world);
 
             for (int i = 0; i < _bodies.Count; i++)
@@ -131,6 +185,21 @@ public sealed class PhysicsWorld : IDisposable
 
     void UpdateTriggers()
     {
+        if (_triggers.Count == 0) return;
+        // Most bodies are static: sort out the few that can visit a trigger once, not once per trigger.
+        _visitors.Clear();
+        for (int b = 0; b < _bodies.Count; b++)
+        {
+            var body = _bodies[b];
+            if (!CanVisit(body)) continue;
+            _visitors.Add(body);
+            // Where its shapes are this step, worked out once for all the triggers.
+            var position = body.Position;
+            var rotation = body.Rotation;
+            var shapes = body.Shapes;
+            for (int i = 0; i < shapes.Count; i++)
+                if (!shapes[i].IsTrigger) shapes[i].WorldPose(position, rotation, out shapes[i].StepCenter, out shapes[i].StepRotation);
+        }
         for (int t = 0; t < _triggers.Count; t++)
         {
             var trigger = _triggers[t];
@@ -138,11 +207,14 @@ public sealed class PhysicsWorld : IDisposable
             if (owner.Rigid == null) continue;
             trigger.WorldPose(owner.Position, owner.Rotation, out var tc, out var tr);
             var inside = trigger.Inside!;
-            for (int b = 0; b < _bodies.Count; b++)
+            // A visitor that can no longer visit leaves in body order among the others: then walk every body.
+            var candidates = AllInsideCanVisit(inside) ? _visitors : _bodies;
+            for (int b = 0; b < candidates.Count; b++)
             {
-                var body = _bodies[b];
-                bool overlaps = body != owner && body.Rigid != null && body.Kind != BodyKind.Static
-                    && body.SolidCount > 0 && Touches(body, trigger, tc, tr);
+                var body = candidates[b];
+                bool overlaps = body != owner && CanVisit(body) && Touches(body, trigger, tc, tr);
+                // Most triggers are empty most of the time: no visitor to look up for the bodies outside.
+                if (!overlaps && inside.Count == 0) continue;
                 int index = inside.IndexOf(body);
                 if (overlaps)
                 {
@@ -165,17 +237,24 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
+    static bool CanVisit(PhysicsBody body) => body.Rigid != null && body.Kind != BodyKind.Static && body.SolidCount > 0;
+
+    static bool AllInsideCanVisit(List<PhysicsBody> inside)
+    {
+        for (int i = 0; i < inside.Count; i++)
+            if (!CanVisit(inside[i])) return false;
+        return true;
+    }
+
+    /// <summary>Whether a visitor's solid shapes, at the poses worked out for this step, overlap the trigger.</summary>
     static bool Touches(PhysicsBody body, PhysicsShape trigger, in Vector3 tc, in Quaternion tr)
     {
-        var position = body.Position;
-        var rotation = body.Rotation;
         var shapes = body.Shapes;
         for (int i = 0; i < shapes.Count; i++)
         {
             var s = shapes[i];
             if (s.IsTrigger) continue;
-            s.WorldPose(position, rotation, out var sc, out var sr);
-            if (Overlap.Test(trigger, tc, tr, s, sc, sr)) return true;
+            if (Overlap.Test(trigger, tc, tr, s, s.StepCenter, s.StepRotation)) return true;
         }
         return false;
     }

@@ -37,7 +37,10 @@ public sealed class UIImage : Component
     /// </summary>
     public bool RaycastTarget
     {
-        get => _raycastTarget ?? (GameObject != null && (GameObject.GetComponent<UIButton>() != null || GameObject.GetComponent<UISlider>() != null));
+        get => IsRaycastTarget(GameObject != null && (GameObject.GetComponent<UIButton>() != null || GameObject.GetComponent<UISlider>() != null));
         set => _raycastTarget = value;
     }
+
+    /// <summary><see cref="RaycastTarget"/> when the caller already knows whether a button or slider shares the object.</summary>
+    internal bool IsRaycastTarget(bool onButtonOrSlider) => _raycastTarget ?? onButtonOrSlider;
 }

@@ -12,6 +12,9 @@ public sealed class UISystem : ISceneSystem, IDisposable
     Scene _scene = null!;
     Engine? _engine;
     readonly List<Canvas> _canvases = new();
+    // The scene's active canvases in creation order, looked up again only when the scene's components change.
+    readonly List<Canvas> _sceneCanvases = new();
+    int _canvasesVersion = -1;
     readonly List<UIElement> _elements = new();
     /// <summary>Indices into <see cref="_elements"/> of pointer targets, bottom first.</summary>
     readonly List<int> _targets = new();
@@ -103,8 +106,14 @@ public sealed class UISystem : ISceneSystem, IDisposable
         _height = screenHeight;
         _elements.Clear();
         _targets.Clear();
+        if (_canvasesVersion != _scene.ComponentsVersion)
+        {
+            _sceneCanvases.Clear();
+            _scene.GetAll(_sceneCanvases);
+            _canvasesVersion = _scene.ComponentsVersion;
+        }
         _canvases.Clear();
-        _scene.GetAll(_canvases);
+        _canvases.AddRange(_sceneCanvases);
         // Stable by sort order: equal canvases keep creation order, the later one on top.
         for (int i = 1; i < _canvases.Count; i++)
         {
@@ -120,16 +129,46 @@ public sealed class UISystem : ISceneSystem, IDisposable
         }
     }
 
-    void Walk(SceneObject obj, in UILayout.Resolved r, Color tint)
+    /// <summary>The UI components of one object (the first of each kind), found in one pass over its components.</summary>
+    readonly struct Parts
     {
-        if (obj.GetComponent<UIRect>() is { } rect) rect.ScreenRect = r.Rect;
-        if (Enabled(obj.GetComponent<UIButton>()) is { } button) tint = Multiply(tint, button.CurrentTint);
-        Enabled(obj.GetComponent<UISlider>())?.SyncVisuals();
+        public readonly UIRect? Rect;
+        public readonly UIButton? Button;
+        public readonly UISlider? Slider;
+        public readonly UIImage? Image;
+        public readonly UIText? Text;
+        public readonly UIRawImage? Raw;
 
-        var image = Enabled(obj.GetComponent<UIImage>());
-        var text = Enabled(obj.GetComponent<UIText>());
-        var raw = Enabled(obj.GetComponent<UIRawImage>());
-        if ((image?.RaycastTarget ?? false) || (text?.RaycastTarget ?? false) || (raw?.RaycastTarget ?? false))
+        public Parts(SceneObject obj)
+        {
+            var components = obj.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                switch (components[i])
+                {
+                    case UIRect r: Rect ??= r; break;
+                    case UIButton b: Button ??= b; break;
+                    case UISlider s: Slider ??= s; break;
+                    case UIImage m: Image ??= m; break;
+                    case UIText t: Text ??= t; break;
+                    case UIRawImage w: Raw ??= w; break;
+                }
+            }
+        }
+    }
+
+    void Walk(SceneObject obj, in UILayout.Resolved r, Color tint) => Walk(obj, new Parts(obj), r, tint);
+
+    void Walk(SceneObject obj, in Parts parts, in UILayout.Resolved r, Color tint)
+    {
+        if (parts.Rect is { } rect) rect.ScreenRect = r.Rect;
+        if (Enabled(parts.Button) is { } button) tint = Multiply(tint, button.CurrentTint);
+        Enabled(parts.Slider)?.SyncVisuals();
+
+        var image = Enabled(parts.Image);
+        var text = Enabled(parts.Text);
+        var raw = Enabled(parts.Raw);
+        if ((image?.IsRaycastTarget(parts.Button != null || parts.Slider != null) ?? false) || (text?.RaycastTarget ?? false) || (raw?.RaycastTarget ?? false))
             _targets.Add(_elements.Count);
         _elements.Add(new UIElement(obj, r, tint, image, text, raw));
 
@@ -138,7 +177,8 @@ public sealed class UISystem : ISceneSystem, IDisposable
         {
             var child = children[i].GameObject;
             if (!child.ActiveSelf) continue;
-            Walk(child, UILayout.Child(r, child.GetComponent<UIRect>(), child.Transform), tint);
+            var childParts = new Parts(child);
+            Walk(child, childParts, UILayout.Child(r, childParts.Rect, child.Transform), tint);
         }
     }
 

@@ -6,10 +6,38 @@ namespace Hoopline.Runtime.UI;
 public sealed class UIText : Component
 {
     string _text = "";
+    // Characters set by SetText and not yet turned into the string: that happens when the text is read.
+    char[]? _pending;
+    int _pendingLength = -1;
     IReadOnlyList<TextRun>? _runs;
     (string text, float size, Color color, bool bold, bool rich) _runsKey;
 
-    public string Text { get => _text; set => _text = value ?? ""; }
+    public string Text
+    {
+        get { Flush(); return _text; }
+        set { _pendingLength = -1; _text = value ?? ""; }
+    }
+
+    /// <summary>
+    /// Sets the text from characters. The string is made when the text is next read (drawn, or asked for), and
+    /// only if it changed: a readout rewritten every frame costs one string per drawn change, and nothing headless.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (_pendingLength < 0 && text.SequenceEqual(_text)) return;
+        if (_pending is null || _pending.Length < text.Length) _pending = new char[Math.Max(32, text.Length)];
+        text.CopyTo(_pending);
+        _pendingLength = text.Length;
+    }
+
+    void Flush()
+    {
+        if (_pendingLength < 0) return;
+        var chars = _pending.AsSpan(0, _pendingLength);
+        _pendingLength = -1;
+        if (!chars.SequenceEqual(_text)) _text = chars.ToString();
+    }
+
     public float FontSize { get; set; } = Theme.Body;
     public Color Color { get; set; } = Theme.TextLight;
     public TextAlign Alignment { get; set; } = TextAlign.MiddleCenter;
@@ -37,6 +65,7 @@ public sealed class UIText : Component
     {
         get
         {
+            Flush();
             var key = (_text, FontSize, Color, Bold, RichText);
             if (_runs is null || key != _runsKey)
             {
@@ -50,5 +79,8 @@ public sealed class UIText : Component
     }
 
     /// <summary>The text without markup.</summary>
-    public string PlainText => RichText ? UI.RichText.StripTags(_text) : _text;
+    public string PlainText => RichText ? UI.RichText.StripTags(Text) : Text;
+
+    // A copy gets its own buffer: the two labels are written separately from now on.
+    protected internal override void OnCloned(Component original) => _pending = (char[]?)_pending?.Clone();
 }
