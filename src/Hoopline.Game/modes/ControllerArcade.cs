@@ -37,17 +37,7 @@ public class ControllerArcade : ModeController
         if (combotext != null)
             combotext.Text = "<size=" + Num(Math.Clamp(comboGoals.Value + 80, 80, 120)) + ">" + Num(comboGoals.Value) + "连击</size>";
 
-        if (bonusAimActive) CountAimBonus();
-        else
-        {
-            if (xpLevel.Value > bonusAimMinXpLevel) comboGoals_bonusAim = comboGoals_bonusAim.Value + 1;
-            if (comboGoals_bonusAim.Value == bonusAimCombo)
-            {
-                bonusAimActive = true;
-                Pop(plusDotsTxt);
-                PlayBonusOpen();
-            }
-        }
+        AimBonusGoal(countsTowardsIt: xpLevel.Value > bonusAimMinXpLevel);
 
         if (bonusRingActive) CountRingBonus();
 
@@ -58,11 +48,7 @@ public class ControllerArcade : ModeController
             Pulse(ballIcon, 2);
             Pop(plusBallTxt);
             comboClearGoals = comboClearGoals.Value + 1;
-            if (!bonusRingActive)
-            {
-                comboGoals_bonusRing = comboGoals_bonusRing.Value + 1;
-                if (comboGoals_bonusRing.Value == bonusRingClearCombo) StartRoutine(GrowRing());
-            }
+            SwishTowardsRing(bonusRingClearCombo);
             if (special) sc?.playClearSpecialGoal();
             else sc?.playClearGoal();
             superBallProgress = superBallProgress.Value + 0.02f;

@@ -153,17 +153,7 @@ public class ControllerTimeAttack : ModeController
             TimeIcon?.ScaleImpulse(PulseScale, PulseTime, 1);
         }
 
-        if (bonusAimActive) CountAimBonus();
-        else
-        {
-            comboGoals2bonusAim = comboGoals2bonusAim.Value + 1;
-            if (comboGoals2bonusAim.Value == bonusAimCombo)
-            {
-                bonusAimActive = true;
-                Pop(plusDotsTxt);
-                PlayBonusOpen();
-            }
-        }
+        AimBonusGoal(countsTowardsIt: true);
 
         if (bonusRingActive) CountRingBonus();
 
@@ -171,11 +161,7 @@ public class ControllerTimeAttack : ModeController
         if (clear)
         {
             if (tc != null) tc.FreeGoal += 1;
-            if (!bonusRingActive)
-            {
-                comboGoals2BonusRing = comboGoals2BonusRing.Value + 1;
-                if (comboGoals2BonusRing.Value == bonmusRingClearCombo.Value) StartRoutine(GrowRing());
-            }
+            SwishTowardsRing(bonmusRingClearCombo.Value);
             if (special) sc?.playClearSpecialGoal();
             else sc?.playClearGoal();
         }
@@ -238,9 +224,7 @@ public class ControllerTimeAttack : ModeController
     /// <summary>Time item: ten more seconds, never beyond the game length.</summary>
     public void Use2()
     {
-        if (Shop.timeball.Value <= 0) return;
-        thisAudio?.PlayOneShot(SoundEffects.Sound(4));
-        TakeItem(ref Shop.timeball, "timeball", tc => tc.Item2 += 1);
+        if (!TakeItemWithChime(ref Shop.timeball, "timeball", tc => tc.Item2 += 1)) return;
         if (timeSlider != null) timeSlider.Value += TimeItemSeconds;
     }
 

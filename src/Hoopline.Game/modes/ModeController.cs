@@ -240,6 +240,28 @@ public abstract class ModeController : Component
         bonusAimActive = false;
     }
 
+    /// <summary>
+    /// A goal's share of the aim bonus: a running bonus counts the ball down; otherwise a goal that
+    /// <paramref name="countsTowardsIt"/> adds to the streak that switches it on.
+    /// </summary>
+    protected void AimBonusGoal(bool countsTowardsIt)
+    {
+        if (bonusAimActive) { CountAimBonus(); return; }
+        if (countsTowardsIt) comboGoals_bonusAim = comboGoals_bonusAim.Value + 1;
+        if (comboGoals_bonusAim.Value != bonusAimCombo) return;
+        bonusAimActive = true;
+        Pop(plusDotsTxt);
+        PlayBonusOpen();
+    }
+
+    /// <summary>A swish while the ring is normal: <paramref name="needed"/> in a row grow it.</summary>
+    protected void SwishTowardsRing(int needed)
+    {
+        if (bonusRingActive) return;
+        comboGoals_bonusRing = comboGoals_bonusRing.Value + 1;
+        if (comboGoals_bonusRing.Value == needed) StartRoutine(GrowRing());
+    }
+
     /// <summary>A finished ball while the ring bonus runs.</summary>
     protected void CountRingBonus()
     {
@@ -427,11 +449,14 @@ public abstract class ModeController : Component
     }
 
     /// <summary>Extra ball: the ball stock grows by one.</summary>
-    protected bool UseNewBall()
+    protected bool UseNewBall() => TakeItemWithChime(ref Shop.newball, "newball", tc => tc.Item1 += 1);
+
+    /// <summary>An item that chimes before it takes effect; nothing sounds when the stock is empty.</summary>
+    protected bool TakeItemWithChime(ref SafeInt stock, string key, Action<TimeCount> countUse)
     {
-        if (Shop.newball.Value <= 0) return false;
+        if (stock.Value <= 0) return false;
         thisAudio?.PlayOneShot(SoundEffects.Sound(4));
-        return TakeItem(ref Shop.newball, "newball", tc => tc.Item1 += 1);
+        return TakeItem(ref stock, key, countUse);
     }
 
     /// <summary>Longer trajectory for the next balls.</summary>
