@@ -50,7 +50,7 @@ public static class ModeBench
         for (int f = 0; f < frames; f++)
         {
             // Arcade's stock never runs out here: the bench measures play, not the end panel.
-            if (arcade is { BallsLeft: < 3 } a)
+            if (arcade is { Readout.BallsLeft: < 3 } a)
             {
                 Shop.newball = 100;
                 a.Use1();

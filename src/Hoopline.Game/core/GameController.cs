@@ -22,7 +22,8 @@ public sealed class GameController : Component
     public Shooter? shooter;
     public bool isPlaying;
     public State gameState;
-    public readonly SafeInt[] activeskill = { 2, 3, 4, 7 };
+    /// <summary>The characters with a skill button: 2, 3, 4 and 7.</summary>
+    public readonly SafeInt[] activeskill = CharacterTable.ActiveCharacters();
     public string scenename = "";
     public UIImage? coolingIcon;
     public SceneObject? SkillIcon;
@@ -37,7 +38,7 @@ public sealed class GameController : Component
         shooter = GameObject.Scene.Find("Shooter")?.GetComponent<Shooter>();
         gameState = State.StartUp;
         isPlaying = false;
-        Engine.Current.Audio.MasterVolume = PrefStore.GetInt("sound", 1);
+        Engine.Current.Audio.MasterVolume = PrefStore.GetInt(PrefKeys.Sound, 1);
     }
 
     protected override void Start()
@@ -48,7 +49,7 @@ public sealed class GameController : Component
         SkillIcon?.SetActive(false);
         for (int i = 0; i < activeskill.Length; i++)
         {
-            if (PrefStore.GetInt("Choose" + activeskill[i].Value) == 1 && SkillIcon != null)
+            if (PrefStore.GetInt(PrefKeys.Choose(activeskill[i].Value)) == 1 && SkillIcon != null)
             {
                 SkillIcon.SetActive(true);
                 var img = SkillIcon.Child(0)?.GetComponent<UIImage>();
@@ -57,7 +58,7 @@ public sealed class GameController : Component
         }
         if (scenename is "Story1" or "Story2" or "Story3") SkillIcon?.SetActive(false);
         coolingTimer = 1f;
-        if (shooter != null) shooter.inverseAim = PrefStore.GetInt("inverseAim", 0) == 1;
+        if (shooter != null) shooter.inverseAim = PrefStore.GetInt(PrefKeys.InverseAim, 0) == 1;
     }
 
     protected override void Update()
@@ -136,7 +137,7 @@ public sealed class GameController : Component
     public void Restart()
     {
         int cost = 5;
-        if (PrefStore.GetInt("Choose8", 0) == 1) cost = 5 / 2;
+        if (PrefKeys.IsChosen(8)) cost = 5 / 2;
         var shop = Shop.Instance;
         if (shop is null || shop.M_Food < cost) { MemoryCString.showAsToast("食物不足"); return; }
         shop.M_Food -= cost;

@@ -38,10 +38,13 @@ public static class CharacterTable
             "被动技能：<color=purple>黑客帝国</color>\n效果：各模式需要食物减半。\n每秒增加2金钱", false, 0),
     };
 
+    /// <summary>The characters whose skill is used through the skill button, in index order.</summary>
+    public static SafeInt[] ActiveCharacters() => All.Where(c => c.Active).Select(c => (SafeInt)c.Index).ToArray();
+
     /// <summary>The deployed character, or −1 when none is.</summary>
     public static int Deployed()
     {
-        for (int n = 0; n < Count; n++) if (PrefStore.GetInt("Choose" + n) == 1) return n;
+        for (int n = 0; n < Count; n++) if (PrefKeys.IsChosen(n)) return n;
         return -1;
     }
 }

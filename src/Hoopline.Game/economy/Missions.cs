@@ -23,11 +23,11 @@ public sealed class Missions : Component
     public static Missions? Instance => _instance;
 
     /// <summary>Rewarded videos started today.</summary>
-    public int Daily1 { get => daily1; set => Write(ref daily1, "daily1", value); }
+    public int Daily1 { get => daily1; set => Write(ref daily1, PrefKeys.Daily1, value); }
     /// <summary>Purchases made today.</summary>
-    public int Daily2 { get => daily2; set => Write(ref daily2, "daily2", value); }
+    public int Daily2 { get => daily2; set => Write(ref daily2, PrefKeys.Daily2, value); }
     /// <summary>Games entered for food today.</summary>
-    public int Daily3 { get => daily3; set => Write(ref daily3, "daily3", value); }
+    public int Daily3 { get => daily3; set => Write(ref daily3, PrefKeys.Daily3, value); }
     /// <summary>Running time today, in game seconds.</summary>
     public float Daily4
     {
@@ -36,27 +36,27 @@ public sealed class Missions : Component
         {
             if (daily4 == Claimed) return;
             daily4 = value;
-            PrefStore.SetFloat("daily4", value);
+            PrefStore.SetFloat(PrefKeys.Daily4, value);
         }
     }
     /// <summary>Best final score of a single game today.</summary>
-    public int Daily5 { get => daily5; set => Write(ref daily5, "daily5", value); }
+    public int Daily5 { get => daily5; set => Write(ref daily5, PrefKeys.Daily5, value); }
 
     /// <summary>All-time goal count, sampled for the three main tasks.</summary>
-    public int Main1 { get => main1; set => Write(ref main1, "main1", value); }
-    public int Main2 { get => main2; set => Write(ref main2, "main2", value); }
-    public int Main3 { get => main3; set => Write(ref main3, "main3", value); }
+    public int Main1 { get => main1; set => Write(ref main1, PrefKeys.Main1, value); }
+    public int Main2 { get => main2; set => Write(ref main2, PrefKeys.Main2, value); }
+    public int Main3 { get => main3; set => Write(ref main3, PrefKeys.Main3, value); }
 
     /// <summary>Collected characters among 0, 1, 2.</summary>
-    public int Achievement1 { get => achievement1; set => Write(ref achievement1, "achievement1", value); }
+    public int Achievement1 { get => achievement1; set => Write(ref achievement1, PrefKeys.Achievement1, value); }
     /// <summary>Collected characters among 3, 4, 5.</summary>
-    public int Achievement2 { get => achievement2; set => Write(ref achievement2, "achievement2", value); }
+    public int Achievement2 { get => achievement2; set => Write(ref achievement2, PrefKeys.Achievement2, value); }
     /// <summary>Collected characters among 6, 7, 8.</summary>
-    public int Achievement3 { get => achievement3; set => Write(ref achievement3, "achievement3", value); }
+    public int Achievement3 { get => achievement3; set => Write(ref achievement3, PrefKeys.Achievement3, value); }
     /// <summary>Money balance, sampled.</summary>
-    public int Achievement4 { get => achievement4; set => Write(ref achievement4, "achievement4", value); }
+    public int Achievement4 { get => achievement4; set => Write(ref achievement4, PrefKeys.Achievement4, value); }
     /// <summary>Money balance, sampled.</summary>
-    public int Achievement5 { get => achievement5; set => Write(ref achievement5, "achievement5", value); }
+    public int Achievement5 { get => achievement5; set => Write(ref achievement5, PrefKeys.Achievement5, value); }
 
     static void Write(ref SafeInt field, string key, int value)
     {
@@ -72,19 +72,19 @@ public sealed class Missions : Component
     /// <summary>Reads every progress value back from the store.</summary>
     void LoadProgress()
     {
-        achievement1 = PrefStore.GetInt("achievement1");
-        achievement2 = PrefStore.GetInt("achievement2");
-        achievement3 = PrefStore.GetInt("achievement3");
-        achievement4 = PrefStore.GetInt("achievement4");
-        achievement5 = PrefStore.GetInt("achievement5");
-        main1 = PrefStore.GetInt("main1");
-        main2 = PrefStore.GetInt("main2");
-        main3 = PrefStore.GetInt("main3");
-        daily1 = PrefStore.GetInt("daily1");
-        daily2 = PrefStore.GetInt("daily2");
-        daily3 = PrefStore.GetInt("daily3");
-        daily4 = PrefStore.GetFloat("daily4", 0f);
-        daily5 = PrefStore.GetInt("daily5");
+        achievement1 = PrefStore.GetInt(PrefKeys.Achievement1);
+        achievement2 = PrefStore.GetInt(PrefKeys.Achievement2);
+        achievement3 = PrefStore.GetInt(PrefKeys.Achievement3);
+        achievement4 = PrefStore.GetInt(PrefKeys.Achievement4);
+        achievement5 = PrefStore.GetInt(PrefKeys.Achievement5);
+        main1 = PrefStore.GetInt(PrefKeys.Main1);
+        main2 = PrefStore.GetInt(PrefKeys.Main2);
+        main3 = PrefStore.GetInt(PrefKeys.Main3);
+        daily1 = PrefStore.GetInt(PrefKeys.Daily1);
+        daily2 = PrefStore.GetInt(PrefKeys.Daily2);
+        daily3 = PrefStore.GetInt(PrefKeys.Daily3);
+        daily4 = PrefStore.GetFloat(PrefKeys.Daily4, 0f);
+        daily5 = PrefStore.GetInt(PrefKeys.Daily5);
     }
 
     internal static void ResetStatics() => _instance = null;

@@ -34,14 +34,14 @@ public sealed partial class Shop
         for (int n = 0; n < CharacterTable.Count; n++)
         {
             var label = n < npcprogress.Length ? npcprogress[n] : null;
-            if (label != null) label.Text = ProgressText(PrefStore.GetInt("Character" + n));
+            if (label != null) label.Text = ProgressText(PrefStore.GetInt(PrefKeys.Character(n)));
         }
     }
 
     public void ChangeCharacter(int n)
     {
         if (n < 0 || n >= CharacterTable.Count) return;
-        int fragments = PrefStore.GetInt("Character" + n);
+        int fragments = PrefStore.GetInt(PrefKeys.Character(n));
         if (fragments < CharacterTable.Owned)
         {
             MemoryCString.showAsToast(fragments != 0 ? "未收集完成！" : "未拥有！");
@@ -56,7 +56,7 @@ public sealed partial class Shop
         if (card != null) card.Color = info.CardColor;
         if (skillText != null) skillText.Text = info.SkillText;
         if (quoteText != null) quoteText.Text = info.Quote;
-        if (chooseText != null) chooseText.Text = PrefStore.GetInt("Choose" + n) == 1 ? Deployed : Deploy;
+        if (chooseText != null) chooseText.Text = PrefStore.GetInt(PrefKeys.Choose(n)) == 1 ? Deployed : Deploy;
         foreach (var m in npc) m?.SetActive(false);
         if (n < npc.Length) npc[n]?.SetActive(true);
         // A fresh picture per opening, filmed by the model camera.
@@ -69,14 +69,14 @@ public sealed partial class Shop
     {
         int c = choose.Value;
         for (int n = 0; n < CharacterTable.Count; n++)
-            if (n != c && PrefStore.GetInt("Choose" + n) == 1) PrefStore.SetInt("Choose" + n, 0);
-        int d = PrefStore.GetInt("Choose" + c);
-        PrefStore.SetInt("Choose" + c, d != 1 ? 1 : 0);
+            if (n != c && PrefStore.GetInt(PrefKeys.Choose(n)) == 1) PrefStore.SetInt(PrefKeys.Choose(n), 0);
+        int d = PrefStore.GetInt(PrefKeys.Choose(c));
+        PrefStore.SetInt(PrefKeys.Choose(c), d != 1 ? 1 : 0);
         if (chooseText != null) chooseText.Text = d == 1 ? Deploy : Deployed;
     }
 
     public void UnlockAll()
     {
-        for (int n = 0; n < CharacterTable.Count; n++) PrefStore.SetInt("Character" + n, CharacterTable.Owned);
+        for (int n = 0; n < CharacterTable.Count; n++) PrefStore.SetInt(PrefKeys.Character(n), CharacterTable.Owned);
     }
 }

@@ -17,11 +17,11 @@ public sealed partial class Shop
 
     protected override void Start()
     {
-        newball = PrefStore.GetInt("newball");
-        guiji = PrefStore.GetInt("guiji");
-        timeball = PrefStore.GetInt("timeball");
-        superball = PrefStore.GetInt("superball");
-        bigbasket = PrefStore.GetInt("bigbasket");
+        newball = PrefStore.GetInt(PrefKeys.NewBall);
+        guiji = PrefStore.GetInt(PrefKeys.Guiji);
+        timeball = PrefStore.GetInt(PrefKeys.TimeBall);
+        superball = PrefStore.GetInt(PrefKeys.SuperBall);
+        bigbasket = PrefStore.GetInt(PrefKeys.BigBasket);
     }
 
     partial void RefreshItemCounts()
@@ -40,11 +40,11 @@ public sealed partial class Shop
         if (label.Text != text) label.Text = text;
     }
 
-    public void Buy1() => BuyItem(ref newball, "newball", NewballPrice);
-    public void Buy2() => BuyItem(ref guiji, "guiji", GuijiPrice);
-    public void Buy3() => BuyItem(ref timeball, "timeball", TimeballPrice);
-    public void Buy4() => BuyItem(ref superball, "superball", SuperballPrice);
-    public void Buy5() => BuyItem(ref bigbasket, "bigbasket", BigbasketPrice);
+    public void Buy1() => BuyItem(ref newball, PrefKeys.NewBall, NewballPrice);
+    public void Buy2() => BuyItem(ref guiji, PrefKeys.Guiji, GuijiPrice);
+    public void Buy3() => BuyItem(ref timeball, PrefKeys.TimeBall, TimeballPrice);
+    public void Buy4() => BuyItem(ref superball, PrefKeys.SuperBall, SuperballPrice);
+    public void Buy5() => BuyItem(ref bigbasket, PrefKeys.BigBasket, BigbasketPrice);
 
     void BuyItem(ref SafeInt count, string key, int price)
     {

@@ -41,21 +41,21 @@ public sealed partial class Shop : Component
     public int M_Money
     {
         get => m_money;
-        set { m_money = Math.Clamp(value, 0, MaxMoney); PrefStore.SetInt("money", m_money); }
+        set { m_money = Math.Clamp(value, 0, MaxMoney); PrefStore.SetInt(PrefKeys.Money, m_money); }
     }
 
     /// <summary>Food, always 0..500; every write is limited and stored under "food" at once.</summary>
     public int M_Food
     {
         get => m_food;
-        set { m_food = Math.Clamp(value, 0, MaxFood); PrefStore.SetInt("food", m_food); }
+        set { m_food = Math.Clamp(value, 0, MaxFood); PrefStore.SetInt(PrefKeys.Food, m_food); }
     }
 
     protected override void Awake()
     {
         // Through the setters, so a stored value out of range is limited and written back.
-        M_Food = PrefStore.HasKey("food") ? PrefStore.GetInt("food") : StartFood;
-        M_Money = PrefStore.HasKey("money") ? PrefStore.GetInt("money") : 0;
+        M_Food = PrefStore.HasKey(PrefKeys.Food) ? PrefStore.GetInt(PrefKeys.Food) : StartFood;
+        M_Money = PrefStore.HasKey(PrefKeys.Money) ? PrefStore.GetInt(PrefKeys.Money) : 0;
         _instance = this;
     }
 

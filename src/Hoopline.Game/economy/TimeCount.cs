@@ -34,23 +34,23 @@ public sealed class TimeCount : Component
     /// <summary>Game seconds left until the next food unit (shown by the shop's countdown).</summary>
     public float time { get => _time; internal set => _time = value; }
 
-    public int TotalGoal { get => totalgoal; set { totalgoal = value; PrefStore.SetInt("totalgoal", value); } }
-    public int FreeGoal { get => freegoal; set { freegoal = value; PrefStore.SetInt("freegoal", value); } }
-    public int FloorGoal { get => floorgoal; set { floorgoal = value; PrefStore.SetInt("floorgoal", value); } }
-    public int ComboGoal { get => combogoal; set { combogoal = value; PrefStore.SetInt("combogoal", value); } }
-    public int FailGoal { get => failgoal; set { failgoal = value; PrefStore.SetInt("failgoal", value); } }
-    public float HighGoal { get => highgoal; set { highgoal = value; PrefStore.SetFloat("highgoal", value); } }
-    public int FavoriteOne { get => favoriteone; set { favoriteone = value; PrefStore.SetInt("favoriteone", value); } }
+    public int TotalGoal { get => totalgoal; set { totalgoal = value; PrefStore.SetInt(PrefKeys.TotalGoal, value); } }
+    public int FreeGoal { get => freegoal; set { freegoal = value; PrefStore.SetInt(PrefKeys.FreeGoal, value); } }
+    public int FloorGoal { get => floorgoal; set { floorgoal = value; PrefStore.SetInt(PrefKeys.FloorGoal, value); } }
+    public int ComboGoal { get => combogoal; set { combogoal = value; PrefStore.SetInt(PrefKeys.ComboGoal, value); } }
+    public int FailGoal { get => failgoal; set { failgoal = value; PrefStore.SetInt(PrefKeys.FailGoal, value); } }
+    public float HighGoal { get => highgoal; set { highgoal = value; PrefStore.SetFloat(PrefKeys.HighGoal, value); } }
+    public int FavoriteOne { get => favoriteone; set { favoriteone = value; PrefStore.SetInt(PrefKeys.FavoriteOne, value); } }
     /// <summary>Uses of "newball".</summary>
-    public int Item1 { get => item1; set { item1 = value; PrefStore.SetInt("item1", value); } }
+    public int Item1 { get => item1; set { item1 = value; PrefStore.SetInt(PrefKeys.Item1, value); } }
     /// <summary>Uses of "timeball".</summary>
-    public int Item2 { get => item2; set { item2 = value; PrefStore.SetInt("item2", value); } }
+    public int Item2 { get => item2; set { item2 = value; PrefStore.SetInt(PrefKeys.Item2, value); } }
     /// <summary>Uses of "bigbasket".</summary>
-    public int Item3 { get => item3; set { item3 = value; PrefStore.SetInt("item3", value); } }
+    public int Item3 { get => item3; set { item3 = value; PrefStore.SetInt(PrefKeys.Item3, value); } }
     /// <summary>Uses of "superball".</summary>
-    public int Item4 { get => item4; set { item4 = value; PrefStore.SetInt("item4", value); } }
+    public int Item4 { get => item4; set { item4 = value; PrefStore.SetInt(PrefKeys.Item4, value); } }
     /// <summary>Uses of "guiji".</summary>
-    public int Item5 { get => item5; set { item5 = value; PrefStore.SetInt("item5", value); } }
+    public int Item5 { get => item5; set { item5 = value; PrefStore.SetInt(PrefKeys.Item5, value); } }
 
     protected override void Awake()
     {
@@ -68,7 +68,7 @@ public sealed class TimeCount : Component
 
     protected override void Start()
     {
-        if (PrefStore.HasKey("year1")) CreditOfflineFood();
+        if (PrefStore.HasKey(PrefKeys.Year)) CreditOfflineFood();
         time = FoodInterval;
         // Stamped at start only: the next start credits the whole time since this one.
         SavePrefs();
@@ -87,7 +87,7 @@ public sealed class TimeCount : Component
         float dt = Time.deltaTime;
         var shop = Shop.Instance;
 
-        if (shop != null && PrefStore.GetInt("Choose8") == 1)
+        if (shop != null && PrefKeys.IsChosen(8))
         {
             stime += dt;
             if (stime > 1f)
@@ -118,36 +118,36 @@ public sealed class TimeCount : Component
         int credit = (int)(elapsed.TotalSeconds / FoodInterval);
         Trace.WriteLine("相隔时间：" + elapsed + "\n增加食物：" + credit);
         if (Shop.Instance is { } shop) shop.M_Food += credit;
-        else if (PrefStore.HasKey("food"))
-            PrefStore.SetInt("food", Math.Clamp(PrefStore.GetInt("food") + credit, 0, Shop.MaxFood));
+        else if (PrefStore.HasKey(PrefKeys.Food))
+            PrefStore.SetInt(PrefKeys.Food, Math.Clamp(PrefStore.GetInt(PrefKeys.Food) + credit, 0, Shop.MaxFood));
     }
 
     void LoadStatistics()
     {
-        totalgoal = PrefStore.GetInt("totalgoal");
-        freegoal = PrefStore.GetInt("freegoal");
-        floorgoal = PrefStore.GetInt("floorgoal");
-        combogoal = PrefStore.GetInt("combogoal");
-        failgoal = PrefStore.GetInt("failgoal");
-        highgoal = PrefStore.GetFloat("highgoal", 0f);
-        favoriteone = PrefStore.GetInt("favoriteone");
-        item1 = PrefStore.GetInt("item1");
-        item2 = PrefStore.GetInt("item2");
-        item3 = PrefStore.GetInt("item3");
-        item4 = PrefStore.GetInt("item4");
-        item5 = PrefStore.GetInt("item5");
+        totalgoal = PrefStore.GetInt(PrefKeys.TotalGoal);
+        freegoal = PrefStore.GetInt(PrefKeys.FreeGoal);
+        floorgoal = PrefStore.GetInt(PrefKeys.FloorGoal);
+        combogoal = PrefStore.GetInt(PrefKeys.ComboGoal);
+        failgoal = PrefStore.GetInt(PrefKeys.FailGoal);
+        highgoal = PrefStore.GetFloat(PrefKeys.HighGoal, 0f);
+        favoriteone = PrefStore.GetInt(PrefKeys.FavoriteOne);
+        item1 = PrefStore.GetInt(PrefKeys.Item1);
+        item2 = PrefStore.GetInt(PrefKeys.Item2);
+        item3 = PrefStore.GetInt(PrefKeys.Item3);
+        item4 = PrefStore.GetInt(PrefKeys.Item4);
+        item5 = PrefStore.GetInt(PrefKeys.Item5);
     }
 
     /// <summary>Stores the device's local date and time as the start stamp.</summary>
     public void SavePrefs()
     {
         var now = DeviceClock.Current.Now;
-        PrefStore.SetInt("second1", now.Second);
-        PrefStore.SetInt("minute1", now.Minute);
-        PrefStore.SetInt("hour1", now.Hour);
-        PrefStore.SetInt("day1", now.Day);
-        PrefStore.SetInt("month1", now.Month);
-        PrefStore.SetInt("year1", now.Year);
+        PrefStore.SetInt(PrefKeys.Second, now.Second);
+        PrefStore.SetInt(PrefKeys.Minute, now.Minute);
+        PrefStore.SetInt(PrefKeys.Hour, now.Hour);
+        PrefStore.SetInt(PrefKeys.Day, now.Day);
+        PrefStore.SetInt(PrefKeys.Month, now.Month);
+        PrefStore.SetInt(PrefKeys.Year, now.Year);
     }
 
     /// <summary>
@@ -156,8 +156,8 @@ public sealed class TimeCount : Component
     /// </summary>
     public DateTime GetPrefs()
     {
-        int year = PrefStore.GetInt("year1"), month = PrefStore.GetInt("month1"), day = PrefStore.GetInt("day1");
-        int hour = PrefStore.GetInt("hour1"), minute = PrefStore.GetInt("minute1"), second = PrefStore.GetInt("second1");
+        int year = PrefStore.GetInt(PrefKeys.Year), month = PrefStore.GetInt(PrefKeys.Month), day = PrefStore.GetInt(PrefKeys.Day);
+        int hour = PrefStore.GetInt(PrefKeys.Hour), minute = PrefStore.GetInt(PrefKeys.Minute), second = PrefStore.GetInt(PrefKeys.Second);
         bool valid = year is >= 1 and <= 9999 && month is >= 1 and <= 12 && day >= 1 && day <= DateTime.DaysInMonth(year, month)
             && hour is >= 0 and <= 23 && minute is >= 0 and <= 59 && second is >= 0 and <= 59;
         return valid ? new DateTime(year, month, day, hour, minute, second) : DeviceClock.Current.Now;

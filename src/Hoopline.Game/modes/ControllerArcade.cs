@@ -1,21 +1,28 @@
-using Hoopline.Runtime;
-
 namespace Hoopline.Game;
 
 /// <summary>
 /// Free Arcade play: a small stock of balls that misses use up; every goal adds its distance to a running combo
 /// and the whole combo to the score; swishes, high shots and floor goals pay extra and switch on the bonuses.
+/// A challenge or story variant overrides the steps it changes: the character-0 balls, the line under the score,
+/// the super-ball step, the combo text, the swish pop, <see cref="AddScore"/>, <see cref="UpdateBallsCount"/>,
+/// <see cref="BallCompleted"/> and the end of a super ball.
 /// </summary>
 public class ControllerArcade : ModeController
 {
-    public const string BestScoreKey = "arcadeBestScore";
+    public const string BestScoreKey = PrefKeys.ArcadeBestScore;
 
-    protected override string? HelpKey => "arcadeHideHelp";
+    protected override string? HelpKey => PrefKeys.ArcadeHideHelp;
+
+    /// <summary>Extra balls at the start with character 0 deployed.</summary>
+    protected virtual int Character0Balls => 2;
+
+    /// <summary>Super-ball progress of every goal.</summary>
+    protected virtual float SuperBallGoalStep => 0.05f;
 
     public override void ResetData()
     {
-        currentBallsCount = startBallsCount;
-        if (PrefStore.GetInt("Choose0", 0) == 1) currentBallsCount = currentBallsCount.Value + 2;
+        currentBallsCount = startBallsCount.Value;
+        if (PrefKeys.IsChosen(0)) currentBallsCount = currentBallsCount.Value + Character0Balls;
         score = 0;
         xpLevel = 1;
         if (superBallIcon != null) superBallIcon.FillAmount = 0f;
@@ -23,8 +30,21 @@ public class ControllerArcade : ModeController
         UpdateSpawnCollider();
         UpdateAimDotsNum();
         SetNumber(scoreTxt, score.Value);
-        lastRecord = PrefStore.GetInt(BestScoreKey, 0);
-        if (bestScoreTxt != null) bestScoreTxt.Text = "历史最佳 - " + Num(lastRecord.Value);
+        ShowBestLine();
+    }
+
+    /// <summary>The line under the score: the record here, a target in the variants.</summary>
+    protected virtual void ShowBestLine() => ShowRecord(BestScoreKey);
+
+    /// <summary>The streak's label: "3连击" at a size that grows with the streak.</summary>
+    protected virtual string ComboText(int goals) =>
+        "<size=" + Num(Math.Clamp(goals + 80, 80, 120)) + ">" + Num(goals) + "连击</size>";
+
+    /// <summary>A swish's feedback: the ball counter pulses and the swish text pops.</summary>
+    protected virtual void ShowSwish()
+    {
+        Pulse(ballIcon, 2);
+        Pop(plusBallTxt);
     }
 
     protected override void Goal(float distance, float height, bool floored, bool clear, bool special)
@@ -33,11 +53,10 @@ public class ControllerArcade : ModeController
         if (tc != null) tc.TotalGoal += 1;
         comboGoals = comboGoals.Value + 1;
         if (tc != null && tc.ComboGoal < comboGoals.Value) tc.ComboGoal = comboGoals.Value;
-        superBallProgress = superBallProgress.Value + 0.05f;
-        if (combotext != null)
-            combotext.Text = "<size=" + Num(Math.Clamp(comboGoals.Value + 80, 80, 120)) + ">" + Num(comboGoals.Value) + "连击</size>";
+        superBallProgress = superBallProgress.Value + SuperBallGoalStep;
+        if (combotext != null) combotext.Text = ComboText(comboGoals.Value);
 
-        AimBonusGoal(countsTowardsIt: xpLevel.Value > bonusAimMinXpLevel);
+        AimBonusGoal(countsTowardsIt: xpLevel.Value > bonusAimMinXpLevel.Value);
 
         if (bonusRingActive) CountRingBonus();
 
@@ -45,10 +64,9 @@ public class ControllerArcade : ModeController
         if (clear)
         {
             if (tc != null) tc.FreeGoal += 1;
-            Pulse(ballIcon, 2);
-            Pop(plusBallTxt);
+            ShowSwish();
             comboClearGoals = comboClearGoals.Value + 1;
-            SwishTowardsRing(bonusRingClearCombo);
+            SwishTowardsRing(bonusRingClearCombo.Value);
             if (special) sc?.playClearSpecialGoal();
             else sc?.playClearGoal();
             superBallProgress = superBallProgress.Value + 0.02f;
@@ -103,10 +121,10 @@ public class ControllerArcade : ModeController
         BallCompleted();
     }
 
-    public void BallCompleted()
+    public virtual void BallCompleted()
     {
         CoolDown();
-        xpLevel = score.Value > 2 * xpScoreStep ? score.Value / xpScoreStep : 1;
+        xpLevel = score.Value > 2 * xpScoreStep.Value ? score.Value / xpScoreStep.Value : 1;
         if (superBallIcon != null) superBallIcon.FillAmount = superBallProgress.Value;
         UpdateBallsCount();
         UpdateAimDotsNum();
@@ -118,9 +136,9 @@ public class ControllerArcade : ModeController
         }
     }
 
-    public void AddScore(int points) => AddScoreKeepingRecord(points, BestScoreKey);
+    public virtual void AddScore(int points) => AddScoreKeepingRecord(points, BestScoreKey);
 
-    public void UpdateBallsCount()
+    public virtual void UpdateBallsCount()
     {
         SetNumber(ballsCountTxt, currentBallsCount.Value);
         if (currentBallsCount.Value > 0) return;
@@ -140,12 +158,7 @@ public class ControllerArcade : ModeController
 
     public void Use2() => UseGuiji();
 
-    public void Use3()
-    {
-        if (!TakeItem(ref Shop.superball, "superball", tc => tc.Item4 += 1)) return;
-        bonusSuperBallActive = true;
-        use3 = true;
-    }
+    public void Use3() => UseSuperBall();
 
     public void Use4() => UseBigBasket();
 

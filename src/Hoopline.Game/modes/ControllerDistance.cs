@@ -8,10 +8,13 @@ namespace Hoopline.Game;
 /// Free Distance play: every goal moves the thrower further from the hoop (more for a swish, a floor goal or a
 /// high shot), every miss costs a ball and pulls it one step back in. The game ends when the stock is empty,
 /// paying for the distance then reached, or when the distance falls to zero, paying nothing.
+/// A challenge or story variant overrides the steps it changes: <see cref="UpdateDistance"/>, its end test
+/// (<see cref="EndOrNextBall"/>), the record (<see cref="KeepRecord"/>, <see cref="ShowBestLine"/>), the bonus
+/// bookkeeping, the reward and whether the item counts are reloaded every frame.
 /// </summary>
 public class ControllerDistance : ModeController
 {
-    public const string BestDistanceKey = "distanceBestScore";
+    public const string BestDistanceKey = PrefKeys.DistanceBestScore;
     /// <summary>World units per metre of distance.</summary>
     public const float UnitsPerMetre = 2.5f;
     /// <summary>The ring and aim bonuses end once their count passes 2: three plain throws, or one after a skill.</summary>
@@ -33,13 +36,14 @@ public class ControllerDistance : ModeController
     public static readonly Color GainYellow = RecordYellow;
     public static readonly Color LossRed = SkillRed;
 
-    public int Distance => distance.Value;
-    public int LastRecord => lastRecord.Value;
-    public int AimThrows => throwlimit.Value;
-    public int RingThrows => basketlimit.Value;
+    public override ModeReadout Readout => base.Readout with
+    {
+        Distance = distance.Value,
+        AimThrows = throwlimit.Value,
+        RingThrows = basketlimit.Value,
+    };
 
-    protected override string? HelpKey => "distanceHideHelp";
-    protected override Vector3 RingLocalPosition => new(1.2f, 9.51f, 0f);
+    protected override string? HelpKey => PrefKeys.DistanceHideHelp;
     protected override Vector3 GrownRingLocalPosition => new(1.43f, 9.51f, 0f);
     protected override Vector3 GrownRingLocalScale => new(1.33f, 1.33f, 1.33f);
 
@@ -47,17 +51,19 @@ public class ControllerDistance : ModeController
 
     public override void ResetData()
     {
-        currentBallsCount = startBallsCount;
+        currentBallsCount = startBallsCount.Value;
         SetNumber(ballsCountTxt, currentBallsCount.Value);
         distance = startDistance.Value;
         // The first ball stands right at the start of the court; every later one at its distance.
         float x = startDistance.Value >= 2 ? 2f * startDistance.Value : 0f;
         newBallPos = new Vector3(x, GameRandom.Range(3f, 7f), 0f);
         ShowDistance();
-        lastRecord = PrefStore.GetInt(BestDistanceKey, 1);
-        if (bestDistanceTxt != null) bestDistanceTxt.Text = RecordLine(lastRecord.Value);
+        ShowBestLine();
         UpdateAimDotsNum();
     }
+
+    /// <summary>The line under the distance: the record here (1 m before any), a target in the variants.</summary>
+    protected virtual void ShowBestLine() => ShowRecord(BestDistanceKey, absent: 1, unit: "m");
 
     protected override void Goal(float ballDistance, float height, bool floored, bool clear, bool special)
     {
@@ -95,7 +101,7 @@ public class ControllerDistance : ModeController
     }
 
     /// <summary>A finished ball counts towards a running ring or aim bonus.</summary>
-    void CountBonuses()
+    protected virtual void CountBonuses()
     {
         // Counted only while the bonus runs: a count is back at 0 the moment it passes 2, so it is never above 2
         // while its bonus is off.
@@ -112,18 +118,29 @@ public class ControllerDistance : ModeController
     }
 
     /// <summary>Moves the thrower after a goal or a miss, places the next ball or ends the game, keeps the record.</summary>
-    public void UpdateDistance(SafeInt deltaDistance)
+    public virtual void UpdateDistance(SafeInt deltaDistance)
     {
         CoolDown();
+        MoveThrower(deltaDistance.Value);
+        EndOrNextBall();
+        KeepRecord();
+        UpdateAimDotsNum();
+    }
+
+    /// <summary>The new distance on the HUD and the next ball's position at it.</summary>
+    protected void MoveThrower(int delta)
+    {
         SetNumber(ballsCountTxt, currentBallsCount.Value);
-        int delta = deltaDistance.Value;
         distance = distance.Value + delta;
         ShowDistance();
         PopChange(delta);
-
         newBallPos = new Vector3(UnitsPerMetre * distance.Value, GameRandom.Range(3f, 7f), 0f);
         if (shooter != null) shooter.newBallPosition = newBallPos;
+    }
 
+    /// <summary>The end test after every change of distance: out of balls pays, back at zero pays nothing.</summary>
+    protected virtual void EndOrNextBall()
+    {
         if (currentBallsCount.Value <= 0)
         {
             GameController.data?.Complete();
@@ -135,41 +152,34 @@ public class ControllerDistance : ModeController
             if (result != null) result.Text = "你获得了0金钱！";
         }
         else shooter?.spawnBall();
+    }
 
-        // Stored the moment it is passed, so a game left halfway keeps its record.
-        if (distance.Value > PrefStore.GetInt(BestDistanceKey, 0))
-        {
-            if (bestDistanceTxt != null) bestDistanceTxt.Text = RecordLine(distance.Value);
-            PrefStore.SetInt(BestDistanceKey, distance.Value);
-            if (lastRecord.Value >= 1 && !hitRecord) HitNewRecord();
-        }
-        UpdateAimDotsNum();
+    /// <summary>Stored the moment it is passed, so a game left halfway keeps its record.</summary>
+    protected virtual void KeepRecord()
+    {
+        if (distance.Value <= PrefStore.GetInt(BestDistanceKey, 0)) return;
+        if (bestDistanceTxt != null) bestDistanceTxt.Text = BestLinePrefix + Num(distance.Value) + "m";
+        PrefStore.SetInt(BestDistanceKey, distance.Value);
+        if (lastRecord.Value >= 1 && !hitRecord) HitNewRecord();
     }
 
     /// <summary>Money for the distance the game ended at: one a metre up to 5 m, five up to 10 m, ten beyond.</summary>
     public static int Reward(int d) => d < 6 ? d : d <= 10 ? 5 * d : 10 * d;
 
-    void PayReward(int d)
+    /// <summary>The end of a game with balls used up: money for the distance reached.</summary>
+    protected virtual void PayReward(int d)
     {
         // A step above one can leave the distance below zero on the last miss; a reward never takes money.
         int amount = Math.Max(0, Reward(d));
-        string line;
-        if (PrefStore.GetInt("Choose5", 0) == 1)
-        {
-            amount = (int)(amount * 1.05);
-            line = "你获得了：" + Num(amount) + "金钱！(摇钱树加持)";
-        }
-        else line = "你获得了：" + Num(amount) + "金钱！";
-        if (result != null) result.Text = line;
-        if (Shop.Instance is { } shop) shop.M_Money += amount;
+        bool tree = MoneyTree;
+        if (tree) amount = (int)(amount * 1.05);
+        Pay(amount, RewardLine(amount, tree));
     }
 
     void ShowDistance()
     {
         if (distanceTxt != null) distanceTxt.Text = Num(distance.Value) + "m";
     }
-
-    static string RecordLine(int metres) => "历史最佳 - " + Num(metres) + "m";
 
     /// <summary>Pops the change of distance: gains in yellow, losses in red.</summary>
     void PopChange(int delta)
@@ -188,7 +198,7 @@ public class ControllerDistance : ModeController
         Shooter.aimDotsNum = debugAim ? 60 : distance.Value + (bonusAimActive ? 30 : 15);
     }
 
-    protected override (Color color, string text, int sound)? RunSkill(int n) => n switch
+    protected override SkillLabel? RunSkill(int n) => n switch
     {
         2 or 3 => base.RunSkill(n),
         // The near placement and the super ball have no meaning here; the skill is spent all the same.
@@ -202,12 +212,16 @@ public class ControllerDistance : ModeController
     /// <summary>Big-basket item.</summary>
     public void Use2() => UseBigBasket();
 
+    /// <summary>Whether the item counts are read back from the store every frame.</summary>
+    protected virtual bool ReloadsItemStocks => true;
+
     protected override void ShowItemStocks()
     {
         SetNumber(num1, Shop.guiji.Value);
         SetNumber(num2, Shop.bigbasket.Value);
+        if (!ReloadsItemStocks) return;
         // Reloaded every frame: a stock bought elsewhere shows up at once (the store's cache makes this free).
-        Shop.guiji = PrefStore.GetInt("guiji");
-        Shop.bigbasket = PrefStore.GetInt("bigbasket");
+        Shop.guiji = PrefStore.GetInt(PrefKeys.Guiji);
+        Shop.bigbasket = PrefStore.GetInt(PrefKeys.BigBasket);
     }
 }

@@ -8,10 +8,13 @@ namespace Hoopline.Game;
 /// Free Time Attack play: score before the clock runs out. The next ball comes a fixed time after each throw,
 /// whether or not the last one has been judged, so several can be in the air; goals refill the clock (swishes
 /// twice as much) and pay the running streak. Once the clock is empty the game ends when a thrown ball is judged.
+/// A challenge or story variant overrides the steps it changes: <see cref="BallCompleted"/>, the end test
+/// (<see cref="EndTest"/>, <see cref="EndGame"/>), <see cref="AddScore"/>, the line under the score,
+/// <see cref="Skill"/> and the start step's length choice.
 /// </summary>
 public class ControllerTimeAttack : ModeController
 {
-    public const string BestScoreKey = "timeAttackBestScore";
+    public const string BestScoreKey = PrefKeys.TimeAttackBestScore;
     public const string TimeShowFormat = "时间调节\n{0:f2}s";
     /// <summary>Game length before the player touches the start panel's slider.</summary>
     public const float DefaultGameLength = 30f;
@@ -50,26 +53,26 @@ public class ControllerTimeAttack : ModeController
 
     protected override bool ListensToThrows => true;
 
-    // Read-outs for tests, the trace and the bench.
-    public float TimeLeft => timeSlider?.Value ?? 0f;
-    public float GameLength => timeSlider?.MaxValue ?? 0f;
-    public bool WaitingForNextBall => ballThrown;
+    public override ModeReadout Readout => base.Readout with
+    {
+        TimeLeft = timeSlider?.Value ?? 0f,
+        GameLength = timeSlider?.MaxValue ?? 0f,
+        WaitingForNextBall = ballThrown,
+    };
+
     /// <summary>Seconds between clock ticks now: 1.1 with a full clock, shrinking towards 0.1 as it empties.</summary>
     public float TickInterval => timeSlider is { MaxValue: > 0f } s ? s.Value / s.MaxValue + 0.1f : 0.1f;
 
-    /// <summary>Rules tests report a throw without a ball through this.</summary>
-    internal void ScoreThrow() => Thrown();
+    /// <summary>Seconds character 6 adds to the game.</summary>
+    protected virtual float Character6Seconds => Character6Bonus;
 
-    protected override void Start()
+    /// <summary>The start panel's slider starts at the default length.</summary>
+    protected override void StartFinished()
     {
-        base.Start();
-        UpdateAimDotsNum();
-        if (timecontrol != null)
-        {
-            timecontrol.Value = DefaultGameLength;
-            // Setting the value it already has raises no change, so the length is applied here as well.
-            TimerController();
-        }
+        if (timecontrol is null) return;
+        timecontrol.Value = DefaultGameLength;
+        // Setting the value it already has raises no change, so the length is applied here as well.
+        TimerController();
     }
 
     public override void ResetData()
@@ -77,12 +80,17 @@ public class ControllerTimeAttack : ModeController
         score = 0;
         if (timeSlider != null) timeSlider.Value = timeSlider.MaxValue;
         SetNumber(scoreTxt, score.Value);
-        lastRecord = PrefStore.GetInt(BestScoreKey, 0);
-        if (bestScoreTxt != null) bestScoreTxt.Text = "历史最佳 - " + Num(lastRecord.Value);
+        ShowBestLine();
     }
+
+    /// <summary>The line under the score: the record here, a target in the variants.</summary>
+    protected virtual void ShowBestLine() => ShowRecord(BestScoreKey);
 
     /// <summary>There is no help switch in this mode: the panel carries the game-length slider.</summary>
     public override void ShowStartPanel() => startPanel?.SetActive(true);
+
+    /// <summary>The length is final once play starts: the character-6 bonus comes on top of it.</summary>
+    protected override void PlayStarts() => Skill();
 
     /// <summary>The start panel's slider moved: the clock takes the chosen length.</summary>
     public void TimerController()
@@ -98,10 +106,10 @@ public class ControllerTimeAttack : ModeController
     }
 
     /// <summary>Once per game, as play starts: character 6 lengthens the game.</summary>
-    public void Skill()
+    public virtual void Skill()
     {
-        if (PrefStore.GetInt("Choose6", 0) != 1 || timeSlider is null) return;
-        timeSlider.MaxValue += Character6Bonus;
+        if (!PrefKeys.IsChosen(6) || timeSlider is null) return;
+        timeSlider.MaxValue += Character6Seconds;
         timeSlider.Value = timeSlider.MaxValue;
     }
 
@@ -193,17 +201,24 @@ public class ControllerTimeAttack : ModeController
         BallCompleted();
     }
 
-    public void AddScore(int points) => AddScoreKeepingRecord(points, BestScoreKey);
+    public virtual void AddScore(int points) => AddScoreKeepingRecord(points, BestScoreKey);
 
-    public void BallCompleted()
+    public virtual void BallCompleted()
     {
         CoolDown();
-        // A ball judged while the next one waits unthrown leaves the game open: only a thrown ball can end it.
-        if (timeSlider is { Value: 0f } && ballThrown) EndGame();
+        EndTest();
         UpdateAimDotsNum();
     }
 
-    void EndGame()
+    /// <summary>After every judged ball.</summary>
+    protected virtual void EndTest()
+    {
+        // A ball judged while the next one waits unthrown leaves the game open: only a thrown ball can end it.
+        if (timeSlider is { Value: 0f } && ballThrown) EndGame();
+    }
+
+    /// <summary>The end of the game once the clock is out; only while it is still being played.</summary>
+    protected virtual void EndGame()
     {
         if (GameController.data is not { gameState: State.InGame } gc) return;
         gc.Complete();
@@ -215,7 +230,7 @@ public class ControllerTimeAttack : ModeController
 
     public override void UpdateAimDotsNum() => Shooter.aimDotsNum = bonusAimActive || debugAim ? 60 : 20;
 
-    protected override (Color color, string text, int sound)? RunSkill(int n) =>
+    protected override SkillLabel? RunSkill(int n) =>
         n == 7 ? Disabled() : base.RunSkill(n);
 
     /// <summary>Trajectory item.</summary>
@@ -224,7 +239,7 @@ public class ControllerTimeAttack : ModeController
     /// <summary>Time item: ten more seconds, never beyond the game length.</summary>
     public void Use2()
     {
-        if (!TakeItemWithChime(ref Shop.timeball, "timeball", tc => tc.Item2 += 1)) return;
+        if (!UseTimeBall()) return;
         if (timeSlider != null) timeSlider.Value += TimeItemSeconds;
     }
 

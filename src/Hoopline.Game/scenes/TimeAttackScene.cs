@@ -25,13 +25,7 @@ public static class TimeAttackScene
     public static void Wire(GameScene.Parts parts, ControllerTimeAttack c)
     {
         var hud = TimeAttackHud.Build(parts.Hud);
-        var flow = parts.Controller;
-        // The character-6 bonus must come after the last length change, so it runs as the game starts.
-        hud.StartPanel.StartButton.OnClick = () =>
-        {
-            c.Skill();
-            flow.StartPlay();
-        };
+        hud.StartPanel.StartButton.OnClick = parts.Controller.StartPlay;
         hud.LengthSlider.OnValueChanged += _ => c.TimerController();
 
         c.startPanel = hud.StartPanel.Panel;

@@ -32,16 +32,16 @@ public sealed class ArcadeRulesTests
     {
         using var a = new Arcade();
         a.C.ScoreGoal(12.7f, 5f, clear: true);
-        Assert.Equal((12, 12), (a.C.ComboScore, a.C.Score));
+        Assert.Equal((12, 12), (a.C.Readout.ComboScore, a.C.Readout.Score));
         Assert.Equal("+12", a.C.plusScoreTxt!.Text);
         a.C.ScoreGoal(15.2f, 5f, floored: true);
-        Assert.Equal((57, 69), (a.C.ComboScore, a.C.Score));
+        Assert.Equal((57, 69), (a.C.Readout.ComboScore, a.C.Readout.Score));
         Assert.Equal("+27+30", a.C.plusScoreTxt.Text);
         Assert.Equal("69", a.C.scoreTxt!.Text);
         a.C.ScoreFail();
-        Assert.Equal((0, 4), (a.C.ComboScore, a.C.BallsLeft));
+        Assert.Equal((0, 4), (a.C.Readout.ComboScore, a.C.Readout.BallsLeft));
         a.C.ScoreGoal(9.9f, 5f);
-        Assert.Equal((9, 78), (a.C.ComboScore, a.C.Score));
+        Assert.Equal((9, 78), (a.C.Readout.ComboScore, a.C.Readout.Score));
         Assert.Equal(2, TimeCount.Instance!.ComboGoal);
         Assert.Equal((3, 1, 1, 1), (TimeCount.Instance.TotalGoal, TimeCount.Instance.FreeGoal, TimeCount.Instance.FloorGoal, TimeCount.Instance.FailGoal));
     }
@@ -54,9 +54,9 @@ public sealed class ArcadeRulesTests
         {
             if (i % 7 == 0) a.C.ScoreFail();
             a.C.ScoreGoal(3f, 5f);
-            Assert.Equal(i == 20, a.C.SuperBallActive);
+            Assert.Equal(i == 20, a.C.Readout.SuperBallActive);
         }
-        Assert.Equal(1.0000001f, a.C.SuperBallProgress);
+        Assert.Equal(1.0000001f, a.C.Readout.SuperBallProgress);
         a.H.Frames(3);
         // The effect rides on the placed ball.
         Assert.True(a.C.superBallEffect!.ActiveSelf);
@@ -70,16 +70,16 @@ public sealed class ArcadeRulesTests
     {
         using var a = new Arcade(() => PrefStore.SetInt("superball", 1));
         a.C.Use3();
-        Assert.True(a.C.SuperBallActive);
+        Assert.True(a.C.Readout.SuperBallActive);
         Assert.Equal(0, Shop.superball.Value);
         Assert.Equal(0, PrefStore.GetInt("superball", 9));
         Assert.Equal(1, TimeCount.Instance!.Item4);
         a.C.ScoreGoal(distance, height);
-        Assert.Equal((int)distance + bonus, a.C.ComboScore);
+        Assert.Equal((int)distance + bonus, a.C.Readout.ComboScore);
         Assert.EndsWith("超级篮球加分+" + bonus, a.C.plusScoreTxt!.Text);
-        Assert.False(a.C.SuperBallActive);
+        Assert.False(a.C.Readout.SuperBallActive);
         // A bought super ball leaves the earned progress alone.
-        Assert.Equal(0.05f, a.C.SuperBallProgress);
+        Assert.Equal(0.05f, a.C.Readout.SuperBallProgress);
     }
 
     [Theory]
@@ -120,17 +120,17 @@ public sealed class ArcadeRulesTests
         {
             first.C.AddScore(100);
             Assert.Equal(100, PrefStore.GetInt(ControllerArcade.BestScoreKey));
-            Assert.False(first.C.HitRecordThisGame);
+            Assert.False(first.C.Readout.HitRecord);
             Assert.Equal("历史最佳 - 100", first.C.bestScoreTxt!.Text);
             Assert.Equal(0, first.Sounds("newRecord"));
         }
         using var next = new Arcade(() => PrefStore.SetInt(ControllerArcade.BestScoreKey, 100));
         Assert.Equal("历史最佳 - 100", next.C.bestScoreTxt!.Text);
         next.C.AddScore(60);
-        Assert.False(next.C.HitRecordThisGame);
+        Assert.False(next.C.Readout.HitRecord);
         next.C.AddScore(60);
         next.C.AddScore(60);
-        Assert.True(next.C.HitRecordThisGame);
+        Assert.True(next.C.Readout.HitRecord);
         Assert.Equal(ModeController.RecordYellow, next.C.bestScoreTxt!.Color);
         Assert.Equal(1, next.Sounds("newRecord"));
         Assert.Equal(180, PrefStore.GetInt(ControllerArcade.BestScoreKey));
@@ -142,7 +142,7 @@ public sealed class ArcadeRulesTests
     public void Character_0_brings_two_extra_balls(int choose0, int balls)
     {
         using var a = new Arcade(() => PrefStore.SetInt("Choose0", choose0));
-        Assert.Equal(balls, a.C.BallsLeft);
+        Assert.Equal(balls, a.C.Readout.BallsLeft);
         Assert.Equal(balls.ToString(), a.C.ballsCountTxt!.Text);
     }
 
@@ -197,7 +197,7 @@ public sealed class ArcadeRulesTests
         using var a = new Arcade(() => PrefStore.SetInt("Choose4", 1));
         GameController.coolingTimer = 0f;
         a.H.Click("MainUI/SkillIcon");
-        Assert.Equal(2, a.C.PendingNearPlacements);
+        Assert.Equal(2, a.C.Readout.PendingNearPlacements);
         Assert.Equal("蛮王冲撞", a.C.SkillTxt!.Child(0)!.GetComponent<Hoopline.Runtime.UI.UIText>()!.Text);
         Assert.True(a.C.SkillTxt.ActiveSelf);
         a.C.ScoreFail();
@@ -217,18 +217,18 @@ public sealed class ArcadeRulesTests
         using var a = new Arcade();
         var ring = a.H.Engine.ActiveScene.Find("ring")!;
         for (int i = 0; i < 3; i++) a.C.ScoreGoal(5f, 5f, clear: true);
-        Assert.False(a.C.RingBonusActive);
+        Assert.False(a.C.Readout.RingBonusActive);
         a.H.Frames(25); // 0.5 s of game time at 1.5× speed
-        Assert.True(a.C.RingBonusActive);
+        Assert.True(a.C.Readout.RingBonusActive);
         Assert.Equal(new Vector3(1.9f, 9.51f, 0f), ring.Transform.LocalPosition);
         Assert.Equal(new Vector3(2f), ring.Transform.LocalScale);
         a.C.ScoreGoal(5f, 5f);
         a.C.ScoreFail();
         a.H.Frames(25);
-        Assert.True(a.C.RingBonusActive);
+        Assert.True(a.C.Readout.RingBonusActive);
         a.C.ScoreGoal(5f, 5f);
         a.H.Frames(25);
-        Assert.False(a.C.RingBonusActive);
+        Assert.False(a.C.Readout.RingBonusActive);
         Assert.Equal(new Vector3(1.2f, 9.51f, 0f), ring.Transform.LocalPosition);
         Assert.Equal(Vector3.One, ring.Transform.LocalScale);
     }
@@ -239,14 +239,14 @@ public sealed class ArcadeRulesTests
         using var a = new Arcade(() => { PrefStore.SetInt("Choose2", 1); PrefStore.SetInt("Choose3", 1); });
         GameController.coolingTimer = 0f;
         a.H.Click("MainUI/SkillIcon");
-        Assert.True(a.C.AimBonusActive);
+        Assert.True(a.C.Readout.AimBonusActive);
         Assert.Equal(60, Shooter.aimDotsNum);
         a.H.Frames(25);
-        Assert.True(a.C.RingBonusActive);
+        Assert.True(a.C.Readout.RingBonusActive);
         a.C.ScoreFail();
         a.H.Frames(25);
-        Assert.False(a.C.AimBonusActive);
-        Assert.False(a.C.RingBonusActive);
+        Assert.False(a.C.Readout.AimBonusActive);
+        Assert.False(a.C.Readout.RingBonusActive);
         Assert.Equal(30, Shooter.aimDotsNum);
     }
 
@@ -256,14 +256,14 @@ public sealed class ArcadeRulesTests
         using var a = new Arcade(() => PrefStore.SetInt("Choose3", 1));
         GameController.coolingTimer = 0f;
         a.C.Use2();                       // no stock: nothing happens
-        Assert.False(a.C.AimBonusActive);
+        Assert.False(a.C.Readout.AimBonusActive);
         Shop.guiji = 1;
         a.C.Use2();
-        Assert.True(a.C.AimBonusActive);
+        Assert.True(a.C.Readout.AimBonusActive);
         a.C.ScoreGoal(5f, 5f);            // count 1 of 3
         a.C.MySkill();                    // +3 on the next ball passes the limit
         a.C.ScoreGoal(5f, 5f);
-        Assert.False(a.C.AimBonusActive);
+        Assert.False(a.C.Readout.AimBonusActive);
     }
 
     [Fact]
@@ -272,10 +272,10 @@ public sealed class ArcadeRulesTests
         using var a = new Arcade();
         var clip = SoundEffects.Sound(4)!.Name;
         a.C.Use1();
-        Assert.Equal((5, 0), (a.C.BallsLeft, a.Sounds(clip)));
+        Assert.Equal((5, 0), (a.C.Readout.BallsLeft, a.Sounds(clip)));
         Shop.newball = 2;
         a.H.Click("MainUI/Items/Item1");
-        Assert.Equal((6, 1, 1), (a.C.BallsLeft, Shop.newball.Value, PrefStore.GetInt("newball")));
+        Assert.Equal((6, 1, 1), (a.C.Readout.BallsLeft, Shop.newball.Value, PrefStore.GetInt("newball")));
         Assert.Equal(1, TimeCount.Instance!.Item1);
         Assert.Equal(1, a.Sounds(clip));
         a.H.Frames(1);
@@ -310,14 +310,14 @@ public sealed class ArcadeRulesTests
         Assert.True(a.H.RunUntil(() => a.H.Goals.Count + a.H.Fails > 0, 900));
         var g = Assert.Single(a.H.Goals);
         int expected = (int)g.distance + (g.special ? (int)g.maxHeight : 0) + (g.floored ? 2 * (int)g.distance : 0);
-        Assert.Equal(expected, a.C.Score);
-        Assert.Equal(5, a.C.BallsLeft);
+        Assert.Equal(expected, a.C.Readout.Score);
+        Assert.Equal(5, a.C.Readout.BallsLeft);
 
         // Straight up: it never reaches the hoop.
         a.H.WaitForBall();
         a.H.ThrowWithVelocity(new Vector2(0.5f, 6f));
         Assert.True(a.H.RunUntil(() => a.H.Fails > 0, 1200));
-        Assert.Equal((4, 0), (a.C.BallsLeft, a.C.ComboScore));
+        Assert.Equal((4, 0), (a.C.Readout.BallsLeft, a.C.Readout.ComboScore));
     }
 
     [Theory]
@@ -328,7 +328,7 @@ public sealed class ArcadeRulesTests
         using var a = new Arcade();
         for (int i = 0; i < 3; i++) a.C.ScoreGoal(5f, 5f, clear: true);
         a.H.Frames(25);
-        Assert.True(a.C.RingBonusActive);
+        Assert.True(a.C.Readout.RingBonusActive);
         var ring = a.H.Engine.ActiveScene.Find("ring")!;
         a.H.WaitForBall();
         a.H.PlaceBall(new Vector3(x, y, 0f));

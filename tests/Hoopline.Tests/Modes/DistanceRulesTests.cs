@@ -27,7 +27,7 @@ public sealed class DistanceRulesTests
         /// <summary>Plain goals until the thrower stands at <paramref name="metres"/>.</summary>
         public void WalkOutTo(int metres)
         {
-            while (C.Distance < metres) C.ScoreGoal(5f, 5f);
+            while (C.Readout.Distance < metres) C.ScoreGoal(5f, 5f);
         }
 
         public int Sounds(string clip) => H.Audio.Played.Count(p => p.Clip == clip);
@@ -46,17 +46,17 @@ public sealed class DistanceRulesTests
         Assert.Equal(("1m", "5"), (d.C.distanceTxt!.Text, d.C.ballsCountTxt!.Text));
 
         d.C.ScoreGoal(5f, 5f);
-        Assert.Equal(2, d.C.Distance);
+        Assert.Equal(2, d.C.Readout.Distance);
         d.H.WaitForBall();
         Assert.Equal(5f, d.H.Shooter.currentBall!.Transform.Position.X);
         Assert.Equal("2m", d.C.distanceTxt.Text);
-        Assert.Equal(5, d.C.BallsLeft);
+        Assert.Equal(5, d.C.Readout.BallsLeft);
 
         // A scene that starts further out puts the first ball at twice its start distance.
         d.C.startDistance = 3;
         d.C.ResetData();
         Assert.Equal(6f, d.C.newBallPos.X);
-        Assert.Equal(3, d.C.Distance);
+        Assert.Equal(3, d.C.Readout.Distance);
     }
 
     public static TheoryData<bool, bool, bool, int, string[], int, int> GoalTable() => new()
@@ -75,7 +75,7 @@ public sealed class DistanceRulesTests
     {
         using var d = new Distance();
         d.C.ScoreGoal(5f, 5f, floored, clear, special);
-        Assert.Equal(1 + metres, d.C.Distance);
+        Assert.Equal(1 + metres, d.C.Readout.Distance);
         Assert.Equal(2.5f * (1 + metres), d.H.Shooter.newBallPosition.X);
         Assert.Equal(sounds, d.GoalSounds());
         var tc = TimeCount.Instance!;
@@ -84,7 +84,7 @@ public sealed class DistanceRulesTests
         Assert.Equal("+" + metres + "m", pop.Text);
         Assert.Equal(ControllerDistance.GainYellow, pop.Color);
         Assert.True(pop.GameObject.ActiveSelf);
-        Assert.Equal(5, d.C.BallsLeft);
+        Assert.Equal(5, d.C.Readout.BallsLeft);
     }
 
     [Fact]
@@ -99,7 +99,7 @@ public sealed class DistanceRulesTests
         var pop = d.C.plusDistanceTxt!;
         Assert.Equal("-1m", pop.Text);
         Assert.Equal(ControllerDistance.LossRed, pop.Color);
-        Assert.Equal((2, 4, "4"), (d.C.Distance, d.C.BallsLeft, d.C.ballsCountTxt!.Text));
+        Assert.Equal((2, 4, "4"), (d.C.Readout.Distance, d.C.Readout.BallsLeft, d.C.ballsCountTxt!.Text));
         Assert.Equal(5f, d.H.Shooter.newBallPosition.X);
         Assert.Equal(1, TimeCount.Instance!.FailGoal);
         Assert.True(d.H.Flow.isPlaying);
@@ -114,7 +114,7 @@ public sealed class DistanceRulesTests
         Assert.Equal(State.Complete, d.H.Flow.gameState);
         Assert.Equal("你获得了0金钱！", d.C.result!.Text);
         Assert.Equal(money, Shop.Instance.M_Money);
-        Assert.Equal(4, d.C.BallsLeft);
+        Assert.Equal(4, d.C.Readout.BallsLeft);
         Assert.True(d.H.Engine.ActiveScene.Find("MainUI/CompletePanel")!.ActiveSelf);
         Assert.Equal(1, d.Sounds("gameOver"));
     }
@@ -136,7 +136,7 @@ public sealed class DistanceRulesTests
         Assert.Equal(money, Shop.Instance.M_Money);
         Assert.True(d.H.Flow.isPlaying);
         d.C.ScoreFail();
-        Assert.Equal(final, d.C.Distance);
+        Assert.Equal(final, d.C.Readout.Distance);
         Assert.Equal(money + reward, Shop.Instance.M_Money);
         Assert.Equal(line, d.C.result!.Text);
         Assert.Equal(State.Complete, d.H.Flow.gameState);
@@ -162,12 +162,12 @@ public sealed class DistanceRulesTests
         d.C.ScoreFail();
         Assert.Equal(40, Shooter.aimDotsNum);
         d.C.ScoreGoal(5f, 5f);
-        Assert.False(d.C.AimBonusActive);
+        Assert.False(d.C.Readout.AimBonusActive);
         Assert.Equal(26, Shooter.aimDotsNum);
 
         // No stock: nothing at all.
         d.C.Use1();
-        Assert.False(d.C.AimBonusActive);
+        Assert.False(d.C.Readout.AimBonusActive);
         Assert.Equal(1, d.Sounds("bonus"));
 
         d.C.debugAim = true;
@@ -200,19 +200,19 @@ public sealed class DistanceRulesTests
             first.C.ScoreGoal(5f, 5f);
             Assert.Equal(2, PrefStore.GetInt(ControllerDistance.BestDistanceKey));
             Assert.Equal("历史最佳 - 2m", first.C.bestDistanceTxt.Text);
-            Assert.True(first.C.HitRecordThisGame);
+            Assert.True(first.C.Readout.HitRecord);
             Assert.Equal(ModeController.RecordYellow, first.C.bestDistanceTxt.Color);
             first.C.ScoreGoal(5f, 5f);
             Assert.Equal(3, PrefStore.GetInt(ControllerDistance.BestDistanceKey));
             Assert.Equal(1, first.Sounds("newRecord"));
         }
         using var next = new Distance(() => PrefStore.SetInt(ControllerDistance.BestDistanceKey, 5));
-        Assert.Equal(("历史最佳 - 5m", 5), (next.C.bestDistanceTxt!.Text, next.C.LastRecord));
+        Assert.Equal(("历史最佳 - 5m", 5), (next.C.bestDistanceTxt!.Text, next.C.Readout.LastRecord));
         next.WalkOutTo(5);
-        Assert.False(next.C.HitRecordThisGame);
+        Assert.False(next.C.Readout.HitRecord);
         next.C.ScoreFail();
         next.WalkOutTo(6);
-        Assert.True(next.C.HitRecordThisGame);
+        Assert.True(next.C.Readout.HitRecord);
         Assert.Equal(("历史最佳 - 6m", 6), (next.C.bestDistanceTxt.Text, PrefStore.GetInt(ControllerDistance.BestDistanceKey)));
         Assert.Equal(1, next.Sounds("newRecord"));
     }
@@ -223,9 +223,9 @@ public sealed class DistanceRulesTests
         using var d = new Distance(() => PrefStore.SetInt("bigbasket", 2));
         var ring = d.H.Engine.ActiveScene.Find("ring")!;
         d.H.Click("MainUI/Items/Item2");
-        Assert.False(d.C.RingBonusActive);
+        Assert.False(d.C.Readout.RingBonusActive);
         d.H.Frames(25); // 0.5 s of game time at 1.5× speed
-        Assert.True(d.C.RingBonusActive);
+        Assert.True(d.C.Readout.RingBonusActive);
         Assert.Equal(new Vector3(1.43f, 9.51f, 0f), ring.Transform.LocalPosition);
         Assert.Equal(new Vector3(1.33f), ring.Transform.LocalScale);
         Assert.Equal(1, d.Sounds("bonus"));
@@ -233,12 +233,12 @@ public sealed class DistanceRulesTests
         d.C.ScoreGoal(5f, 5f);
         d.C.Use2();
         d.H.Frames(25);
-        Assert.Equal((1, 0, 2), (d.C.RingThrows, PrefStore.GetInt("bigbasket", 9), TimeCount.Instance!.Item3));
+        Assert.Equal((1, 0, 2), (d.C.Readout.RingThrows, PrefStore.GetInt("bigbasket", 9), TimeCount.Instance!.Item3));
         d.C.ScoreFail();
         d.C.ScoreGoal(5f, 5f);
-        Assert.Equal(0, d.C.RingThrows);
+        Assert.Equal(0, d.C.Readout.RingThrows);
         d.H.Frames(25);
-        Assert.False(d.C.RingBonusActive);
+        Assert.False(d.C.Readout.RingBonusActive);
         Assert.Equal(new Vector3(1.2f, 9.51f, 0f), ring.Transform.LocalPosition);
         Assert.Equal(Vector3.One, ring.Transform.LocalScale);
     }
@@ -258,8 +258,8 @@ public sealed class DistanceRulesTests
         Assert.Equal("技能失效", label.Child(0)!.GetComponent<UIText>()!.Text);
         Assert.Equal(sounds, d.H.Audio.Played.Count);
         Assert.Equal(1f, GameController.coolingTimer);
-        Assert.Equal(0, d.C.PendingNearPlacements);
-        Assert.False(d.C.SuperBallActive);
+        Assert.Equal(0, d.C.Readout.PendingNearPlacements);
+        Assert.False(d.C.Readout.SuperBallActive);
         d.C.ScoreGoal(5f, 5f);
         Assert.Equal(5f, d.H.Shooter.newBallPosition.X);
     }
@@ -272,12 +272,12 @@ public sealed class DistanceRulesTests
         d.H.Click("MainUI/SkillIcon");
         Assert.Equal(31, Shooter.aimDotsNum);
         d.H.Frames(25);
-        Assert.True(d.C.RingBonusActive);
+        Assert.True(d.C.Readout.RingBonusActive);
         Assert.Equal(new Vector3(1.33f), d.H.Engine.ActiveScene.Find("ring")!.Transform.LocalScale);
         d.C.ScoreGoal(5f, 5f);
         d.H.Frames(25);
-        Assert.False(d.C.AimBonusActive);
-        Assert.False(d.C.RingBonusActive);
+        Assert.False(d.C.Readout.AimBonusActive);
+        Assert.False(d.C.Readout.RingBonusActive);
         Assert.Equal(17, Shooter.aimDotsNum);
     }
 
@@ -344,14 +344,14 @@ public sealed class DistanceRulesTests
         Assert.True(d.H.RunUntil(() => d.H.Goals.Count + d.H.Fails > 0, 900));
         var g = Assert.Single(d.H.Goals);
         int metres = (g.clear ? 2 : 1) * (g.floored || g.special ? 2 : 1);
-        Assert.Equal(1 + metres, d.C.Distance);
+        Assert.Equal(1 + metres, d.C.Readout.Distance);
         d.H.WaitForBall();
         Assert.Equal(2.5f * (1 + metres), d.H.Shooter.currentBall!.Transform.Position.X);
 
         // Straight up: it never reaches the hoop.
         d.H.ThrowWithVelocity(new Vector2(0.5f, 6f));
         Assert.True(d.H.RunUntil(() => d.H.Fails > 0, 1200));
-        Assert.Equal((metres, 4), (d.C.Distance, d.C.BallsLeft));
+        Assert.Equal((metres, 4), (d.C.Readout.Distance, d.C.Readout.BallsLeft));
     }
 
     /// <summary>Walks the controller out to <paramref name="metres"/> and waits for the ball it places there.</summary>
@@ -392,7 +392,7 @@ public sealed class DistanceRulesTests
             d.H.ThrowWithVelocity(v);
             Assert.True(d.H.RunUntil(() => d.H.Goals.Count + d.H.Fails > 0, 1200), "never judged");
             Assert.True(d.H.Goals.Count == 1, $"missed from {metres} m at {angle}°");
-            Assert.True(d.C.Distance > metres);
+            Assert.True(d.C.Readout.Distance > metres);
             return;
         }
         Assert.Fail($"no drag fits the screen from {metres} m:{tried}");
@@ -412,7 +412,7 @@ public sealed class DistanceRulesTests
 
         d.H.ThrowWithVelocity(new Vector2(-10f, 8f));
         Assert.True(d.H.RunUntil(() => d.H.Fails > 0, 1500), "a short throw from 40 m was never judged");
-        Assert.Equal((39, 4), (d.C.Distance, d.C.BallsLeft));
+        Assert.Equal((39, 4), (d.C.Readout.Distance, d.C.Readout.BallsLeft));
     }
 
     [Theory]
@@ -423,10 +423,10 @@ public sealed class DistanceRulesTests
         using var d = new Distance();
         StandAt(d, metres);
         d.H.Frames(120);
-        Assert.Equal((0, metres), (d.H.Fails, d.C.Distance));
+        Assert.Equal((0, metres), (d.H.Fails, d.C.Readout.Distance));
         d.H.ThrowWithVelocity(new Vector2(-10f, 8f));
         Assert.True(d.H.RunUntil(() => d.H.Fails > 0, 1500), "a short throw was never judged");
-        Assert.Equal(metres - 1, d.C.Distance);
+        Assert.Equal(metres - 1, d.C.Readout.Distance);
     }
 
     static bool Inside(Vector2 p, GameHarness h) =>

@@ -105,9 +105,9 @@ public sealed class TimeAttackRulesTests
         t.C.ScoreGoal(10.2f, 5f);
         Assert.Equal("+20", t.C.plusScoreTxt.Text);
         t.C.ScoreFail();
-        Assert.Equal((0, 30), (t.C.ComboScore, t.C.Score));
+        Assert.Equal((0, 30), (t.C.Readout.ComboScore, t.C.Readout.Score));
         t.C.ScoreGoal(10f, 5f);
-        Assert.Equal(40, t.C.Score);
+        Assert.Equal(40, t.C.Readout.Score);
         Assert.Equal("40", t.C.scoreTxt!.Text);
         Assert.Equal((3, 1), (TimeCount.Instance!.TotalGoal, TimeCount.Instance.FailGoal));
         // The longest streak is not this mode's statistic.
@@ -124,7 +124,7 @@ public sealed class TimeAttackRulesTests
         using var t = new TimeAttack();
         t.C.ScoreGoal(12.7f, 11.6f, floored: floored, clear: clear, special: special);
         Assert.Equal(pop, t.C.plusScoreTxt!.Text);
-        Assert.Equal(points, t.C.Score);
+        Assert.Equal(points, t.C.Readout.Score);
         Assert.True(t.C.plusScoreTxt.GameObject.ActiveSelf);
         Assert.Equal(floored ? 1 : 0, TimeCount.Instance!.FloorGoal);
         Assert.Equal(clear ? 1 : 0, TimeCount.Instance.FreeGoal);
@@ -160,11 +160,11 @@ public sealed class TimeAttackRulesTests
         Assert.Equal(0f, t.Clock.Value);
         // No ball is placed once the clock is empty, however long the wait.
         t.H.Frames(60);
-        Assert.True(t.C.WaitingForNextBall);
+        Assert.True(t.C.Readout.WaitingForNextBall);
         Assert.False(t.H.Shooter.needBall);
 
         t.C.ScoreGoal(10f, 5f, clear: true);
-        Assert.Equal(10, t.C.Score);
+        Assert.Equal(10, t.C.Readout.Score);
         Assert.Equal(0f, t.Clock.Value);
         Assert.Equal(State.Complete, t.H.Flow.gameState);
         Assert.True(t.H.Flow.completePanel!.ActiveSelf);
@@ -179,10 +179,10 @@ public sealed class TimeAttackRulesTests
         t.C.ScoreThrow();
         // One spawn period later the next ball is placed and waits for its throw.
         t.H.Frames((int)MathF.Ceiling(1f / FrameGameTime) + 2);
-        Assert.False(t.C.WaitingForNextBall);
+        Assert.False(t.C.Readout.WaitingForNextBall);
         t.Clock.Value = 0f;
         t.C.ScoreGoal(10f, 5f);
-        Assert.Equal((10, 0f), (t.C.Score, t.Clock.Value));
+        Assert.Equal((10, 0f), (t.C.Readout.Score, t.Clock.Value));
         Assert.Equal(State.InGame, t.H.Flow.gameState);
 
         // Throwing the waiting ball after the clock ran out: its judgement ends the game.
@@ -217,10 +217,10 @@ public sealed class TimeAttackRulesTests
         t.C.ScoreFail();
         // The miss restarted the count: four more goals are not enough.
         for (int i = 0; i < 4; i++) t.C.ScoreGoal(5f, 5f);
-        Assert.False(t.C.AimBonusActive);
+        Assert.False(t.C.Readout.AimBonusActive);
         Assert.Equal(20, Shooter.aimDotsNum);
         t.C.ScoreGoal(5f, 5f);
-        Assert.True(t.C.AimBonusActive);
+        Assert.True(t.C.Readout.AimBonusActive);
         Assert.Equal(60, Shooter.aimDotsNum);
         Assert.True(t.C.plusDotsTxt!.GameObject.ActiveSelf);
         Assert.Equal(1, t.Sounds("bonus"));
@@ -229,7 +229,7 @@ public sealed class TimeAttackRulesTests
         t.C.ScoreFail();
         Assert.Equal(60, Shooter.aimDotsNum);
         t.C.ScoreGoal(5f, 5f);
-        Assert.False(t.C.AimBonusActive);
+        Assert.False(t.C.Readout.AimBonusActive);
         Assert.Equal(20, Shooter.aimDotsNum);
     }
 
@@ -243,16 +243,16 @@ public sealed class TimeAttackRulesTests
         t.C.ScoreGoal(5f, 5f, clear: true);
         t.C.ScoreGoal(5f, 5f, clear: true);
         t.H.Frames(40);
-        Assert.False(t.C.RingBonusActive);
+        Assert.False(t.C.Readout.RingBonusActive);
         t.C.ScoreGoal(5f, 5f, clear: true);
         t.H.Frames(25);
-        Assert.True(t.C.RingBonusActive);
+        Assert.True(t.C.Readout.RingBonusActive);
         Assert.Equal(new Vector3(2f), ring.Transform.LocalScale);
         t.C.ScoreFail();
         t.C.ScoreGoal(5f, 5f, clear: true);
         t.C.ScoreGoal(5f, 5f);
         t.H.Frames(25);
-        Assert.False(t.C.RingBonusActive);
+        Assert.False(t.C.Readout.RingBonusActive);
         Assert.Equal(Vector3.One, ring.Transform.LocalScale);
     }
 
@@ -267,7 +267,7 @@ public sealed class TimeAttackRulesTests
         t.C.ScoreGoal(30f, 5f);
         Assert.Equal(90, PrefStore.GetInt(ControllerTimeAttack.BestScoreKey));
         Assert.Equal("历史最佳 - 90", t.C.bestScoreTxt.Text);
-        Assert.Equal(pops, t.C.HitRecordThisGame);
+        Assert.Equal(pops, t.C.Readout.HitRecord);
         Assert.Equal(pops ? 1 : 0, t.Sounds("newRecord"));
     }
 
@@ -284,14 +284,14 @@ public sealed class TimeAttackRulesTests
         t.H.Frames(200);
         Assert.Equal(left, t.Clock.Value);
         Assert.Equal(ticks, t.TickFrames.Count);
-        Assert.True(t.C.WaitingForNextBall);
+        Assert.True(t.C.Readout.WaitingForNextBall);
 
         t.H.Flow.togglePause();
         // The ball timer resumes where it stopped: 30 more frames of game time reach the spawn period.
         t.H.Frames(28);
-        Assert.True(t.C.WaitingForNextBall);
+        Assert.True(t.C.Readout.WaitingForNextBall);
         t.H.Frames(4);
-        Assert.False(t.C.WaitingForNextBall);
+        Assert.False(t.C.Readout.WaitingForNextBall);
         Assert.True(t.Clock.Value < left);
         Assert.True(t.TickFrames.Count > ticks);
     }
@@ -327,7 +327,7 @@ public sealed class TimeAttackRulesTests
         Assert.True(skill.ActiveSelf);
         Assert.Equal(label, skill.Child(0)!.GetComponent<UIText>()!.Text);
         Assert.Equal(aim ? ModeController.SkillGreen : ModeController.SkillRed, skill.GetComponent<UIImage>()!.Color);
-        Assert.False(t.C.SuperBallActive);
+        Assert.False(t.C.Readout.SuperBallActive);
         Assert.Equal(aim ? 60 : 20, Shooter.aimDotsNum);
         t.C.ScoreGoal(5f, 5f);
         Assert.Equal(20, Shooter.aimDotsNum);
@@ -366,7 +366,7 @@ public sealed class TimeAttackRulesTests
         Assert.InRange(h.Fails, 2, 6);
         var tc = TimeCount.Instance!;
         Assert.Equal((h.Goals.Count, h.Fails), (tc.TotalGoal, tc.FailGoal));
-        Assert.True(t.C.Score > 0);
+        Assert.True(t.C.Readout.Score > 0);
         Assert.Equal(State.InGame, h.Flow.gameState);
     }
 

@@ -1,0 +1,135 @@
+using System.Globalization;
+using Hoopline.Runtime;
+using Hoopline.Runtime.UI;
+
+namespace Hoopline.Game;
+
+// Goal points, the kept best score, reward lines and payment, and the pop-ups and pulses that show them.
+public abstract partial class ModeController
+{
+    public const string BestLinePrefix = "历史最佳 - ";
+    /// <summary>What the money tree adds to a reward line in the free games, the challenges and most stages.</summary>
+    public const string MoneyTreeSuffix = "(摇钱树加持)";
+
+    /// <summary>
+    /// A goal's points on the running streak: its distance, plus its height for a high shot and twice its distance
+    /// for a floor goal; returns the pop-up text ("+27+30", "+12\n+9"). Each extra adds
+    /// <paramref name="superBallStep"/> to the super-ball progress.
+    /// </summary>
+    protected string AddGoalPoints(float distance, float height, bool floored, bool special, float superBallStep)
+    {
+        comboScore = comboScore.Value + (int)distance;
+        string plus = "+" + Num(comboScore.Value);
+        if (special)
+        {
+            int heightBonus = (int)height;
+            comboScore = comboScore.Value + heightBonus;
+            plus += "\n+" + Num(heightBonus);
+            superBallProgress = superBallProgress.Value + superBallStep;
+        }
+        if (floored)
+        {
+            if (TimeCount.Instance is { } tc) tc.FloorGoal += 1;
+            int floorBonus = 2 * (int)distance;
+            comboScore = comboScore.Value + floorBonus;
+            plus += "+" + Num(floorBonus);
+            superBallProgress = superBallProgress.Value + superBallStep;
+        }
+        return plus;
+    }
+
+    /// <summary>Adds points and shows them.</summary>
+    protected void AddPoints(int points)
+    {
+        score = score.Value + points;
+        SetNumber(scoreTxt, score.Value);
+    }
+
+    /// <summary>Adds points, shows them and keeps the best score under <paramref name="bestKey"/>; the record pop needs an earlier record.</summary>
+    protected void AddScoreKeepingRecord(int points, string bestKey)
+    {
+        AddPoints(points);
+        if (score.Value <= PrefStore.GetInt(bestKey, 0)) return;
+        if (bestScoreTxt != null) bestScoreTxt.Text = BestLinePrefix + Num(score.Value);
+        PrefStore.SetInt(bestKey, score.Value);
+        if (lastRecord.Value > 0 && !hitRecord) HitNewRecord();
+    }
+
+    /// <summary>Reads the record the game starts from and shows it under the score.</summary>
+    protected void ShowRecord(string bestKey, int absent = 0, string unit = "")
+    {
+        lastRecord = PrefStore.GetInt(bestKey, absent);
+        if (bestScoreTxt != null) bestScoreTxt.Text = BestLinePrefix + Num(lastRecord.Value) + unit;
+    }
+
+    /// <summary>Whether the money tree (character 5) is deployed.</summary>
+    protected static bool MoneyTree => PrefKeys.IsChosen(5);
+
+    /// <summary>
+    /// The end panel's money line: "你获得了：50金钱！", with the money tree's <paramref name="treeSuffix"/> when it
+    /// added to the reward, after a <paramref name="heading"/> line when given ("挑战成功！\n").
+    /// </summary>
+    public static string RewardLine(int money, bool moneyTree, string heading = "", string treeSuffix = MoneyTreeSuffix) =>
+        heading + "你获得了：" + Num(money) + "金钱！" + (moneyTree ? treeSuffix : "");
+
+    /// <summary>Shows the money line and pays the money into the wallet.</summary>
+    protected void Pay(int money, string line)
+    {
+        if (result != null) result.Text = line;
+        if (Shop.Instance is { } shop) shop.M_Money += money;
+    }
+
+    /// <summary>The day's best single-game score for the daily task; a claimed task (−1) keeps its mark.</summary>
+    protected static void ReportDailyBest(int finalScore)
+    {
+        var m = Missions.Instance;
+        if (m != null && m.Daily5 >= 0 && m.Daily5 < finalScore) m.Daily5 = finalScore;
+    }
+
+    /// <summary>
+    /// The end of a free scored game: the score divided by <paramref name="divisor"/> as money (with the money tree,
+    /// the 32-bit quotient times 1.05 in double precision), the result line, and the day's best for the daily task.
+    /// </summary>
+    protected void PayScoreReward(int divisor)
+    {
+        bool tree = MoneyTree;
+        int reward = tree ? (int)(score.Value / (float)divisor * 1.05) : score.Value / divisor;
+        Pay(reward, RewardLine(reward, tree));
+        ReportDailyBest(score.Value);
+    }
+
+    // ---- feedback ------------------------------------------------------------------------------------------
+
+    public void HitNewRecord()
+    {
+        if (bestScoreTxt != null)
+        {
+            bestScoreTxt.Color = RecordYellow;
+            bestScoreTxt.GetComponent<Transformer>()?.ScaleImpulse(PulseScale, PulseTime, 1);
+        }
+        SoundController.data?.playNewRecord();
+        hitRecord = true;
+    }
+
+    protected static void Pulse(Component? c, int count) => c?.GetComponent<Transformer>()?.ScaleImpulse(PulseScale, PulseTime, count);
+    protected static void Pulse(SceneObject? o, int count) => o?.GetComponent<Transformer>()?.ScaleImpulse(PulseScale, PulseTime, count);
+
+    /// <summary>Shows a pop-up text afresh, restarting its rise and fade if it is still showing.</summary>
+    protected static void Pop(UIText? text)
+    {
+        if (text is null) return;
+        if (text.GameObject.ActiveSelf) text.GameObject.SetActive(false);
+        text.GameObject.SetActive(true);
+    }
+
+    protected static void SetNumber(UIText? label, int value)
+    {
+        if (label is null) return;
+        if (label.Text.Length > 0 && int.TryParse(label.Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int shown) && shown == value) return;
+        label.Text = value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    protected static string Num(int v) => v.ToString(CultureInfo.InvariantCulture);
+
+    protected void PlayBonusOpen() => thisAudio?.PlayOneShot(SoundController.data?.bonusOpen);
+}
