@@ -11,16 +11,19 @@ public abstract partial class ModeController
     protected virtual Vector3 GrownRingLocalPosition => new(1.9f, 9.51f, 0f);
     protected virtual Vector3 GrownRingLocalScale => new(2f, 2f, 2f);
 
+    /// <summary>Balls the first finished ball after a ring or aim skill counts for towards that bonus's end.</summary>
+    protected virtual int SkillBonusBalls => 3;
+
     /// <summary>
-    /// Counts one finished ball towards a running bonus: 3 when the matching skill was just used, else 1.
-    /// Returns true when the bonus is used up. A skill used while the bonus is already counting would push
-    /// the count past its limit, and a bonus that only ended on the exact limit would then never end; the
-    /// bonus ends once the count reaches or passes the limit, so such a skill ends it after the next ball.
+    /// Counts one finished ball towards a running bonus: <see cref="SkillBonusBalls"/> when the matching skill was
+    /// just used, else 1. Returns true when the bonus is used up. A skill used while the bonus is already counting
+    /// would push the count past its limit, and a bonus that only ended on the exact limit would then never end;
+    /// the bonus ends once the count reaches or passes the limit, so such a skill ends it after the next ball.
     /// Every kind of play that keeps these bonuses counts through here.
     /// </summary>
-    protected static bool CountBonusBall(ref SafeInt throws, ref bool skillFlag, int limit)
+    protected bool CountBonusBall(ref SafeInt throws, ref bool skillFlag, int limit)
     {
-        int add = skillFlag ? 3 : 1;
+        int add = skillFlag ? SkillBonusBalls : 1;
         skillFlag = false;
         throws = throws.Value + add;
         return throws.Value >= limit;

@@ -16,9 +16,13 @@ namespace Hoopline.Game;
 /// <item><c>ModeController.Scoring.cs</c>: goal points, the kept best score, reward lines, pop-ups and pulses.</item>
 /// <item><c>ModeController.Items.cs</c>: the one-shot items.</item>
 /// </list>
-/// The start step runs <see cref="ApplyLimits"/>, <see cref="ResetData"/>, the trajectory length, the first ball's
-/// position and <see cref="StartFinished"/>, in that order; the per-frame step runs <see cref="FrameStarts"/> before
-/// anything else of its own.
+/// Extension points shared by every kind: the start step runs <see cref="ApplyLimits"/>, <see cref="ResetData"/>,
+/// the trajectory length, the first ball's position and <see cref="StartFinished"/>, in that order; the per-frame
+/// step runs <see cref="FrameStarts"/> before anything else and <see cref="ShowItemStocks"/> last; the start panel
+/// is skipped only where <see cref="HelpKey"/> names a preference, and <see cref="PlayStarts"/> runs as play
+/// starts; <see cref="RunSkill"/>, <see cref="CoolDown"/>, <see cref="SkillBonusBalls"/>,
+/// <see cref="GetRandomPosInCollider"/> and <see cref="EndSuperBall"/> may each be replaced. The three free
+/// controllers add the points of their own rules.
 /// </summary>
 public abstract partial class ModeController : Component
 {
