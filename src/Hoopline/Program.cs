@@ -1,3 +1,4 @@
+using Hoopline.Backend;
 using Hoopline.Game;
 using Hoopline.Game.Bot;
 using Hoopline.Game.Scenes;

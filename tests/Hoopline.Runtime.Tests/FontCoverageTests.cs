@@ -12,7 +12,7 @@ public class FontCoverageTests
     [Fact]
     public void ShippedFontDrawsEveryChineseCharacterUnderSrc()
     {
-        string root = RepoRoot();
+        string root = SourceTree.Root;
         string font = Path.Combine(root, ShippedFont);
         Assert.True(FontCoverage.HasGlyfOutlines(font),
             $"{ShippedFont} has CFF outlines, whose curves raylib drops; rebuild it with tools/make-font.sh");
@@ -92,14 +92,6 @@ public class FontCoverageTests
     }
 
     static bool IsCjk(int c) => c is >= 0x3000 and <= 0x303F or >= 0x4E00 and <= 0x9FFF or >= 0xFF00 and <= 0xFFEF;
-
-    static string RepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Hoopline.slnx")))
-                return dir.FullName;
-        throw new DirectoryNotFoundException($"no Hoopline.slnx above {AppContext.BaseDirectory}");
-    }
 
     static byte[] CmapFormat4()
     {

@@ -3,6 +3,7 @@ using Hoopline.Game;
 using Hoopline.Game.Scenes;
 using Hoopline.Runtime;
 using Hoopline.Runtime.Audio;
+using Hoopline.Runtime.Physics;
 using Hoopline.Runtime.Rendering;
 
 namespace Hoopline.Tests;

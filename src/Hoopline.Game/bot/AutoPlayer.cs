@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hoopline.Runtime;
+using Hoopline.Runtime.Physics;
 using Hoopline.Runtime.Rendering;
 
 namespace Hoopline.Game.Bot;

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Hoopline.Runtime;
 using Hoopline.Runtime.Audio;
+using Hoopline.Runtime.Physics;
 
 namespace Hoopline.Game;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hoopline.Runtime;
 using Hoopline.Runtime.Audio;
+using Hoopline.Runtime.Physics;
 using Hoopline.Runtime.Rendering;
 using Hoopline.Runtime.UI;
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Reflection;
+using Hoopline.Runtime.Physics;
 
 namespace Hoopline.Runtime;
 

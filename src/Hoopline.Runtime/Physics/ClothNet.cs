@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hoopline.Runtime.Rendering;
 
-namespace Hoopline.Runtime;
+namespace Hoopline.Runtime.Physics;
 
 /// <summary>A slot of the net's sphere colliders; only the first collider of a pair is used.</summary>
 public readonly record struct ClothSpherePair(SphereCollider? First, SphereCollider? Second);

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hoopline.Runtime;
+namespace Hoopline.Runtime.Physics;
 
 /// <summary>A collision shape on an object. Without a rigid body on the same object it is static.</summary>
 public abstract class Collider : Component

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hoopline.Runtime;
+namespace Hoopline.Runtime.Physics;
 
 public enum ForceMode { Force, Impulse }
 

@@ -1,8 +1,8 @@
 namespace Hoopline.Runtime.UI;
 
 /// <summary>
-/// A coloured shape, optionally with a generated icon drawn over it. The icon is named by a key
-/// (<see cref="SpriteKeys"/>); the backend draws known keys procedurally and draws only the shape for others.
+/// A coloured shape, optionally with a generated icon drawn over it. The icon is named by a string key that the
+/// runtime does not interpret: the backend draws the keys it knows procedurally and only the shape for others.
 /// </summary>
 public sealed class UIImage : Component
 {
@@ -15,6 +15,7 @@ public sealed class UIImage : Component
     public float? CornerRadius { get; set; }
     public float EffectiveCornerRadius => CornerRadius ?? Theme.CornerRadius;
 
+    /// <summary>The key of the icon drawn over the shape, or null for none.</summary>
     public string? Sprite { get; set; }
     /// <summary>Multiplies the icon's own colours (white leaves them as drawn).</summary>
     public Color SpriteColor { get; set; } = Color.White;

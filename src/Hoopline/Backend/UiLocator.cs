@@ -2,7 +2,7 @@ using System.Numerics;
 using Hoopline.Runtime;
 using Hoopline.Runtime.UI;
 
-namespace Hoopline;
+namespace Hoopline.Backend;
 
 /// <summary>Finds where a UI object is on screen, for scripted clicks.</summary>
 public static class UiLocator

@@ -120,7 +120,7 @@ public sealed class PointerTests
         var t = new UiHarness(s =>
         {
             var ui = UIFactory.Canvas("MainUI");
-            UIFactory.IconButton(ui, "PauseButton", Place.TopRight(20, 20, 84, 84), SpriteKeys.Pause);
+            UIFactory.IconButton(ui, "PauseButton", Place.TopRight(20, 20, 84, 84), "pause");
             new SceneObject("Probe").AddComponent<InputProbe>(p => p.Seen = seen);
         });
         var pause = t.UI.ElementCenter(t.Find("MainUI/PauseButton"));

@@ -2,6 +2,7 @@ using System.Numerics;
 using Hoopline.Game;
 using Hoopline.Runtime;
 using Hoopline.Runtime.Audio;
+using Hoopline.Runtime.Physics;
 
 namespace Hoopline.Tests.Scenery;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Hoopline.Game;
 using Hoopline.Game.Scenes;
 using Hoopline.Runtime;
+using Hoopline.Runtime.Physics;
 using Hoopline.Runtime.UI;
 
 namespace Hoopline.Tests.Scenery;

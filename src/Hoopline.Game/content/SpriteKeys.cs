@@ -1,4 +1,6 @@
-namespace Hoopline.Runtime.UI;
+using Hoopline.Runtime.UI;
+
+namespace Hoopline.Game;
 
 /// <summary>Names of the icons the backend draws for <see cref="UIImage.Sprite"/>.</summary>
 public static class SpriteKeys
