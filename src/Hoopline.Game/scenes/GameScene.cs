@@ -28,8 +28,8 @@ public static class GameScene
         var court = Court.Build(scene);
 
         // The mode controller is created first so the trajectory dot count is set before the Shooter builds its dots.
-        var flow = new SceneObject("GameController");
-        var mode = new SceneObject("ModeController");
+        var flow = new SceneObject(ScenePaths.GameController);
+        var mode = new SceneObject(ScenePaths.ModeController);
         mode.SetParent(flow);
         addModeController(mode);
 
@@ -44,7 +44,7 @@ public static class GameScene
         var ballTemplate = Court.BallTemplate(templates);
         var dotTemplate = Court.DotTemplate(templates);
 
-        var shooterObj = new SceneObject("Shooter");
+        var shooterObj = new SceneObject(ScenePaths.Shooter);
         shooterObj.Transform.Position = new System.Numerics.Vector3(0, 0, 0);
         var shooter = shooterObj.AddComponent<Shooter>(s =>
         {

@@ -83,7 +83,8 @@ public static class ScenePaths
     public const string Check = "Check";
     public const string StartPanelPath = MainUI + "/" + StartPanel;
     public const string StartButtonPath = StartPanelPath + "/" + Card + "/" + StartButton;
-    public const string NoShowAgainCheckPath = StartPanelPath + "/" + Card + "/" + NoShowAgainButton + "/" + Check;
+    public const string NoShowAgainButtonPath = StartPanelPath + "/" + Card + "/" + NoShowAgainButton;
+    public const string NoShowAgainCheckPath = NoShowAgainButtonPath + "/" + Check;
 
     // ---- the mode HUDs ----
     public const string BallsCount = "BallsCount";
@@ -118,4 +119,11 @@ public static class ScenePaths
     public const string SuperBallPath = MainUI + "/" + SuperBall;
     public const string SuperBallIconPath = SuperBallPath + "/" + SuperBallIcon;
     public const string ItemsPath = MainUI + "/" + Items;
+
+    // ---- the super-ball glow ----
+    public const string SuperBallEffect = "SuperBallEffect";
+    public const string SuperBallRing = "Ring";
+    /// <summary>The circling sparkles hang under "Sparkles" as "Sparkle1", "Sparkle2", ...</summary>
+    public const string Sparkles = "Sparkles";
+    public const string Sparkle = "Sparkle";
 }
