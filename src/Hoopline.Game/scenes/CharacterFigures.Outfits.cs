@@ -18,7 +18,7 @@ public static partial class CharacterFigures
         var pose = rig.Body.GameObject;
         Pieces.Renderer(pose, "Stripe", new Vector3(0f, 3.75f, 0.38f), Mesh.Box(0.9f, 0.14f, 0.1f), white);
         Pieces.Renderer(pose, "Number", new Vector3(0f, 3.35f, 0.39f), Mesh.Box(0.12f, 0.5f, 0.08f), white);
-        foreach (var leg in new[] { "LegL", "LegR" }) Pieces.Renderer(pose.Find(leg)!, "Sock", new Vector3(0f, -2.05f, 0f), Mesh.Cylinder(0.27f, 0.35f, 12), white);
+        foreach (var leg in new[] { Leg + "L", Leg + "R" }) Pieces.Renderer(pose.Find(leg)!, "Sock", new Vector3(0f, -2.05f, 0f), Mesh.Cylinder(0.27f, 0.35f, 12), white);
         // The ball rests in the right hand, held out a little.
         var arm = ArmOut(rig.ArmR, 28f);
         Pieces.Renderer(arm.GameObject, "Ball", new Vector3(0.1f, -2.2f, 0.25f), Mesh.Sphere(0.5f, 14, 18),
@@ -109,7 +109,7 @@ public static partial class CharacterFigures
         foreach (var arm in new[] { rig.ArmL, rig.ArmR })
         {
             ArmOut(arm, 14f);
-            arm.GameObject.Find("Mesh")!.GetComponent<MeshRenderer>()!.Material = skin;
+            arm.GameObject.Find(LimbMesh)!.GetComponent<MeshRenderer>()!.Material = skin;
             Pieces.Renderer(arm.GameObject, "Biceps", new Vector3(0f, -0.55f, 0f), Mesh.Sphere(0.32f, 10, 12), skin, new Vector3(1f, 1.4f, 1f));
             Pieces.Renderer(arm.GameObject, "Shoulder", new Vector3(0f, 0f, 0f), Mesh.Sphere(0.38f, 10, 12), skin);
         }
@@ -210,7 +210,7 @@ public static partial class CharacterFigures
         foreach (var arm in new[] { rig.ArmL, rig.ArmR })
         {
             ArmOut(arm, 7f);
-            arm.GameObject.Find("Mesh")!.GetComponent<MeshRenderer>()!.Material = coat;
+            arm.GameObject.Find(LimbMesh)!.GetComponent<MeshRenderer>()!.Material = coat;
             Pieces.Renderer(arm.GameObject, "Cuff", new Vector3(0f, -1.62f, 0f), Mesh.Cylinder(0.19f, 0.07f, 12), magenta);
         }
         // A laptop under the left arm, its lid lit.

@@ -18,6 +18,9 @@ public static partial class CharacterFigures
 
     const float Floor = 0.2f;
 
+    /// <summary>Names the outfits look up on the common body: the head, the legs ("LegL", "LegR") and each limb's mesh.</summary>
+    const string HeadName = "Head", Leg = "Leg", LimbMesh = "Mesh";
+
     /// <summary>Proportions and colours of one figure; the accessories are added per character.</summary>
     sealed record Look(Color Skin, Color Shirt, Color Trousers, Color Shoes, Color Hair, float Width = 1f, float Height = 1f, bool Shorts = false);
 
@@ -56,7 +59,7 @@ public static partial class CharacterFigures
         var look = Looks[index];
         var root = Pieces.Child(parent, "Character" + index);
         var rig = Body(root, look);
-        var head = rig.Body.GameObject.Find("Head")!;
+        var head = rig.Body.GameObject.Find(HeadName)!;
         switch (index)
         {
             case 0: BallBoy(root, rig, head); break;
@@ -138,13 +141,13 @@ public static partial class CharacterFigures
         SceneObject Limb(string name, Vector3 pivot, float radius, float length, Material mat)
         {
             var p = Pieces.Child(pose, name, pivot);
-            Pieces.Renderer(p, "Mesh", new Vector3(0f, -length * 0.5f + radius * 0.5f, 0f), Mesh.Capsule(radius, length, 12), mat);
+            Pieces.Renderer(p, LimbMesh, new Vector3(0f, -length * 0.5f + radius * 0.5f, 0f), Mesh.Capsule(radius, length, 12), mat);
             return p;
         }
         float hip = 0.27f * w;
         foreach (var (side, sx) in new[] { ("L", -1f), ("R", 1f) })
         {
-            var leg = Limb("Leg" + side, new Vector3(sx * hip, 2.5f, 0f), 0.26f * MathF.Sqrt(w), 2.5f, look.Shorts ? skin : legs);
+            var leg = Limb(Leg + side, new Vector3(sx * hip, 2.5f, 0f), 0.26f * MathF.Sqrt(w), 2.5f, look.Shorts ? skin : legs);
             if (look.Shorts) Pieces.Renderer(leg, "Shorts", new Vector3(0f, -0.45f, 0f), Mesh.Capsule(0.31f * MathF.Sqrt(w), 1.1f, 12), legs);
             Pieces.Renderer(leg, "Shoe", new Vector3(0f, -2.4f, 0.12f), Mesh.Box(0.36f * MathF.Sqrt(w), 0.22f, 0.64f), shoes);
         }
@@ -155,7 +158,7 @@ public static partial class CharacterFigures
         rig.ArmL = armL.Transform; rig.ArmR = armR.Transform;
         Pieces.Renderer(pose, "Torso", new Vector3(0f, 3.45f, 0f), Mesh.Capsule(0.55f, 2.2f, 16), shirt, new Vector3(0.95f * w, 1f, 0.72f + 0.1f * (w - 1f)));
         Pieces.Renderer(pose, "Neck", new Vector3(0f, 4.5f, 0f), Mesh.Cylinder(0.16f * MathF.Sqrt(w), 0.3f, 12), skin);
-        var head = Pieces.Renderer(pose, "Head", new Vector3(0f, 4.95f, 0f), Mesh.Sphere(0.46f, 14, 18), skin).GameObject;
+        var head = Pieces.Renderer(pose, HeadName, new Vector3(0f, 4.95f, 0f), Mesh.Sphere(0.46f, 14, 18), skin).GameObject;
         var eye = Mat(new Color(0.08f, 0.07f, 0.08f), 0.6f);
         Pieces.Renderer(head, "EyeL", new Vector3(-0.16f, 0.04f, 0.41f), Mesh.Sphere(0.06f, 6, 8), eye);
         Pieces.Renderer(head, "EyeR", new Vector3(0.16f, 0.04f, 0.41f), Mesh.Sphere(0.06f, 6, 8), eye);

@@ -94,7 +94,7 @@ public static class Court
         // ring at a slant (the net never holds a ball back), while one falling outside the rim never reaches it.
         Pieces.Volume(ring, ScenePaths.Trigger2, new Vector3(0f, -0.5f, 0f), new Vector3(1.3f, 0.3f, 1.3f));
 
-        var net = Pieces.Child(ring, "net");
+        var net = Pieces.Child(ring, ScenePaths.Net);
         net.Tag = ScenePaths.NetTag;
         var lines = net.AddComponent<LineRenderer>(l => { l.Color = new Color(0.97f, 0.97f, 0.97f); l.Width = 0.045f; });
         var cloth = net.AddComponent<ClothNet>(c => { c.TopRadius = RingRadius; c.BottomRadius = 0.62f; c.Height = 1.5f; });

@@ -29,12 +29,16 @@ public static class ScenePaths
     public const string PoleTag = "pole";
     public const string NetTag = "net";
     public const string DeadZoneTag = "deadZone";
-    /// <summary>The practice hoop's rim: it sounds like a rim but is no goal of the game.</summary>
+    /// <summary>
+    /// A rim that is not the court's: it sounds like one, but the game's balls find their ring by
+    /// <see cref="RingTag"/>, which must stay unique.
+    /// </summary>
     public const string SceneryRingTag = "sceneryRing";
 
     // ---- the court and the scenery (stretched and checked by name) ----
     public const string Court = "Court";
     public const string Basket = "Basket";
+    public const string Net = "net";
     public const string Floor = "Floor";
     public const string Apron = "Apron";
     public const string DeadZoneLeft = "deadZoneLeft";
