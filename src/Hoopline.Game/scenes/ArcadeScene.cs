@@ -1,5 +1,4 @@
 using Hoopline.Runtime;
-using Hoopline.Runtime.Audio;
 
 namespace Hoopline.Game.Scenes;
 
@@ -10,13 +9,7 @@ public static class ArcadeScene
 
     public static void Build(Scene scene)
     {
-        ControllerArcade? added = null;
-        var game = GameScene.Build(scene, mode =>
-        {
-            mode.AddComponent<AudioSource>();
-            added = mode.AddComponent<ControllerArcade>();
-        }, AdaptiveCamera.Mode.RandomChoice);
-        var c = added!;
+        var (game, c) = GameScene.Build<ControllerArcade>(scene, AdaptiveCamera.Mode.RandomChoice);
         ModeWiring.Wire(ArcadeHud.Build(game.Hud), game, c, spawnArea: true, c.Use1, c.Use2, c.Use3, c.Use4);
     }
 }

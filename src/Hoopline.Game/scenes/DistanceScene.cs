@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hoopline.Runtime;
-using Hoopline.Runtime.Audio;
 using Hoopline.Runtime.Rendering;
 
 namespace Hoopline.Game.Scenes;
@@ -22,21 +21,16 @@ public static class DistanceScene
 
     public static void Build(Scene scene)
     {
-        ControllerDistance? controller = null;
-        var game = GameScene.Build(scene, mode =>
+        // A high clean shot is filmed from behind the ball as it flies at the hoop.
+        var (game, c) = GameScene.Build<ControllerDistance>(scene, AdaptiveCamera.Mode.FollowBall, setup: d =>
         {
-            mode.AddComponent<AudioSource>();
-            controller = mode.AddComponent<ControllerDistance>(c =>
-            {
-                c.startBallsCount = 5;
-                c.startDistance = 1;
-                c.distanceStep = 1;
-                c.debugAim = false;
-            });
-        }, AdaptiveCamera.Mode.FollowBall); // a high clean shot is filmed from behind the ball as it flies at the hoop
+            d.startBallsCount = 5;
+            d.startDistance = 1;
+            d.distanceStep = 1;
+            d.debugAim = false;
+        });
         ReachOut(scene, game.Court.Root);
         var hud = DistanceHud.Build(game.Hud);
-        var c = controller!;
         // The ball stands where the distance puts it, not in a spawn area.
         ModeWiring.Wire(hud, game, c, spawnArea: false, c.Use1, c.Use2);
         var readouts = hud.Distance!;

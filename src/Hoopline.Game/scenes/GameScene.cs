@@ -77,6 +77,22 @@ public static class GameScene
         return new Parts { Court = court, Flow = flow, Shooter = shooterObj, Controller = gc, ShooterComponent = shooter, Camera = cam, Hud = hud };
     }
 
+    /// <summary>
+    /// Builds the scene around a mode controller of type <typeparamref name="T"/> with its own sound emitter;
+    /// <paramref name="emitter"/> and <paramref name="setup"/> set them up before they are created.
+    /// </summary>
+    public static (Parts game, T controller) Build<T>(Scene scene, AdaptiveCamera.Mode extraMode,
+        Action<AudioSource>? emitter = null, Action<T>? setup = null) where T : ModeController, new()
+    {
+        T? added = null;
+        var game = Build(scene, mode =>
+        {
+            mode.AddComponent<AudioSource>(emitter ?? (_ => { }));
+            added = mode.AddComponent<T>(setup ?? (_ => { }));
+        }, extraMode);
+        return (game, added!);
+    }
+
     static void FillClips(SoundController s)
     {
         // Every clip at once, over all cores, rather than one by one as the lists below ask for them.

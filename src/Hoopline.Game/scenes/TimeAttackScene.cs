@@ -1,5 +1,4 @@
 using Hoopline.Runtime;
-using Hoopline.Runtime.Audio;
 
 namespace Hoopline.Game.Scenes;
 
@@ -10,15 +9,9 @@ public static class TimeAttackScene
 
     public static void Build(Scene scene)
     {
-        ControllerTimeAttack? added = null;
-        // No extra camera mode: while it runs no ball is placed, and here the clock keeps running.
-        var game = GameScene.Build(scene, mode =>
-        {
-            // The controller's own emitter carries the clock tick.
-            mode.AddComponent<AudioSource>(a => a.Clip = SoundBank.Get(SoundBank.ClockTick));
-            added = mode.AddComponent<ControllerTimeAttack>();
-        }, AdaptiveCamera.Mode.Off);
-        var c = added!;
+        // No extra camera mode: while it runs no ball is placed, and here the clock keeps running. The controller's
+        // own emitter carries the clock tick.
+        var (game, c) = GameScene.Build<ControllerTimeAttack>(scene, AdaptiveCamera.Mode.Off, a => a.Clip = SoundBank.Get(SoundBank.ClockTick));
         var hud = TimeAttackHud.Build(game.Hud);
         ModeWiring.Wire(hud, game, c, spawnArea: true, c.Use1, c.Use2, c.Use3);
 
