@@ -8,12 +8,6 @@ namespace Hoopline.Runtime.Tests;
 /// </summary>
 public partial class NamespaceRuleTests
 {
-    // Files that break the rule for now, each with the reason.
-    static readonly HashSet<string> NotYet =
-    [
-        "src/Hoopline.Game/scenes/CharacterFigures.cs", // fixed on the hud branch
-    ];
-
     [Fact]
     public void Every_source_file_declares_the_namespace_of_its_folder()
     {
@@ -22,7 +16,7 @@ public partial class NamespaceRuleTests
         Assert.Contains("src/Hoopline/Program.cs", files);
 
         var wrong = new List<string>();
-        foreach (var file in files.Where(f => !NotYet.Contains(f)))
+        foreach (var file in files)
         {
             var declared = Declared().Matches(File.ReadAllText(Path.Combine(SourceTree.Root, file))).Select(m => m.Groups[1].Value).ToList();
             string? problem = declared.Count == 1 ? Check(file, declared[0]) : $"declares {declared.Count} namespaces, not one";

@@ -2,6 +2,7 @@ using System.Numerics;
 using Hoopline.Runtime;
 using Hoopline.Runtime.Physics;
 using Hoopline.Runtime.Rendering;
+using Hoopline.Game.Scenes;
 
 namespace Hoopline.Game.Bot;
 
@@ -130,7 +131,7 @@ public sealed class AutoPlayer
             case Phase.AfterRelease: AfterRelease(); return;
         }
 
-        if (PlayerView.Shown(scene.Find(PlayerView.CompletePanel)))
+        if (PlayerView.Shown(scene.Find(ScenePaths.CompletePanelPath)))
         {
             if (!_endCounted)
             {
@@ -141,7 +142,7 @@ public sealed class AutoPlayer
                 return;
             }
             if (GamesFinished >= _o.Games) { Stop(engine, null); return; }
-            var restart = PlayerView.ShownButton(scene, PlayerView.CompleteRestart);
+            var restart = PlayerView.ShownButton(scene, ScenePaths.CompleteRestartPath);
             if (restart is null) { Stop(engine, "the end panel has no restart button"); return; }
             Click(restart.GameObject);
             _phase = Phase.AwaitRestart;
@@ -167,7 +168,7 @@ public sealed class AutoPlayer
         if (Aimable(engine) is not { } view) { _phase = Phase.Idle; _settled = 0; _last = null; return; }
         var (shooter, ball, ring, cam) = view;
         if (_o.UseSkill && _skillUsedAt != Throws && PlayerView.SkillReady(scene)
-            && scene.Find(PlayerView.SkillButton) is { } skill)
+            && scene.Find(ScenePaths.SkillButtonPath) is { } skill)
         {
             // Once per placed ball at most; then wait out the skill's effect (a ring that grows) before aiming.
             _skillUsedAt = Throws;

@@ -3,6 +3,7 @@ using Hoopline.Runtime;
 using Hoopline.Runtime.Physics;
 using Hoopline.Runtime.Rendering;
 using Hoopline.Runtime.UI;
+using Hoopline.Game.Scenes;
 
 namespace Hoopline.Game.Bot;
 
@@ -12,10 +13,6 @@ namespace Hoopline.Game.Bot;
 /// </summary>
 public static class PlayerView
 {
-    public const string CompleteRestart = "MainUI/CompletePanel/Card/RestartButton";
-    public const string CompletePanel = "MainUI/CompletePanel";
-    public const string SkillButton = "MainUI/SkillIcon";
-
     /// <summary>A button that is shown and takes clicks, or null.</summary>
     public static UIButton? ShownButton(Scene scene, string nameOrPath)
     {
@@ -41,7 +38,7 @@ public static class PlayerView
     public static SceneObject? StartPanelOf(SceneObject button)
     {
         for (var o = button.Parent; o != null; o = o.Parent)
-            if (o.Name == "StartPanel") return o;
+            if (o.Name == ScenePaths.StartPanel) return o;
         return null;
     }
 
@@ -58,9 +55,9 @@ public static class PlayerView
     /// <summary>Whether the skill button is shown and its cooldown overlay is empty.</summary>
     public static bool SkillReady(Scene scene)
     {
-        var b = ShownButton(scene, SkillButton);
+        var b = ShownButton(scene, ScenePaths.SkillButtonPath);
         if (b is null) return false;
-        var overlay = b.GameObject.Find("Cooling")?.GetComponent<UIImage>();
+        var overlay = b.GameObject.Find(ScenePaths.Cooling)?.GetComponent<UIImage>();
         return overlay is null || !overlay.GameObject.ActiveInHierarchy || overlay.FillAmount <= 0f;
     }
 
@@ -69,7 +66,7 @@ public static class PlayerView
         ModalDialogView.AnyOpen || Shown(gc.pausePanel) || Shown(gc.panelExit) || Shown(gc.completePanel);
 
     /// <summary>The ring's world position, wherever a bonus has moved it.</summary>
-    public static SceneObject? Ring(Scene scene) => scene.Find("ring", includeInactive: true);
+    public static SceneObject? Ring(Scene scene) => scene.Find(ScenePaths.Ring, includeInactive: true);
 
     /// <summary>The pull of gravity the throw preview draws with.</summary>
     public static float PreviewGravity(Scene scene) => scene.TryGetSystem<PhysicsScene>()?.Gravity2D.Length() ?? 0f;

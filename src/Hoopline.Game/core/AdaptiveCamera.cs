@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hoopline.Runtime;
 using Hoopline.Runtime.Rendering;
+using Hoopline.Game.Scenes;
 
 namespace Hoopline.Game;
 
@@ -38,8 +39,8 @@ public sealed class AdaptiveCamera : Component
     protected override void Start()
     {
         thisCamera = GetComponent<Camera>();
-        shooter = GameObject.Scene.Find("Shooter")?.GetComponent<Shooter>();
-        basket = GameObject.Scene.Find("ring")?.Transform;
+        shooter = GameObject.Scene.Find(ScenePaths.Shooter)?.GetComponent<Shooter>();
+        basket = GameObject.Scene.Find(ScenePaths.Ring)?.Transform;
         extraMode = false;
     }
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Hoopline.Runtime;
 using Hoopline.Runtime.Audio;
 using Hoopline.Runtime.Physics;
+using Hoopline.Game.Scenes;
 
 namespace Hoopline.Game;
 
@@ -12,12 +13,6 @@ namespace Hoopline.Game;
 /// </summary>
 public sealed class AutoThrow : Component
 {
-    /// <summary>
-    /// Tag of a rim that is not the court's: it sounds like one, but the game's balls find their ring by the tag
-    /// "ring", which must stay unique.
-    /// </summary>
-    public const string SceneryRingTag = "sceneryRing";
-
     Rigidbody? ball;
     AudioSource? audioSource;
     Vector3 startPos;
@@ -69,7 +64,7 @@ public sealed class AutoThrow : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.GameObject.Name != "trigger2") return;
+        if (other.GameObject.Name != ScenePaths.Trigger2) return;
         PlayRandomClip(SoundController.data?.ballImpactNet);
         Complete();
     }
@@ -79,11 +74,11 @@ public sealed class AutoThrow : Component
         var sc = SoundController.data;
         switch (collision.Tag)
         {
-            case "floor": Complete(); break;
-            case "ring" or SceneryRingTag: PlayRandomClip(sc?.ballImpactRing); break;
-            case "board": PlayRandomClip(sc?.ballImpactSheet); break;
-            case "pole": PlayRandomClip(sc?.ballImpactPole); break;
-            case "net": PlayRandomClip(sc?.ballImpactNet); break;
+            case ScenePaths.FloorTag: Complete(); break;
+            case ScenePaths.RingTag or ScenePaths.SceneryRingTag: PlayRandomClip(sc?.ballImpactRing); break;
+            case ScenePaths.BoardTag: PlayRandomClip(sc?.ballImpactSheet); break;
+            case ScenePaths.PoleTag: PlayRandomClip(sc?.ballImpactPole); break;
+            case ScenePaths.NetTag: PlayRandomClip(sc?.ballImpactNet); break;
         }
     }
 

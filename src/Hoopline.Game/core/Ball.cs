@@ -3,6 +3,7 @@ using Hoopline.Runtime;
 using Hoopline.Runtime.Audio;
 using Hoopline.Runtime.Physics;
 using Hoopline.Runtime.Rendering;
+using Hoopline.Game.Scenes;
 
 namespace Hoopline.Game;
 
@@ -47,7 +48,7 @@ public sealed class Ball : Component
         _renderer = GetComponent<MeshRenderer>();
         if (_renderer != null && standardMaterial != null) _renderer.Material = standardMaterial;
         col = _renderer?.Material?.Color ?? Color.White;
-        ring = GameObject.Scene.FindWithTag("ring");
+        ring = GameObject.Scene.FindWithTag(ScenePaths.RingTag);
         audioSource = GetComponent<AudioSource>();
         _body = GetComponent<Rigidbody>();
     }
@@ -101,30 +102,30 @@ public sealed class Ball : Component
     protected override void OnTriggerEnter(Collider other)
     {
         var name = other.GameObject.Name;
-        if (name == "trigger1")
+        if (name == ScenePaths.Trigger1)
         {
             if (!passed2) passed1 = true;
         }
-        else if (name == "trigger2")
+        else if (name == ScenePaths.Trigger2)
         {
             PlayRandomClip(SoundController.data?.ballImpactNet);
             passed2 = true;
             if (passed1) { if (_body != null) _body.drag = 0.5f * Speed; }
             else SetFailed();
         }
-        if (other.GameObject.Tag == "deadZone") SetFailed();
+        if (other.GameObject.Tag == ScenePaths.DeadZoneTag) SetFailed();
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.GameObject.Name != "trigger2") return;
+        if (other.GameObject.Name != ScenePaths.Trigger2) return;
         if (_body != null) _body.drag = 0f;
         if (passed1) SetGoaled();
     }
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (other.GameObject.Name != "PlayZone") return;
+        if (other.GameObject.Name != ScenePaths.PlayZone) return;
         if (!thrown || goaled || ring is null || _body is null) return;
         if (Transform.Position.Y < ring.Transform.Position.Y - 2f && MathF.Abs(_body.velocity.Y) < 3f && !passed2) SetFailed();
     }
@@ -136,18 +137,18 @@ public sealed class Ball : Component
         float hit = collision.RelativeSpeed;
         switch (collision.Tag)
         {
-            case "ring":
+            case ScenePaths.RingTag:
                 clear = false;
                 PlayRandomClip(sc?.ballImpactRing, hit);
                 break;
-            case "floor":
+            case ScenePaths.FloorTag:
                 if (floored) SetFailed();
                 else { special = false; floored = true; }
                 PlayRandomClip(sc?.ballImpactFloor, hit);
                 break;
-            case "board": PlayRandomClip(sc?.ballImpactSheet, hit); break;
-            case "pole": PlayRandomClip(sc?.ballImpactPole, hit); break;
-            case "net": PlayRandomClip(sc?.ballImpactNet, hit); break;
+            case ScenePaths.BoardTag: PlayRandomClip(sc?.ballImpactSheet, hit); break;
+            case ScenePaths.PoleTag: PlayRandomClip(sc?.ballImpactPole, hit); break;
+            case ScenePaths.NetTag: PlayRandomClip(sc?.ballImpactNet, hit); break;
         }
     }
 

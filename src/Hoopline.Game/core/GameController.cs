@@ -1,5 +1,6 @@
 using Hoopline.Runtime;
 using Hoopline.Runtime.UI;
+using Hoopline.Game.Scenes;
 
 namespace Hoopline.Game;
 
@@ -35,7 +36,7 @@ public sealed class GameController : Component
     protected override void Awake()
     {
         data = this;
-        shooter = GameObject.Scene.Find("Shooter")?.GetComponent<Shooter>();
+        shooter = GameObject.Scene.Find(ScenePaths.Shooter)?.GetComponent<Shooter>();
         gameState = State.StartUp;
         isPlaying = false;
         Engine.Current.Audio.MasterVolume = PrefStore.GetInt(PrefKeys.Sound, 1);

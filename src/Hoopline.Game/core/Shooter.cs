@@ -2,6 +2,7 @@ using System.Numerics;
 using Hoopline.Runtime;
 using Hoopline.Runtime.Physics;
 using Hoopline.Runtime.Rendering;
+using Hoopline.Game.Scenes;
 
 namespace Hoopline.Game;
 
@@ -45,8 +46,8 @@ public sealed class Shooter : Component
 
     protected override void Awake()
     {
-        SpawnedObjects = new SceneObject("SpawnedObjects", GameObject.Scene);
-        var dots = new SceneObject("Dots", GameObject.Scene);
+        SpawnedObjects = new SceneObject(ScenePaths.SpawnedObjects, GameObject.Scene);
+        var dots = new SceneObject(ScenePaths.Dots, GameObject.Scene);
         dots.SetParent(SpawnedObjects);
         trajectoryPoints.Clear();
         _dotRenderers.Clear();

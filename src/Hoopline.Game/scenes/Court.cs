@@ -39,19 +39,18 @@ public static class Court
         scene.SkyBottom = new Color(0.78f, 0.88f, 0.98f);
         scene.Ambient = new Color(0.42f, 0.42f, 0.48f);
 
-        var root = new SceneObject("Court");
+        var root = new SceneObject(ScenePaths.Court);
 
         // Light from above-front-right so the ball and rim are shaded towards the hoop.
-        var sun = new SceneObject("Sun");
-        sun.SetParent(root);
+        var sun = Pieces.Child(root, "Sun");
         sun.Transform.Rotation = Transform.LookRotation(new Vector3(-0.35f, -0.85f, -0.4f), Vector3.UnitY);
         sun.AddComponent<DirectionalLight>(l => { l.Intensity = 1.05f; l.Color = new Color(1f, 0.97f, 0.9f); });
 
         // Floor: its top is y = 0.
-        var floor = Box(root, "Floor", new Vector3(15f, -6f, 0f), new Vector3(150f, 12f, 44f), "floor",
+        var floor = Pieces.Solid(root, ScenePaths.Floor, new Vector3(15f, -6f, 0f), new Vector3(150f, 12f, 44f), ScenePaths.FloorTag,
             new Material(new Color(0.84f, 0.74f, 0.62f), texture: new TextureDesc { Kind = TextureKind.WoodFloor, ColorA = new Color(0.86f, 0.64f, 0.42f), ColorB = new Color(0.7f, 0.5f, 0.32f), Tiling = 12f }) { Gloss = 0.3f });
-        floor.GetComponent<BoxCollider>()!.Restitution = 0.72f;
-        floor.GetComponent<BoxCollider>()!.Friction = 0.45f;
+        floor.Restitution = 0.72f;
+        floor.Friction = 0.45f;
         // Court lines painted on the floor top (no colliders).
         Deco(root, "LineBase", new Vector3(-6.5f, 0.01f, 0f), Mesh.Box(0.12f, 0.02f, 24f), new Color(1f, 1f, 1f));
         Deco(root, "LineFree", new Vector3(8.5f, 0.01f, 0f), Mesh.Box(0.12f, 0.02f, 24f), new Color(1f, 1f, 1f));
@@ -64,21 +63,18 @@ public static class Court
         Deco(root, "SideLineFront", new Vector3(16f, 0.01f, 12f), Mesh.Box(45f, 0.02f, 0.12f), new Color(1f, 1f, 1f));
         Deco(root, "SideLineBack", new Vector3(16f, 0.01f, -12f), Mesh.Box(45f, 0.02f, 0.12f), new Color(1f, 1f, 1f));
         // A darker apron along the front edge of the floor.
-        Deco(root, "Apron", new Vector3(15f, -0.3f, 22.02f), Mesh.Box(150f, 0.62f, 0.04f), new Color(0.36f, 0.22f, 0.14f));
+        Deco(root, ScenePaths.Apron, new Vector3(15f, -0.3f, 22.02f), Mesh.Box(150f, 0.62f, 0.04f), new Color(0.36f, 0.22f, 0.14f));
 
-        var basket = new SceneObject("Basket");
-        basket.SetParent(root);
-        basket.Transform.LocalPosition = BasketOrigin;
+        var basket = Pieces.Child(root, ScenePaths.Basket, BasketOrigin);
 
         // Pole and arm: tagged surfaces with their own impact sound.
-        Box(basket, "Pole", new Vector3(-2.2f, 5.4f, 0f), new Vector3(0.5f, 10.8f, 0.5f), "pole", Painted(new Color(0.18f, 0.2f, 0.26f), 0.5f)).GetComponent<BoxCollider>()!.Restitution = 0.45f;
-        Box(basket, "Arm", new Vector3(-1.2f, 10.6f, 0f), new Vector3(1.9f, 0.35f, 0.35f), "pole", Painted(new Color(0.18f, 0.2f, 0.26f), 0.5f));
+        Pieces.Solid(basket, "Pole", new Vector3(-2.2f, 5.4f, 0f), new Vector3(0.5f, 10.8f, 0.5f), ScenePaths.PoleTag, Painted(new Color(0.18f, 0.2f, 0.26f), 0.5f)).Restitution = 0.45f;
+        Pieces.Solid(basket, "Arm", new Vector3(-1.2f, 10.6f, 0f), new Vector3(1.9f, 0.35f, 0.35f), ScenePaths.PoleTag, Painted(new Color(0.18f, 0.2f, 0.26f), 0.5f));
         Deco(basket, "PoleBase", new Vector3(-2.2f, 0.5f, 0f), Mesh.Box(1.4f, 1f, 1.4f), new Color(0.12f, 0.36f, 0.7f));
 
         // Board: front face at x = −0.15 relative to the basket, 0.35 behind the rim's edge.
-        var board = Box(basket, "Board", new Vector3(-0.25f, 10.6f, 0f), new Vector3(0.2f, 3.2f, 5.4f), "board",
-            new Material(new Color(0.96f, 0.97f, 1f, 0.92f), transparent: true) { Gloss = 0.8f });
-        board.GetComponent<BoxCollider>()!.Restitution = 0.55f;
+        Pieces.Solid(basket, "Board", new Vector3(-0.25f, 10.6f, 0f), new Vector3(0.2f, 3.2f, 5.4f), ScenePaths.BoardTag,
+            new Material(new Color(0.96f, 0.97f, 1f, 0.92f), transparent: true) { Gloss = 0.8f }).Restitution = 0.55f;
         Deco(basket, "BoardFrame", new Vector3(-0.36f, 10.6f, 0f), Mesh.Box(0.05f, 3.35f, 5.55f), new Color(0.1f, 0.12f, 0.16f));
         var sq = new Color(0.92f, 0.3f, 0.18f);
         Deco(basket, "SquareTop", new Vector3(-0.13f, 10.75f, 0f), Mesh.Box(0.03f, 0.09f, 1.9f), sq);
@@ -88,42 +84,29 @@ public static class Court
         Deco(basket, "Bracket", new Vector3(0.02f, 9.5f, 0f), Mesh.Box(0.35f, 0.12f, 0.4f), new Color(0.9f, 0.32f, 0.1f));
 
         // The ring: rim collider, goal volumes and net all hang below it so they scale together.
-        var ring = new SceneObject("ring") { Tag = "ring" };
-        ring.SetParent(basket);
-        ring.Transform.LocalPosition = RingLocal;
+        var ring = Pieces.Child(basket, ScenePaths.Ring, RingLocal);
+        ring.Tag = ScenePaths.RingTag;
         ring.AddComponent<RingCollider>(c => { c.RingRadius = RingRadius; c.TubeRadius = RimTube; c.Segments = 24; c.Restitution = 0.5f; });
         ring.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.Torus(RingRadius, RimTube, 40, 10); r.Material = new Material(new Color(0.95f, 0.35f, 0.1f)) { Gloss = 0.6f }; });
 
-        var t1 = new SceneObject("trigger1");
-        t1.SetParent(ring);
-        t1.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
-        t1.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(1.0f, 0.4f, 1.0f); });
-
-        var t2 = new SceneObject("trigger2");
-        t2.SetParent(ring);
+        Pieces.Volume(ring, ScenePaths.Trigger1, new Vector3(0f, 0.5f, 0f), new Vector3(1.0f, 0.4f, 1.0f));
         // Just under the rim: a ball that dropped through the ring is inside it even when it crosses the grown
         // ring at a slant (the net never holds a ball back), while one falling outside the rim never reaches it.
-        t2.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
-        t2.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(1.3f, 0.3f, 1.3f); });
+        Pieces.Volume(ring, ScenePaths.Trigger2, new Vector3(0f, -0.5f, 0f), new Vector3(1.3f, 0.3f, 1.3f));
 
-        var net = new SceneObject("net") { Tag = "net" };
-        net.SetParent(ring, worldPositionStays: false);
+        var net = Pieces.Child(ring, ScenePaths.Net);
+        net.Tag = ScenePaths.NetTag;
         var lines = net.AddComponent<LineRenderer>(l => { l.Color = new Color(0.97f, 0.97f, 0.97f); l.Width = 0.045f; });
         var cloth = net.AddComponent<ClothNet>(c => { c.TopRadius = RingRadius; c.BottomRadius = 0.62f; c.Height = 1.5f; });
 
         // Volumes that decide a dead ball.
-        var play = new SceneObject("PlayZone");
-        play.SetParent(root);
-        play.Transform.LocalPosition = new Vector3(16f, 19f, 0f);
-        play.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(62f, 40f, 20f); });
-        DeadZone(root, "deadZoneLeft", new Vector3(-23f, 20f, 0f), new Vector3(10f, 90f, 60f));
-        DeadZone(root, "deadZoneRight", new Vector3(55f, 20f, 0f), new Vector3(10f, 90f, 60f));
-        DeadZone(root, "deadZoneFront", new Vector3(16f, 20f, 15f), new Vector3(90f, 90f, 8f));
-        DeadZone(root, "deadZoneBack", new Vector3(16f, 20f, -15f), new Vector3(90f, 90f, 8f));
+        Pieces.Volume(root, ScenePaths.PlayZone, new Vector3(16f, 19f, 0f), new Vector3(62f, 40f, 20f));
+        Pieces.Volume(root, ScenePaths.DeadZoneLeft, new Vector3(-23f, 20f, 0f), new Vector3(10f, 90f, 60f), ScenePaths.DeadZoneTag);
+        Pieces.Volume(root, ScenePaths.DeadZoneRight, new Vector3(55f, 20f, 0f), new Vector3(10f, 90f, 60f), ScenePaths.DeadZoneTag);
+        Pieces.Volume(root, ScenePaths.DeadZoneFront, new Vector3(16f, 20f, 15f), new Vector3(90f, 90f, 8f), ScenePaths.DeadZoneTag);
+        Pieces.Volume(root, ScenePaths.DeadZoneBack, new Vector3(16f, 20f, -15f), new Vector3(90f, 90f, 8f), ScenePaths.DeadZoneTag);
 
-        var pivot = new SceneObject("LeftSidePivot");
-        pivot.SetParent(root);
-        pivot.Transform.LocalPosition = PivotPosition;
+        var pivot = Pieces.Child(root, "LeftSidePivot", PivotPosition);
 
         var camObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
         const float startSize = 8f;
@@ -139,37 +122,14 @@ public static class Court
 
     static Material Painted(Color c, float gloss = 0.25f) => new(c) { Gloss = gloss };
 
-    static SceneObject Box(SceneObject parent, string name, Vector3 localPos, Vector3 size, string tag, Material mat)
-    {
-        var o = new SceneObject(name) { Tag = tag };
-        o.SetParent(parent);
-        o.Transform.LocalPosition = localPos;
-        o.AddComponent<BoxCollider>(c => c.Size = size);
-        o.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.Box(size); r.Material = mat; });
-        return o;
-    }
-
-    static void Deco(SceneObject parent, string name, Vector3 localPos, Mesh mesh, Color color)
-    {
-        var o = new SceneObject(name);
-        o.SetParent(parent);
-        o.Transform.LocalPosition = localPos;
-        o.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = Painted(color); });
-    }
-
-    static void DeadZone(SceneObject parent, string name, Vector3 pos, Vector3 size)
-    {
-        var o = new SceneObject(name) { Tag = "deadZone" };
-        o.SetParent(parent);
-        o.Transform.LocalPosition = pos;
-        o.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = size; });
-    }
+    static void Deco(SceneObject parent, string name, Vector3 localPos, Mesh mesh, Color color) =>
+        Pieces.Renderer(parent, name, localPos, mesh, Painted(color));
 
     /// <summary>The ball template: inactive; the Shooter clones it.</summary>
     public static SceneObject BallTemplate(SceneObject parent)
     {
-        var ball = new SceneObject("Ball") { Tag = "Ball" };
-        ball.SetParent(parent);
+        var ball = Pieces.Child(parent, "Ball");
+        ball.Tag = "Ball";
         ball.SetActive(false);
         var look = new Material(new Color(1f, 1f, 1f), texture: new TextureDesc { Kind = TextureKind.Basketball, ColorA = new Color(0.93f, 0.45f, 0.13f), ColorB = new Color(0.1f, 0.06f, 0.04f) }) { Name = "ball", Gloss = 0.25f };
         var fade = new Material(new Color(1f, 1f, 1f), transparent: true, texture: look.Texture) { Name = "ballFade", Gloss = 0.25f };
@@ -184,8 +144,7 @@ public static class Court
     /// <summary>The trajectory dot template: a small billboard pointing along the flight.</summary>
     public static SceneObject DotTemplate(SceneObject parent)
     {
-        var dot = new SceneObject("Dot");
-        dot.SetParent(parent);
+        var dot = Pieces.Child(parent, "Dot");
         dot.SetActive(false);
         dot.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.Quad(0.34f, 0.16f); r.Material = new Material(new Color(1f, 1f, 1f, 0.92f), Shading.Unlit, transparent: true); r.Billboard = true; r.Visible = false; });
         return dot;

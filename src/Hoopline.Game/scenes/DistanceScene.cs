@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hoopline.Runtime;
-using Hoopline.Runtime.Audio;
 using Hoopline.Runtime.Physics;
 using Hoopline.Runtime.Rendering;
 
@@ -21,23 +20,29 @@ public static class DistanceScene
     /// </summary>
     public const float FarthestBallX = 120f * ControllerDistance.UnitsPerMetre;
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => BuildWith<ControllerDistance>(scene, d =>
     {
-        ControllerDistance? controller = null;
-        var game = GameScene.Build(scene, mode =>
-        {
-            mode.AddComponent<AudioSource>();
-            controller = mode.AddComponent<ControllerDistance>(c =>
-            {
-                c.startBallsCount = 5;
-                c.startDistance = 1;
-                c.distanceStep = 1;
-                c.debugAim = false;
-            });
-        }, AdaptiveCamera.Mode.FollowBall); // a high clean shot is filmed from behind the ball as it flies at the hoop
+        d.startBallsCount = 5;
+        d.startDistance = 1;
+        d.distanceStep = 1;
+        d.debugAim = false;
+    });
+
+    /// <summary>The Distance game with <typeparamref name="T"/> as its controller: a variant's scene builds on this.</summary>
+    public static (GameScene.Parts game, T controller, ModeHudParts hud) BuildWith<T>(Scene scene, Action<T>? setup = null)
+        where T : ControllerDistance, new()
+    {
+        // A high clean shot is filmed from behind the ball as it flies at the hoop.
+        var (game, c) = GameScene.Build(scene, AdaptiveCamera.Mode.FollowBall, setup: setup);
         ReachOut(scene, game.Court.Root);
         var hud = DistanceHud.Build(game.Hud);
-        DistanceHud.Wire(hud, game.Hud, controller!, game.Controller);
+        // The ball stands where the distance puts it, not in a spawn area.
+        ModeWiring.Wire(hud, game, c, spawnArea: false, c.Use1, c.Use2);
+        var readouts = hud.Distance!;
+        c.distanceTxt = readouts.DistanceTxt;
+        c.bestDistanceTxt = readouts.BestDistanceTxt;
+        c.plusDistanceTxt = readouts.PlusDistanceTxt;
+        return (game, c, hud);
     }
 
     /// <summary>Extends what judges and carries a ball, and what shows behind it, out past the farthest ball.</summary>
@@ -45,21 +50,21 @@ public static class DistanceScene
     {
         float playRight = FarthestBallX + 5f;
         // Same layout as near the hoop: the play zone, a 3-unit gap, then a 10-unit dead zone.
-        StretchCollider(court.Find("PlayZone"), Left(court.Find("PlayZone")), playRight);
-        MoveX(court.Find("deadZoneRight"), playRight + 8f);
+        StretchCollider(court.Find(ScenePaths.PlayZone), Left(court.Find(ScenePaths.PlayZone)), playRight);
+        MoveX(court.Find(ScenePaths.DeadZoneRight), playRight + 8f);
         float sidesRight = playRight + 13f;
-        StretchCollider(court.Find("deadZoneFront"), Left(court.Find("deadZoneFront")), sidesRight);
-        StretchCollider(court.Find("deadZoneBack"), Left(court.Find("deadZoneBack")), sidesRight);
+        StretchCollider(court.Find(ScenePaths.DeadZoneFront), Left(court.Find(ScenePaths.DeadZoneFront)), sidesRight);
+        StretchCollider(court.Find(ScenePaths.DeadZoneBack), Left(court.Find(ScenePaths.DeadZoneBack)), sidesRight);
 
         // The floor carries every ball wherever it lands.
         float floorRight = FarthestBallX + 40f;
-        var floor = court.Find("Floor");
+        var floor = court.Find(ScenePaths.Floor);
         StretchCollider(floor, Left(floor), floorRight);
-        StretchBox(court.Find("Apron"), floorRight);
+        StretchBox(court.Find(ScenePaths.Apron), floorRight);
         if (floor != null) Foundation(court, floor, floorRight);
-        var scenery = scene.Find("Scenery");
-        StretchBox(scenery?.Find("Concourse"), floorRight + 10f);
-        StretchBox(scenery?.Find("Parapet"), floorRight + 10f);
+        var scenery = scene.Find(ScenePaths.Scenery);
+        StretchBox(scenery?.Find(ScenePaths.Concourse), floorRight + 10f);
+        StretchBox(scenery?.Find(ScenePaths.Parapet), floorRight + 10f);
     }
 
     /// <summary>
@@ -73,14 +78,9 @@ public static class DistanceScene
         var size = box.Size * floor.Transform.LossyScale;
         float left = p.X - 0.5f * size.X, top = p.Y - 0.5f * size.Y;
         const float depth = 80f;
-        var o = new SceneObject("Foundation");
-        o.SetParent(court);
-        o.Transform.Position = new Vector3(0.5f * (left + right), top - 0.5f * depth, p.Z + 0.5f * size.Z - 0.5f);
-        o.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = Mesh.Box(right - left, depth, 1f);
-            r.Material = new Material(new Color(0.15f, 0.16f, 0.2f)) { Gloss = 0.05f };
-        });
+        // The court's root stands at the origin, so this local position is the world one.
+        Pieces.Renderer(court, "Foundation", new Vector3(0.5f * (left + right), top - 0.5f * depth, p.Z + 0.5f * size.Z - 0.5f),
+            Mesh.Box(right - left, depth, 1f), new Material(new Color(0.15f, 0.16f, 0.2f)) { Gloss = 0.05f });
     }
 
     static float Left(SceneObject? o)

@@ -18,40 +18,40 @@ public static class GameHud
 
     public static Parts Build(Scene scene)
     {
-        var canvas = UIFactory.Canvas("MainUI");
+        var canvas = UIFactory.Canvas(ScenePaths.MainUI);
 
-        var top = UIFactory.Group(canvas, "TopBar", Place.StretchTop(96));
-        var pause = UIFactory.IconButton(top, "PauseButton", Place.TopLeft(20, 16, 64, 64), SpriteKeys.Pause);
-        var aim = UIFactory.IconButton(top, "AimButton", Place.TopRight(20, 16, 64, 64), SpriteKeys.Aim);
-        var restart = UIFactory.IconButton(top, "RestartButton", Place.TopRight(96, 16, 64, 64), SpriteKeys.Restart);
-        var menu = UIFactory.IconButton(top, "MenuButton", Place.TopRight(172, 16, 64, 64), SpriteKeys.Home);
+        var top = UIFactory.Group(canvas, ScenePaths.TopBar, Place.StretchTop(96));
+        var pause = UIFactory.IconButton(top, ScenePaths.PauseButton, Place.TopLeft(20, 16, 64, 64), SpriteKeys.Pause);
+        var aim = UIFactory.IconButton(top, ScenePaths.AimButton, Place.TopRight(20, 16, 64, 64), SpriteKeys.Aim);
+        var restart = UIFactory.IconButton(top, ScenePaths.RestartButton, Place.TopRight(96, 16, 64, 64), SpriteKeys.Restart);
+        var menu = UIFactory.IconButton(top, ScenePaths.MenuButton, Place.TopRight(172, 16, 64, 64), SpriteKeys.Home);
 
         // Skill button: the first child is the skill picture, the overlay shows the cooldown.
-        var skill = UIFactory.IconButton(canvas, "SkillIcon", Place.BottomRight(28, 28, 104, 104), SpriteKeys.Skill, color: Theme.AccentDark);
-        var cooling = UIFactory.Image(skill.GameObject, "Cooling", Place.Stretch(), new Color(0f, 0f, 0f, 0.6f), shape: ImageShape.Circle);
+        var skill = UIFactory.IconButton(canvas, ScenePaths.SkillIcon, Place.BottomRight(28, 28, 104, 104), SpriteKeys.Skill, color: Theme.AccentDark);
+        var cooling = UIFactory.Image(skill.GameObject, ScenePaths.Cooling, Place.Stretch(), new Color(0f, 0f, 0f, 0.6f), shape: ImageShape.Circle);
         cooling.FillMethod = FillMethod.Radial360;
         cooling.FillAmount = 1f;
         skill.GameObject.SetActive(false);
 
-        var maxHeight = UIFactory.Panel(canvas, "MaxHeight", Place.Top(300, 84, 110), Theme.Panel, blocksPointer: false);
+        var maxHeight = UIFactory.Panel(canvas, ScenePaths.MaxHeight, Place.Top(300, 84, 110), Theme.Panel, blocksPointer: false);
         UIFactory.Label(maxHeight, "Caption", "高度", Place.Anchored(new(0, 0), new(1, 0.42f), new(0, 4), Vector2.Zero), Theme.Small, Theme.TextDim);
         var maxText = UIFactory.Label(maxHeight, "Value", "0.00 M", Place.Anchored(new(0, 0.36f), new(1, 1), Vector2.Zero, new(0, -4)), Theme.Title, Theme.Gold, bold: true);
         maxHeight.SetActive(false);
 
-        var pausePanel = Modal(canvas, "PausePanel", "暂停", out _, out var pauseCard);
-        var resume = UIFactory.Button(pauseCard, "ResumeButton", Place.Center(320, Theme.ButtonHeight, 0, -10), "继续");
-        var pauseRestart = UIFactory.Button(pauseCard, "RestartButton", Place.Center(320, Theme.ButtonHeight, 0, 80), "重新开始", color: Theme.Accent);
-        var pauseMenu = UIFactory.Button(pauseCard, "MenuButton", Place.Center(320, Theme.ButtonHeight, 0, 170), "返回菜单", color: Theme.PanelLight);
+        var pausePanel = Modal(canvas, ScenePaths.PausePanel, "暂停", out _, out var pauseCard);
+        var resume = UIFactory.Button(pauseCard, ScenePaths.ResumeButton, Place.Center(320, Theme.ButtonHeight, 0, -10), "继续");
+        var pauseRestart = UIFactory.Button(pauseCard, ScenePaths.RestartButton, Place.Center(320, Theme.ButtonHeight, 0, 80), "重新开始", color: Theme.Accent);
+        var pauseMenu = UIFactory.Button(pauseCard, ScenePaths.MenuButton, Place.Center(320, Theme.ButtonHeight, 0, 170), "返回菜单", color: Theme.PanelLight);
 
-        var complete = Modal(canvas, "CompletePanel", "游戏结束", out var completeTitle, out var endCard);
-        var result = UIFactory.Label(endCard, "ResultText", "", Place.Center(520, 90, 0, -20), Theme.Body, Theme.Gold);
-        var endRestart = UIFactory.Button(endCard, "RestartButton", Place.Center(320, Theme.ButtonHeight, 0, 80), "再来一局");
-        var endMenu = UIFactory.Button(endCard, "MenuButton", Place.Center(320, Theme.ButtonHeight, 0, 170), "返回菜单", color: Theme.PanelLight);
+        var complete = Modal(canvas, ScenePaths.CompletePanel, "游戏结束", out var completeTitle, out var endCard);
+        var result = UIFactory.Label(endCard, ScenePaths.ResultText, "", Place.Center(520, 90, 0, -20), Theme.Body, Theme.Gold);
+        var endRestart = UIFactory.Button(endCard, ScenePaths.RestartButton, Place.Center(320, Theme.ButtonHeight, 0, 80), "再来一局");
+        var endMenu = UIFactory.Button(endCard, ScenePaths.MenuButton, Place.Center(320, Theme.ButtonHeight, 0, 170), "返回菜单", color: Theme.PanelLight);
 
-        var exit = Modal(canvas, "ExitPanel", "退出游戏？", out _, out var exitCard);
+        var exit = Modal(canvas, ScenePaths.ExitPanel, "退出游戏？", out _, out var exitCard);
         UIFactory.Label(exitCard, "Question", "确定要退出游戏吗？", Place.Center(520, 60, 0, -10), Theme.Body, Theme.TextDim);
-        var exitYes = UIFactory.Button(exitCard, "ExitConfirmButton", Place.Center(220, Theme.ButtonHeight, -125, 110), "退出", color: Theme.Warning);
-        var exitNo = UIFactory.Button(exitCard, "ExitCancelButton", Place.Center(220, Theme.ButtonHeight, 125, 110), "取消", color: Theme.PanelLight);
+        var exitYes = UIFactory.Button(exitCard, ScenePaths.ExitConfirmButton, Place.Center(220, Theme.ButtonHeight, -125, 110), "退出", color: Theme.Warning);
+        var exitNo = UIFactory.Button(exitCard, ScenePaths.ExitCancelButton, Place.Center(220, Theme.ButtonHeight, 125, 110), "取消", color: Theme.PanelLight);
 
         return new Parts
         {
@@ -67,7 +67,7 @@ public static class GameHud
     static SceneObject Modal(SceneObject canvas, string name, string title, out UIText titleText, out SceneObject card)
     {
         var scrim = UIFactory.Panel(canvas, name, Place.Stretch(), Theme.Scrim, shape: ImageShape.Rect);
-        card = UIFactory.Panel(scrim, "Card", Place.Center(600, 470), Theme.Panel);
+        card = UIFactory.Panel(scrim, ScenePaths.Card, Place.Center(600, 470), Theme.Panel);
         titleText = UIFactory.Label(card, "Title", title, Place.Top(560, 80, 26), Theme.Title, Theme.TextLight, bold: true);
         scrim.SetActive(false);
         return scrim;

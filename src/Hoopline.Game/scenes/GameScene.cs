@@ -28,8 +28,8 @@ public static class GameScene
         var court = Court.Build(scene);
 
         // The mode controller is created first so the trajectory dot count is set before the Shooter builds its dots.
-        var flow = new SceneObject("GameController");
-        var mode = new SceneObject("ModeController");
+        var flow = new SceneObject(ScenePaths.GameController);
+        var mode = new SceneObject(ScenePaths.ModeController);
         mode.SetParent(flow);
         addModeController(mode);
 
@@ -44,7 +44,7 @@ public static class GameScene
         var ballTemplate = Court.BallTemplate(templates);
         var dotTemplate = Court.DotTemplate(templates);
 
-        var shooterObj = new SceneObject("Shooter");
+        var shooterObj = new SceneObject(ScenePaths.Shooter);
         shooterObj.Transform.Position = new System.Numerics.Vector3(0, 0, 0);
         var shooter = shooterObj.AddComponent<Shooter>(s =>
         {
@@ -75,6 +75,22 @@ public static class GameScene
         GameHud.Wire(hud, gc);
         Scenery.Build(scene, court);
         return new Parts { Court = court, Flow = flow, Shooter = shooterObj, Controller = gc, ShooterComponent = shooter, Camera = cam, Hud = hud };
+    }
+
+    /// <summary>
+    /// Builds the scene around a mode controller of type <typeparamref name="T"/> with its own sound emitter;
+    /// <paramref name="emitter"/> and <paramref name="setup"/> set them up before they are created.
+    /// </summary>
+    public static (Parts game, T controller) Build<T>(Scene scene, AdaptiveCamera.Mode extraMode,
+        Action<AudioSource>? emitter = null, Action<T>? setup = null) where T : ModeController, new()
+    {
+        T? added = null;
+        var game = Build(scene, mode =>
+        {
+            mode.AddComponent<AudioSource>(emitter ?? (_ => { }));
+            added = mode.AddComponent<T>(setup ?? (_ => { }));
+        }, extraMode);
+        return (game, added!);
     }
 
     static void FillClips(SoundController s)

@@ -37,13 +37,13 @@ public static class Scenery
     public static void Build(Scene scene, Court.Parts court)
     {
         var plan = Lay(court.Root);
-        var root = new SceneObject("Scenery");
+        var root = new SceneObject(ScenePaths.Scenery);
         Concourse(root, plan);
         Walkers(root, plan);
         var ring = PracticeHoop(root, plan, court.Cloth);
         var ball = Thrower(root, plan);
         ring.GetComponentInChildren<ClothNet>()?.SetSphereColliders(new[] { new ClothSpherePair(ball.GetComponent<SphereCollider>(), null) });
-        var hud = scene.Find("MainUI");
+        var hud = scene.Find(ScenePaths.MainUI);
         Drone(root, ring, hud);
         if (hud != null) FpsLabel(hud);
     }
@@ -69,7 +69,7 @@ public static class Scenery
         float back = 0f;
         foreach (var b in boxes)
         {
-            if (b.GameObject.Tag != "floor" && (floorOnly || !b.IsTrigger)) continue;
+            if (b.GameObject.Tag != ScenePaths.FloorTag && (floorOnly || !b.IsTrigger)) continue;
             var c = b.Transform.TransformPoint(b.Center);
             var half = b.Size * b.Transform.LossyScale * 0.5f;
             if (c.X + half.X < XMin || c.X - half.X > XMax) continue;
@@ -83,10 +83,10 @@ public static class Scenery
     static void Concourse(SceneObject root, Plan plan)
     {
         float depth = plan.FloorBack - plan.ConcourseBack;
-        Deco(root, "Concourse", new Vector3(15f, -0.3f, (plan.FloorBack + plan.ConcourseBack) * 0.5f), Mesh.Box(170f, 0.6f, depth),
+        Pieces.Renderer(root, ScenePaths.Concourse, new Vector3(15f, -0.3f, (plan.FloorBack + plan.ConcourseBack) * 0.5f), Mesh.Box(170f, 0.6f, depth),
             new Material(new Color(0.33f, 0.34f, 0.38f), texture: new TextureDesc { Kind = TextureKind.Noise, ColorA = new Color(0.36f, 0.37f, 0.41f), ColorB = new Color(0.29f, 0.3f, 0.34f), Tiling = 10f }) { Gloss = 0.05f });
         // A low parapet where the concourse drops to the practice level.
-        Deco(root, "Parapet", new Vector3(15f, 0.22f, plan.ConcourseBack + 0.15f), Mesh.Box(170f, 0.44f, 0.3f), Matte(new Color(0.22f, 0.23f, 0.27f)));
+        Pieces.Renderer(root, ScenePaths.Parapet, new Vector3(15f, 0.22f, plan.ConcourseBack + 0.15f), Mesh.Box(170f, 0.44f, 0.3f), Matte(new Color(0.22f, 0.23f, 0.27f)));
     }
 
     sealed record Look(Color Shirt, Color Trousers, Color Skin, Color? Cap, Color Hair);
@@ -117,7 +117,7 @@ public static class Scenery
         for (int i = 0; i < beats.Length; i++)
         {
             var (x, speed, lane, left) = beats[i];
-            var who = Figure(root, "Walker" + (i + 1), new Vector3(x, 0f, plan.WalkFront - lane), WalkerScale, Looks[i], out var legs, out var arms);
+            var who = Figure(root, ScenePaths.Walker + (i + 1), new Vector3(x, 0f, plan.WalkFront - lane), WalkerScale, Looks[i], out var legs, out var arms);
             if (left) who.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
             who.AddComponent<Animator>();
             who.AddComponent<NpcNormal>(n =>
@@ -139,34 +139,30 @@ public static class Scenery
     static SceneObject Figure(SceneObject parent, string name, Vector3 feet, float scale, Look look,
         out (Transform left, Transform right) legs, out (Transform left, Transform right) arms)
     {
-        var o = new SceneObject(name);
-        o.SetParent(parent);
-        o.Transform.LocalPosition = feet;
+        var o = Pieces.Child(parent, name, feet);
         o.Transform.LocalScale = new Vector3(scale);
         var trousers = Matte(look.Trousers);
         var shoes = Matte(new Color(0.16f, 0.16f, 0.18f));
         Transform Limb(string limb, Vector3 pivot, float radius, float length, Material mat, bool foot)
         {
-            var p = new SceneObject(limb);
-            p.SetParent(o, worldPositionStays: false);
-            p.Transform.LocalPosition = pivot;
-            Deco(p, "Mesh", new Vector3(0f, -length * 0.5f + radius * 0.5f, 0f), Mesh.Capsule(radius, length, 10), mat);
-            if (foot) Deco(p, "Shoe", new Vector3(0.16f, -length + 0.1f, 0f), Mesh.Box(0.62f, 0.2f, 0.34f), shoes);
+            var p = Pieces.Child(o, limb, pivot);
+            Pieces.Renderer(p, "Mesh", new Vector3(0f, -length * 0.5f + radius * 0.5f, 0f), Mesh.Capsule(radius, length, 10), mat);
+            if (foot) Pieces.Renderer(p, "Shoe", new Vector3(0.16f, -length + 0.1f, 0f), Mesh.Box(0.62f, 0.2f, 0.34f), shoes);
             return p.Transform;
         }
         legs = (Limb("LegL", new Vector3(0f, 2.5f, -0.27f), 0.26f, 2.5f, trousers, true), Limb("LegR", new Vector3(0f, 2.5f, 0.27f), 0.26f, 2.5f, trousers, true));
         var sleeves = Matte(look.Shirt);
         arms = (Limb("ArmL", new Vector3(0f, 4.2f, -0.7f), 0.17f, 1.95f, sleeves, false), Limb("ArmR", new Vector3(0f, 4.2f, 0.7f), 0.17f, 1.95f, sleeves, false));
-        var body = Deco(o, "Body", new Vector3(0f, 3.45f, 0f), Mesh.Capsule(0.55f, 2.2f, 12), sleeves, new Vector3(0.85f, 1f, 1f));
+        var body = Pieces.Renderer(o, "Body", new Vector3(0f, 3.45f, 0f), Mesh.Capsule(0.55f, 2.2f, 12), sleeves, new Vector3(0.85f, 1f, 1f));
         body.CastBlobShadow = true;
         body.BlobShadowRadius = 0.7f * scale;
-        Deco(o, "Head", new Vector3(0f, 4.85f, 0f), Mesh.Sphere(0.46f, 10, 14), Matte(look.Skin));
+        Pieces.Renderer(o, "Head", new Vector3(0f, 4.85f, 0f), Mesh.Sphere(0.46f, 10, 14), Matte(look.Skin));
         if (look.Cap is Color cap)
         {
-            Deco(o, "Cap", new Vector3(-0.02f, 5.05f, 0f), Mesh.Sphere(0.48f, 8, 14), Matte(cap), new Vector3(1f, 0.55f, 1f));
-            Deco(o, "Brim", new Vector3(0.42f, 5.02f, 0f), Mesh.Box(0.46f, 0.06f, 0.62f), Matte(cap));
+            Pieces.Renderer(o, "Cap", new Vector3(-0.02f, 5.05f, 0f), Mesh.Sphere(0.48f, 8, 14), Matte(cap), new Vector3(1f, 0.55f, 1f));
+            Pieces.Renderer(o, "Brim", new Vector3(0.42f, 5.02f, 0f), Mesh.Box(0.46f, 0.06f, 0.62f), Matte(cap));
         }
-        else Deco(o, "Hair", new Vector3(-0.08f, 4.98f, 0f), Mesh.Sphere(0.47f, 8, 14), Matte(look.Hair), new Vector3(0.95f, 0.8f, 1f));
+        else Pieces.Renderer(o, "Hair", new Vector3(-0.08f, 4.98f, 0f), Mesh.Sphere(0.47f, 8, 14), Matte(look.Hair), new Vector3(0.95f, 0.8f, 1f));
         return o;
     }
 
@@ -175,34 +171,30 @@ public static class Scenery
     /// <summary>The practice hoop: the court's hoop at a smaller scale, its rim tagged apart from the court's ring.</summary>
     static SceneObject PracticeHoop(SceneObject root, Plan plan, ClothNet courtNet)
     {
-        var level = new SceneObject("PracticeLevel");
-        level.SetParent(root);
+        var level = Pieces.Child(root, "PracticeLevel");
         // The level itself is out of sight below the concourse edge: colliders only, over the scenery's x.
         float front = plan.ConcourseBack - 0.3f, back = plan.Ring.Z - 12f, mid = (XMin + XMax) * 0.5f, width = XMax - XMin;
-        Solid(level, "PitFloor", new Vector3(mid, plan.PitFloor - 0.5f, (front + back) * 0.5f), new Vector3(width, 1f, front - back), "floor", 0.72f, null);
+        Solid(level, "PitFloor", new Vector3(mid, plan.PitFloor - 0.5f, (front + back) * 0.5f), new Vector3(width, 1f, front - back), ScenePaths.FloorTag, 0.72f, null);
         // Walls front and back keep the ball on the level while it rolls.
         Solid(level, "PitFront", new Vector3(mid, plan.PitFloor + 1.5f, front), new Vector3(width, 3f, 0.2f), "Untagged", 0.4f, null);
         Solid(level, "PitBack", new Vector3(mid, plan.PitFloor + 1.5f, back), new Vector3(width, 3f, 0.2f), "Untagged", 0.4f, null);
 
-        var basket = new SceneObject("PracticeBasket");
-        basket.SetParent(level);
-        basket.Transform.LocalPosition = plan.Ring - Court.RingLocal * HoopScale;
+        var basket = Pieces.Child(level, "PracticeBasket", plan.Ring - Court.RingLocal * HoopScale);
         basket.Transform.LocalScale = new Vector3(HoopScale);
         var steel = Matte(new Color(0.24f, 0.26f, 0.31f));
-        Solid(basket, "Pole", new Vector3(-2.2f, 5.4f, 0f), new Vector3(0.5f, 10.8f, 0.5f), "pole", 0.45f, steel);
-        Solid(basket, "Arm", new Vector3(-1.2f, 10.6f, 0f), new Vector3(1.9f, 0.35f, 0.35f), "pole", 0.45f, steel);
-        Solid(basket, "Board", new Vector3(-0.25f, 10.6f, 0f), new Vector3(0.2f, 3.2f, 5.4f), "board", 0.55f, Matte(new Color(0.74f, 0.76f, 0.8f)));
+        Solid(basket, "Pole", new Vector3(-2.2f, 5.4f, 0f), new Vector3(0.5f, 10.8f, 0.5f), ScenePaths.PoleTag, 0.45f, steel);
+        Solid(basket, "Arm", new Vector3(-1.2f, 10.6f, 0f), new Vector3(1.9f, 0.35f, 0.35f), ScenePaths.PoleTag, 0.45f, steel);
+        Solid(basket, "Board", new Vector3(-0.25f, 10.6f, 0f), new Vector3(0.2f, 3.2f, 5.4f), ScenePaths.BoardTag, 0.55f, Matte(new Color(0.74f, 0.76f, 0.8f)));
 
-        var ring = new SceneObject("PracticeRing") { Tag = AutoThrow.SceneryRingTag };
-        ring.SetParent(basket, worldPositionStays: false);
-        ring.Transform.LocalPosition = Court.RingLocal;
+        var ring = Pieces.Child(basket, "PracticeRing", Court.RingLocal);
+        ring.Tag = ScenePaths.SceneryRingTag;
         ring.AddComponent<RingCollider>(c => { c.RingRadius = Court.RingRadius; c.TubeRadius = Court.RimTube * 1.6f; c.Segments = 24; c.Restitution = 0.5f; });
         ring.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.Torus(Court.RingRadius, Court.RimTube * 1.6f, 32, 8); r.Material = Matte(new Color(0.72f, 0.36f, 0.2f)); });
         // The goal volumes keep the court's names: the self-shooting ball ends its throw in "trigger2".
-        Volume(ring, "trigger1", new Vector3(0f, 0.5f, 0f), new Vector3(1.0f, 0.4f, 1.0f));
-        Volume(ring, "trigger2", new Vector3(0f, -0.85f, 0f), new Vector3(1.1f, 0.3f, 1.1f));
-        var net = new SceneObject("PracticeNet") { Tag = "net" };
-        net.SetParent(ring, worldPositionStays: false);
+        Pieces.Volume(ring, ScenePaths.Trigger1, new Vector3(0f, 0.5f, 0f), new Vector3(1.0f, 0.4f, 1.0f));
+        Pieces.Volume(ring, ScenePaths.Trigger2, new Vector3(0f, -0.85f, 0f), new Vector3(1.1f, 0.3f, 1.1f));
+        var net = Pieces.Child(ring, "PracticeNet");
+        net.Tag = ScenePaths.NetTag;
         net.AddComponent<LineRenderer>(l => { l.Color = new Color(0.78f, 0.78f, 0.8f); l.Width = 0.05f; });
         // The court's net at fewer strings: it is small on screen, and the cloth costs in proportion.
         net.AddComponent<ClothNet>(c => { c.TopRadius = courtNet.TopRadius; c.BottomRadius = courtNet.BottomRadius; c.Height = courtNet.Height; c.Columns = 8; c.Rows = 4; });
@@ -211,9 +203,7 @@ public static class Scenery
 
     static SceneObject Thrower(SceneObject root, Plan plan)
     {
-        var ball = new SceneObject("PracticeBall");
-        ball.SetParent(root);
-        ball.Transform.LocalPosition = plan.Ring + ThrowFromRing;
+        var ball = Pieces.Child(root, ScenePaths.PracticeBall, plan.Ring + ThrowFromRing);
         var look = new Material(Color.White, texture: new TextureDesc { Kind = TextureKind.Basketball, ColorA = Recede(new Color(0.8f, 0.45f, 0.24f)), ColorB = new Color(0.12f, 0.09f, 0.07f) }) { Gloss = 0.1f };
         ball.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.Sphere(PracticeBallRadius, 12, 18); r.Material = look; });
         ball.AddComponent<Rigidbody>(rb => { rb.mass = 1f; rb.isKinematic = true; rb.Restitution = 0f; rb.Friction = 0.2f; });
@@ -236,29 +226,25 @@ public static class Scenery
             speed = UIFactory.Slider(hud, "DroneSpeed", Place.BottomLeft(28, 28, 240, Theme.SliderHeight), 0f, 60f, 10f);
             speed.GameObject.SetActive(false);
         }
-        var target = new SceneObject("DroneTarget");
-        target.SetParent(root);
-        target.Transform.LocalPosition = ring.Transform.Position + new Vector3(0f, 1.6f, 0f);
-        var drone = new SceneObject("Drone");
-        drone.SetParent(root);
-        drone.Transform.LocalPosition = ring.Transform.Position + new Vector3(3f, 2.4f, 0f);
+        var target = Pieces.Child(root, "DroneTarget", ring.Transform.Position + new Vector3(0f, 1.6f, 0f));
+        var drone = Pieces.Child(root, "Drone", ring.Transform.Position + new Vector3(3f, 2.4f, 0f));
         var shell = Matte(new Color(0.82f, 0.84f, 0.88f));
         var dark = Matte(new Color(0.2f, 0.21f, 0.24f));
         // Few parts: each is a draw of its own.
-        Deco(drone, "Body", Vector3.Zero, Mesh.Box(0.46f, 0.18f, 0.62f), shell);
-        Deco(drone, "Lens", new Vector3(0f, -0.1f, -0.3f), Mesh.Sphere(0.1f, 8, 10), dark);
-        Deco(drone, "Arms", new Vector3(0f, 0.03f, 0f), Mesh.Box(1.3f, 0.05f, 0.07f), dark).Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
-        Deco(drone, "Arms2", new Vector3(0f, 0.03f, 0f), Mesh.Box(1.3f, 0.05f, 0.07f), dark).Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 4f);
+        Pieces.Renderer(drone, "Body", Vector3.Zero, Mesh.Box(0.46f, 0.18f, 0.62f), shell);
+        Pieces.Renderer(drone, "Lens", new Vector3(0f, -0.1f, -0.3f), Mesh.Sphere(0.1f, 8, 10), dark);
+        Pieces.Renderer(drone, "Arms", new Vector3(0f, 0.03f, 0f), Mesh.Box(1.3f, 0.05f, 0.07f), dark).Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
+        Pieces.Renderer(drone, "Arms2", new Vector3(0f, 0.03f, 0f), Mesh.Box(1.3f, 0.05f, 0.07f), dark).Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 4f);
         var rotor = new Material(Recede(new Color(0.3f, 0.31f, 0.34f, 0.45f)), transparent: true);
         foreach (var (x, z) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
-            Deco(drone, "Rotor", new Vector3(x * 0.46f, 0.08f, z * 0.46f), Mesh.Cylinder(0.24f, 0.03f, 16), rotor);
+            Pieces.Renderer(drone, "Rotor", new Vector3(x * 0.46f, 0.08f, z * 0.46f), Mesh.Cylinder(0.24f, 0.03f, 16), rotor);
         drone.AddComponent<RotateAndLook>(r => { r.target = target.Transform; r.speedtest = speed; });
     }
 
     /// <summary>The frame-rate label below the pause button; shown only when switched on.</summary>
     static void FpsLabel(SceneObject hud)
     {
-        var label = UIFactory.Label(hud, "FPS", "", Place.TopLeft(24, 100, 280, 40), Theme.Body, HUDFPS.Smooth, TextAlign.MiddleLeft, bold: true);
+        var label = UIFactory.Label(hud, ScenePaths.Fps, "", Place.TopLeft(24, 100, 280, 40), Theme.Body, HUDFPS.Smooth, TextAlign.MiddleLeft, bold: true);
         label.ShadowColor = Theme.TextShadow;
         label.Wrap = false;
         label.GameObject.AddComponent<HUDFPS>();
@@ -269,29 +255,10 @@ public static class Scenery
 
     static Material Matte(Color c) => new(Recede(c)) { Gloss = 0.06f };
 
-    static MeshRenderer Deco(SceneObject parent, string name, Vector3 localPos, Mesh mesh, Material mat, Vector3? scale = null)
-    {
-        var o = new SceneObject(name);
-        o.SetParent(parent, worldPositionStays: false);
-        o.Transform.LocalPosition = localPos;
-        if (scale is Vector3 s) o.Transform.LocalScale = s;
-        return o.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = mat; });
-    }
-
     static void Solid(SceneObject parent, string name, Vector3 localPos, Vector3 size, string tag, float restitution, Material? mat)
     {
-        var o = new SceneObject(name) { Tag = tag };
-        o.SetParent(parent, worldPositionStays: false);
-        o.Transform.LocalPosition = localPos;
-        o.AddComponent<BoxCollider>(c => { c.Size = size; c.Restitution = restitution; c.Friction = 0.45f; });
-        if (mat != null) o.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.Box(size); r.Material = mat; });
-    }
-
-    static void Volume(SceneObject parent, string name, Vector3 localPos, Vector3 size)
-    {
-        var o = new SceneObject(name);
-        o.SetParent(parent, worldPositionStays: false);
-        o.Transform.LocalPosition = localPos;
-        o.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = size; });
+        var box = Pieces.Solid(parent, name, localPos, size, tag, mat);
+        box.Restitution = restitution;
+        box.Friction = 0.45f;
     }
 }

@@ -5,22 +5,9 @@ using Hoopline.Runtime.UI;
 
 namespace Hoopline.Game.Scenes;
 
-/// <summary>The Time Attack counters, clock, pop-ups, item buttons, skill label and start panel, for the controller's fields.</summary>
-public sealed class TimeAttackHudParts
-{
-    public required SceneObject SkillTxt, Items;
-    public required UISlider Clock, LengthSlider;
-    public required Transformer ClockIcon;
-    public required UIText ClockText, ScoreTxt, BestScoreTxt, PlusScoreTxt, PlusDotsTxt, TimeShow, ResultText;
-    public required UIButton[] ItemButtons;
-    public required UIText[] ItemCounts;
-    public required StartPanelParts StartPanel;
-}
-
 /// <summary>
-/// HUD of the Time Attack game over the shared game HUD: the clock bar across the top, the score under it, the
-/// pop-ups, the three item buttons, the skill label, and a start panel that also chooses the game length.
-/// Looks only; the controller runs the clock and fills in the texts.
+/// The Time Attack HUD: the clock bar across the top, the score board beside it, the pop-ups, three items, the
+/// skill label, and a help panel that also chooses the game length. The controller runs the clock.
 /// </summary>
 public static class TimeAttackHud
 {
@@ -37,52 +24,40 @@ public static class TimeAttackHud
     /// <summary>The clock turns red when this many seconds are left.</summary>
     public const float LowTime = 5f;
 
-    public static TimeAttackHudParts Build(GameHud.Parts hud)
+    public static ModeHudParts Build(GameHud.Parts hud)
     {
         var canvas = hud.Canvas;
 
         // Top row, from the pause button to the score; the score sits left of the menu, restart and aim buttons,
         // clear of the hoop, which a close ball's framing brings up to the top middle.
-        var clockBar = UIFactory.Panel(canvas, "ClockBar", Place.Anchored(new(0, 0), new(1, 0), new(100, 16), new(-490, 80)), Theme.Panel, blocksPointer: false);
+        var clockBar = UIFactory.Panel(canvas, ScenePaths.ClockBar, Place.Anchored(new(0, 0), new(1, 0), new(100, 16), new(-490, 80)), Theme.Panel, blocksPointer: false);
         clockBar.GetComponent<UIImage>()!.CornerRadius = 32;
-        var icon = UIFactory.Icon(clockBar, "TimeIcon", Place.Left(52, 52, 8), SpriteKeys.Clock, Theme.Gold);
+        var icon = UIFactory.Icon(clockBar, ScenePaths.TimeIcon, Place.Left(52, 52, 8), SpriteKeys.Clock, Theme.Gold);
         var iconPulse = icon.GameObject.AddComponent<Transformer>();
-        var clock = UIFactory.Slider(clockBar, "TimeSlider", Place.Anchored(new(0, 0.5f), new(1, 0.5f), new(74, -11), new(-104, 11)),
+        var clock = UIFactory.Slider(clockBar, ScenePaths.TimeSlider, Place.Anchored(new(0, 0.5f), new(1, 0.5f), new(74, -11), new(-104, 11)),
             0f, ControllerTimeAttack.DefaultGameLength, ControllerTimeAttack.DefaultGameLength, handle: false, fillColor: Theme.Gold);
         // The clock is read, never dragged.
         clock.Interactable = false;
-        var clockText = ModeHud.Counter(clockBar, "TimeText", Place.Right(92, 56, 10), 34, TextAlign.MiddleRight);
+        var clockText = HudKit.Counter(clockBar, ScenePaths.TimeText, Place.Right(92, 56, 10), 34, TextAlign.MiddleRight);
         clockText.Text = Seconds(ControllerTimeAttack.DefaultGameLength);
         clockBar.AddComponent<ClockReadout>(r => { r.clock = clock; r.label = clockText; r.fill = clock.FillRect?.GetComponent<UIImage>(); });
 
-        // A board as in the other modes, so the numbers read over the hoop or the sky.
-        var board = UIFactory.Panel(canvas, "ScoreBoard", Place.At(new(1, 0), new(-364, 10), new(210, 96), new(0.5f, 0)), Theme.Panel, blocksPointer: false);
-        board.GetComponent<UIImage>()!.CornerRadius = 22;
-        var score = ModeHud.Counter(board, "ScoreTxt", Place.At(new(0.5f, 0), new(0, 38), new(190, 60), new(0.5f, 0.5f)), 54, TextAlign.MiddleCenter);
-        score.Text = "0";
-        score.GameObject.AddComponent<Transformer>();
-        var best = ModeHud.Counter(board, "BestScoreTxt", Place.At(new(0.5f, 0), new(0, 77), new(196, 26), new(0.5f, 0.5f)), 21, TextAlign.MiddleCenter);
-        best.Color = Theme.TextDim;
-        best.Text = "历史最佳 - 0";
-        best.GameObject.AddComponent<Transformer>();
+        var (score, best) = HudKit.ScoreBoard(canvas, HudKit.Score, Place.At(new(1, 0), new(-364, 10), new(210, 96), new(0.5f, 0)), 190, 196, "0");
 
         // Pop-ups in the upper middle, between the hoop (left) and where the balls are placed (right).
-        var plusScore = ModeHud.PopUp(canvas, "PlusScoreTxt", Place.Center(560, 110, 0, -40), 40, Theme.TextLight);
-        var plusDots = ModeHud.PopUp(canvas, "PlusDotsTxt", Place.Center(260, 56, 330, -100), 38, new Color(0.45f, 0.9f, 1f));
-        plusDots.Text = "轨迹延长！";
+        var plusScore = HudKit.PlusScore(canvas, Place.Center(560, 110, 0, -40));
+        var plusDots = HudKit.PlusDots(canvas, Place.Center(260, 56, 330, -100));
 
-        var (items, buttons, counts) = ModeHud.ItemBar(canvas, [SpriteKeys.Trajectory, SpriteKeys.Clock, SpriteKeys.BigBasket]);
-        var skill = ModeHud.SkillLabel(canvas);
-
-        // Built last: it keeps the full-window panels above the pieces above.
-        var start = ModeHud.StartPanel(hud, Title, Help, withNoShowAgain: false);
+        var items = HudKit.ItemBar(canvas, [SpriteKeys.Trajectory, SpriteKeys.Clock, SpriteKeys.BigBasket]);
+        var skill = HudKit.SkillLabel(canvas);
+        var start = HudKit.StartPanel(hud, Title, Help, withNoShowAgain: false);
         var (length, timeShow) = LengthChooser(start.Card);
 
-        return new TimeAttackHudParts
+        return new ModeHudParts
         {
-            SkillTxt = skill, Items = items, Clock = clock, LengthSlider = length, ClockIcon = iconPulse, ClockText = clockText,
-            ScoreTxt = score, BestScoreTxt = best, PlusScoreTxt = plusScore, PlusDotsTxt = plusDots, TimeShow = timeShow,
-            ResultText = hud.ResultText, ItemButtons = buttons, ItemCounts = counts, StartPanel = start,
+            Start = start, SkillTxt = skill, Items = items, ResultText = hud.ResultText,
+            ScoreTxt = score, BestScoreTxt = best, PlusScoreTxt = plusScore, PlusDotsTxt = plusDots,
+            Clock = new ClockParts(clock, iconPulse, clockText, length, timeShow),
         };
     }
 
@@ -92,9 +67,9 @@ public static class TimeAttackHud
         var rect = card.GetComponent<UIRect>()!;
         rect.SizeDelta = new Vector2(rect.SizeDelta.X, 630);
 
-        var show = UIFactory.Label(card, "TimeShow", "", Place.Top(400, 72, 306), 28, Theme.Gold, bold: true);
+        var show = UIFactory.Label(card, ScenePaths.TimeShow, "", Place.Top(400, 72, 306), 28, Theme.Gold, bold: true);
         show.LineSpacing = 1.25f;
-        var slider = UIFactory.Slider(card, "TimeSlider", Place.Top(440, Theme.SliderHeight + 6, 420), MinLength, MaxLength,
+        var slider = UIFactory.Slider(card, ScenePaths.TimeSlider, Place.Top(440, Theme.SliderHeight + 6, 420), MinLength, MaxLength,
             ControllerTimeAttack.DefaultGameLength, wholeNumbers: true);
         UIFactory.Label(card, "Min", Seconds(MinLength), Place.Top(70, 30, 417, -292), Theme.Small, Theme.TextDim, TextAlign.MiddleRight);
         UIFactory.Label(card, "Max", Seconds(MaxLength), Place.Top(70, 30, 417, 292), Theme.Small, Theme.TextDim, TextAlign.MiddleLeft);

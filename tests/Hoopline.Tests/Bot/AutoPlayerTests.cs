@@ -51,7 +51,7 @@ public sealed class AutoPlayerTests(ITestOutputHelper output)
     {
         using var w = new BotWorld(SceneCatalog.Practice, Opts(seed: 3));
         // A blocking panel where a centred drag would start: the bot has to press somewhere else.
-        var canvas = w.Engine.ActiveScene.Find("MainUI")!;
+        var canvas = w.Engine.ActiveScene.Find(ScenePaths.MainUI)!;
         UIFactory.Panel(canvas, "Blocker", Place.Center(760, 420), Theme.Panel);
         w.PlayBalls(8);
         var throws = w.Presses.Where(p => p.throwPress).ToList();
@@ -73,7 +73,7 @@ public sealed class AutoPlayerTests(ITestOutputHelper output)
         var shooter = GameController.data!.shooter!;
         Assert.True(w.RunUntil(() => shooter.currentBall is { ActiveSelf: true }, 60));
         // The ring bonus's grown ring, changed the way the bonus changes it.
-        var ring = w.Engine.ActiveScene.Find("ring")!;
+        var ring = w.Engine.ActiveScene.Find(ScenePaths.Ring)!;
         ring.SetActive(false);
         ring.Transform.LocalPosition = new System.Numerics.Vector3(1.9f, 9.51f, 0f);
         ring.Transform.LocalScale = new System.Numerics.Vector3(2f, 2f, 2f);
@@ -126,11 +126,11 @@ public sealed class AutoPlayerTests(ITestOutputHelper output)
     {
         using var w = new BotWorld(ArcadeScene.Name, Opts(skill: 0.5f, seed: 3));
         w.Frame();
-        Assert.True(PlayerView.Shown(w.Engine.ActiveScene.Find("MainUI/StartPanel")), "the game should open on its start panel");
+        Assert.True(PlayerView.Shown(w.Engine.ActiveScene.Find(ScenePaths.StartPanelPath)), "the game should open on its start panel");
         Assert.True(w.RunUntil(() => w.Engine.QuitRequested, 60 * 60 * 20), "the bot never quit");
         Assert.Equal(1, w.Ends);
         Assert.Equal(1, w.Bot.GamesFinished);
-        Assert.True(PlayerView.Shown(w.Engine.ActiveScene.Find(PlayerView.CompletePanel)));
+        Assert.True(PlayerView.Shown(w.Engine.ActiveScene.Find(ScenePaths.CompletePanelPath)));
         // Every ball thrown was judged once, and the stock of five ran out on misses.
         Assert.Equal(w.Throws, w.Outcomes.Count);
         Assert.Equal(5, w.Outcomes.Count(o => !o));

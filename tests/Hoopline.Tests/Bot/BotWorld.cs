@@ -111,11 +111,11 @@ public static class TrialScene
     {
         TrialController? mode = null;
         var parts = GameScene.Build(scene, o => mode = o.AddComponent<TrialController>(), AdaptiveCamera.Mode.Off);
-        var panel = UIFactory.Panel(parts.Hud.Canvas, "StartPanel", Place.Stretch(), Theme.Scrim, shape: ImageShape.Rect);
-        var card = UIFactory.Panel(panel, "Card", Place.Center(600, 470), Theme.Panel);
-        var slider = UIFactory.Slider(card, "TimeSlider", Place.Center(400, 24, 0, -40), 30f, 120f, 60f);
+        var panel = UIFactory.Panel(parts.Hud.Canvas, ScenePaths.StartPanel, Place.Stretch(), Theme.Scrim, shape: ImageShape.Rect);
+        var card = UIFactory.Panel(panel, ScenePaths.Card, Place.Center(600, 470), Theme.Panel);
+        var slider = UIFactory.Slider(card, ScenePaths.TimeSlider, Place.Center(400, 24, 0, -40), 30f, 120f, 60f);
         slider.OnValueChanged += v => SliderSetTo = v;
-        var start = UIFactory.Button(card, "StartButton", Place.Center(320, 80, 0, 120), "GO");
+        var start = UIFactory.Button(card, ScenePaths.StartButton, Place.Center(320, 80, 0, 120), "GO");
         start.OnClick = parts.Controller.StartPlay;
         panel.SetActive(false);
         mode!.panel = panel;
@@ -138,7 +138,7 @@ public sealed class TrialController : Component
 
     protected internal override void Start()
     {
-        _shooter = GameObject.Scene.Find("Shooter")?.GetComponent<Shooter>();
+        _shooter = GameObject.Scene.Find(ScenePaths.Shooter)?.GetComponent<Shooter>();
         if (_shooter != null) _shooter.newBallPosition = new Vector3(10f, 4f, 0f);
     }
 

@@ -101,8 +101,8 @@ public sealed class ThrowJudgementTests
     {
         using var h = Ready(Mid);
         // Take away the floor's tag and the low-ball volume so only the at-rest test can judge the ball.
-        Engine.Current.ActiveScene.Find("Floor")!.Tag = "Untagged";
-        Engine.Current.ActiveScene.Find("PlayZone")!.SetActive(false);
+        Engine.Current.ActiveScene.Find(ScenePaths.Floor)!.Tag = "Untagged";
+        Engine.Current.ActiveScene.Find(ScenePaths.PlayZone)!.SetActive(false);
         Assert.Equal(1, ThrowAndJudge(h, new Vector2(1.5f, 2f)));
         Assert.Equal(1, h.Fails);
         Assert.Empty(h.Goals);

@@ -14,8 +14,7 @@ public sealed class ArcadeHudTests : IDisposable
 {
     readonly GameHarness _h;
     GameScene.Parts _game = null!;
-    StartPanelParts _start = null!;
-    ArcadeHudParts _hud = null!;
+    ModeHudParts _hud = null!;
     SceneObject _effect = null!;
 
     public ArcadeHudTests()
@@ -23,9 +22,8 @@ public sealed class ArcadeHudTests : IDisposable
         _h = new GameHarness("hudTest", beforeLoad: e => e.RegisterScene("hudTest", s =>
         {
             _game = GameScene.Build(s, _ => { }, AdaptiveCamera.Mode.Off);
-            _start = ModeHud.StartPanel(_game.Hud, ModeHud.ArcadeTitle, ModeHud.ArcadeHelp, withNoShowAgain: true);
-            _hud = ModeHud.Arcade(_game.Hud);
-            _effect = ModeHud.SuperBallEffect(_game.Flow);
+            _hud = ArcadeHud.Build(_game.Hud);
+            _effect = SuperBallEffect.Build(_game.Flow);
         }));
         _h.Frame();
     }
@@ -33,21 +31,22 @@ public sealed class ArcadeHudTests : IDisposable
     public void Dispose() => _h.Dispose();
 
     Scene Scene => _h.Engine.ActiveScene;
+    StartPanelParts Start => _hud.Start;
     UISystem Ui => Scene.System<UISystem>();
 
     [Fact]
     public void Controller_finds_its_pieces_in_their_start_state()
     {
-        Assert.Same(_hud.BallIcon, Scene.Find("MainUI/BallsCount/BallIcon", true));
-        Assert.Same(_hud.SuperBallIcon.GameObject, Scene.Find("MainUI/SuperBall/SuperBallIcon", true));
-        Assert.Same(_start.StartButton.GameObject, Scene.Find("MainUI/StartPanel/Card/StartButton", true));
-        Assert.Same(_start.NoShowAgainMark, Scene.Find("MainUI/StartPanel/Card/NoShowAgainButton/Check", true)!.Child(0));
+        Assert.Same(_hud.BallIcon, Scene.Find(ScenePaths.BallIconPath, true));
+        Assert.Same(_hud.SuperBallIcon!.GameObject, Scene.Find(ScenePaths.SuperBallIconPath, true));
+        Assert.Same(Start.StartButton.GameObject, Scene.Find(ScenePaths.StartButtonPath, true));
+        Assert.Same(Start.NoShowAgainMark, Scene.Find(ScenePaths.NoShowAgainCheckPath, true)!.Child(0));
         Assert.Same(_game.Hud.ResultText, _hud.ResultText);
 
         // Counters pulse; pop-ups wait hidden and animate themselves once shown.
-        foreach (var o in new[] { _hud.BallIcon, _hud.ScoreTxt.GameObject, _hud.BestScoreTxt.GameObject, _hud.SuperBallIcon.GameObject })
+        foreach (var o in new[] { _hud.BallIcon!, _hud.ScoreTxt!.GameObject, _hud.BestScoreTxt!.GameObject, _hud.SuperBallIcon.GameObject })
             Assert.NotNull(o.GetComponent<Transformer>());
-        foreach (var t in new[] { _hud.ComboText, _hud.PlusScoreTxt, _hud.PlusBallTxt, _hud.PlusDotsTxt })
+        foreach (var t in new[] { _hud.ComboText!, _hud.PlusScoreTxt!, _hud.PlusBallTxt!, _hud.PlusDotsTxt! })
         {
             Assert.False(t.GameObject.ActiveSelf, t.GameObject.Name);
             Assert.NotNull(t.GetComponent<TextAnimate>());
@@ -59,15 +58,16 @@ public sealed class ArcadeHudTests : IDisposable
         Assert.NotNull(_hud.SkillTxt.GetComponent<UIImage>());
         Assert.NotNull(_hud.SkillTxt.Child(0)!.GetComponent<UIText>());
 
-        Assert.Equal(4, _hud.ItemButtons.Length);
+        var items = _hud.Items;
+        Assert.Equal(4, items.Buttons.Length);
         for (int i = 0; i < 4; i++)
         {
-            Assert.Equal("Item" + (i + 1), _hud.ItemButtons[i].GameObject.Name);
-            Assert.Same(_hud.ItemButtons[i].GameObject.Transform.Find("Count")!.GameObject, _hud.ItemCounts[i].GameObject);
+            Assert.Equal(ScenePaths.Item + (i + 1), items.Buttons[i].GameObject.Name);
+            Assert.Same(items.Buttons[i].GameObject.Transform.Find(ScenePaths.Count)!.GameObject, items.Counts[i].GameObject);
         }
 
-        Assert.False(_start.Panel.ActiveSelf);
-        Assert.False(_start.NoShowAgainMark!.ActiveSelf);
+        Assert.False(Start.Panel.ActiveSelf);
+        Assert.False(Start.NoShowAgainMark!.ActiveSelf);
 
         // The glow must never touch a flight: nothing solid, nothing lit.
         Assert.False(_effect.ActiveSelf);
@@ -90,18 +90,18 @@ public sealed class ArcadeHudTests : IDisposable
         _h.Engine.ScreenHeight = height;
         var screen = new ScreenRect(0, 0, width, height);
 
-        var items = _hud.ItemButtons.Select(b => b.GameObject).Concat(_hud.ItemCounts.Select(c => c.GameObject)).Select(Rect).Aggregate(Union);
+        var items = _hud.Items.Buttons.Select(b => b.GameObject).Concat(_hud.Items.Counts.Select(c => c.GameObject)).Select(Rect).Aggregate(Union);
         var mine = new List<(string name, ScreenRect rect)>
         {
-            ("BallsCount", Rect(Scene.Find("MainUI/BallsCount", true)!)),
-            ("SuperBall", Rect(Scene.Find("MainUI/SuperBall", true)!)),
-            ("ScoreBoard", Rect(_hud.ScoreTxt.GameObject.Parent!)),
+            ("BallsCount", Rect(Scene.Find(ScenePaths.BallsCountPath, true)!)),
+            ("SuperBall", Rect(Scene.Find(ScenePaths.SuperBallPath, true)!)),
+            ("ScoreBoard", Rect(_hud.ScoreTxt!.GameObject.Parent!)),
             ("Items", items),
             ("SkillTxt", Rect(_hud.SkillTxt)),
-            ("ComboText", Rect(_hud.ComboText.GameObject)),
-            ("PlusScoreTxt", Rect(_hud.PlusScoreTxt.GameObject)),
-            ("PlusBallTxt", Rect(_hud.PlusBallTxt.GameObject)),
-            ("PlusDotsTxt", Rect(_hud.PlusDotsTxt.GameObject)),
+            ("ComboText", Rect(_hud.ComboText!.GameObject)),
+            ("PlusScoreTxt", Rect(_hud.PlusScoreTxt!.GameObject)),
+            ("PlusBallTxt", Rect(_hud.PlusBallTxt!.GameObject)),
+            ("PlusDotsTxt", Rect(_hud.PlusDotsTxt!.GameObject)),
         };
         var hud = _game.Hud;
         var shared = new List<(string name, ScreenRect rect)>
@@ -120,7 +120,7 @@ public sealed class ArcadeHudTests : IDisposable
             for (int j = i + 1; j < mine.Count; j++)
                 Assert.False(Overlap(mine[i].rect, mine[j].rect), $"{mine[i].name} {mine[i].rect} overlaps {mine[j].name} {mine[j].rect}");
 
-        var card = Rect(_start.Card);
+        var card = Rect(Start.Card);
         Assert.True(Inside(card, screen), $"start card {card} leaves the window");
     }
 
@@ -128,22 +128,22 @@ public sealed class ArcadeHudTests : IDisposable
     public void Start_panel_takes_presses_over_the_hud_and_the_modals_over_it()
     {
         bool started = false;
-        _start.StartButton.OnClick = () => started = true;
-        var item = Ui.ElementCenter(_hud.ItemButtons[0].GameObject);
+        Start.StartButton.OnClick = () => started = true;
+        var item = Ui.ElementCenter(_hud.Items.Buttons[0].GameObject);
 
-        _start.Panel.SetActive(true);
+        Start.Panel.SetActive(true);
         _h.Frame();
-        Assert.Same(_start.Panel, Ui.HitTest(item)); // no item use while the help is up
-        _h.Click("MainUI/StartPanel/Card/StartButton");
+        Assert.Same(Start.Panel, Ui.HitTest(item)); // no item use while the help is up
+        _h.Click(ScenePaths.StartButtonPath);
         Assert.True(started);
 
         // The back key's exit question comes up over the help panel and takes its presses.
         _game.Hud.ExitPanel.SetActive(true);
         _h.Frame();
-        var hit = Ui.HitTest(Ui.ElementCenter(_start.StartButton.GameObject));
+        var hit = Ui.HitTest(Ui.ElementCenter(Start.StartButton.GameObject));
         Assert.True(Below(hit, _game.Hud.ExitPanel), $"hit {hit?.Name}");
 
-        _start.Panel.SetActive(false);
+        Start.Panel.SetActive(false);
         _game.Hud.ExitPanel.SetActive(false);
         _game.Hud.PausePanel.SetActive(true);
         _h.Frame();
@@ -157,7 +157,7 @@ public sealed class ArcadeHudTests : IDisposable
         ball.Transform.Position = new Vector3(8, 4, 0);
         _effect.SetParent(ball, worldPositionStays: false);
         _effect.SetActive(true);
-        var sparkle = _effect.Transform.Find("Sparkles/Sparkle1")!;
+        var sparkle = _effect.Transform.Find(ScenePaths.Sparkles + "/" + ScenePaths.Sparkle + 1)!;
 
         var before = sparkle.Position;
         for (int i = 0; i < 10; i++)
@@ -166,7 +166,7 @@ public sealed class ArcadeHudTests : IDisposable
             _h.Frame();
         }
 
-        var ringAxis = Vector3.Transform(Vector3.UnitY, _effect.Transform.Find("Ring")!.Rotation);
+        var ringAxis = Vector3.Transform(Vector3.UnitY, _effect.Transform.Find(ScenePaths.SuperBallRing)!.Rotation);
         Assert.True(MathF.Abs(Vector3.Dot(ringAxis, Vector3.UnitZ)) > 0.999f, $"ring axis {ringAxis}");
         Assert.True(Vector3.Distance(before, sparkle.Position) > 0.05f, "sparkles stood still");
         Assert.InRange(Vector3.Distance(ball.Transform.Position, sparkle.Position), 0.5f, 1.2f);

@@ -2,7 +2,6 @@ using System.Numerics;
 using Hoopline.Game;
 using Hoopline.Game.Scenes;
 using Hoopline.Runtime;
-using Hoopline.Runtime.Audio;
 
 namespace Hoopline.Tests.Modes;
 
@@ -47,25 +46,17 @@ public sealed class VariantTests
 
     const string VariantScene = "variant";
 
-    /// <summary>The free game's scene with <typeparamref name="T"/> as its controller, started.</summary>
-    static (GameHarness h, T c) Play<T>(Action<GameScene.Parts, T> wire, Action? seed = null) where T : ModeController, new()
+    /// <summary>A free game's scene built with a variant controller by <paramref name="build"/>, started.</summary>
+    static (GameHarness h, T c) Play<T>(Func<Scene, T> build, Action? seed = null) where T : ModeController
     {
         T? c = null;
         var h = new GameHarness(VariantScene, beforeLoad: e =>
         {
             seed?.Invoke();
-            e.RegisterScene(VariantScene, scene =>
-            {
-                var parts = GameScene.Build(scene, mode =>
-                {
-                    mode.AddComponent<AudioSource>();
-                    c = mode.AddComponent<T>();
-                }, AdaptiveCamera.Mode.Off);
-                wire(parts, c!);
-            });
+            e.RegisterScene(VariantScene, scene => c = build(scene));
         });
         h.Frames(2);
-        h.Click("MainUI/StartPanel/Card/StartButton");
+        h.Click(ScenePaths.StartButtonPath);
         h.Frames(2);
         return (h, c!);
     }
@@ -85,7 +76,7 @@ public sealed class VariantTests
     [Fact]
     public void An_arcade_variant_wins_at_its_target_and_plays_the_free_rules_on_the_way()
     {
-        var (h, c) = Play<TargetArcade>((p, a) => ArcadeScene.Wire(p, a));
+        var (h, c) = Play(s => ArcadeScene.BuildWith<TargetArcade>(s).controller);
         using var _ = h;
         bool? success = null;
         GameEvents.Ended += (_, s) => success = s;
@@ -109,11 +100,7 @@ public sealed class VariantTests
     [Fact]
     public void A_distance_variant_wins_at_three_metres_with_the_free_steps_and_bonuses()
     {
-        var (h, c) = Play<TargetDistance>((p, d) =>
-        {
-            var hud = DistanceHud.Build(p.Hud);
-            DistanceHud.Wire(hud, p.Hud, d, p.Controller);
-        });
+        var (h, c) = Play(s => DistanceScene.BuildWith<TargetDistance>(s).controller);
         using var _ = h;
         bool? success = null;
         GameEvents.Ended += (_, s) => success = s;
@@ -139,7 +126,7 @@ public sealed class VariantTests
     [Fact]
     public void A_time_variant_ends_on_the_first_ball_judged_after_the_clock_with_the_free_scoring()
     {
-        var (h, c) = Play<OvertimeEnds>((p, t) => TimeAttackScene.Wire(p, t), seed: () => PrefStore.SetInt(PrefKeys.Choose(6), 1));
+        var (h, c) = Play(s => TimeAttackScene.BuildWith<OvertimeEnds>(s).controller, seed: () => PrefStore.SetInt(PrefKeys.Choose(6), 1));
         using var _ = h;
         // The character-6 bonus still comes as play starts.
         Assert.Equal(45f, c.Readout.GameLength);

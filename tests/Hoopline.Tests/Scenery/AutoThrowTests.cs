@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hoopline.Game;
+using Hoopline.Game.Scenes;
 using Hoopline.Runtime;
 using Hoopline.Runtime.Audio;
 using Hoopline.Runtime.Physics;
@@ -35,8 +36,8 @@ public sealed class AutoThrowTests
     }
 
     // The throw crosses x = −6 about 3.7 above its start on the way down, and lands on y = −5 about a second later.
-    static void Floor() => SceneryWorld.Box("Floor", "floor", new Vector3(-10f, -5.5f, 0f), new Vector3(40f, 1f, 10f));
-    static void GoalVolume() => SceneryWorld.Box("trigger2", "Untagged", new Vector3(-6f, 3.7f, 0f), new Vector3(0.6f, 6f, 3f), trigger: true);
+    static void Floor() => SceneryWorld.Box(ScenePaths.Floor, ScenePaths.FloorTag, new Vector3(-10f, -5.5f, 0f), new Vector3(40f, 1f, 10f));
+    static void GoalVolume() => SceneryWorld.Box(ScenePaths.Trigger2, "Untagged", new Vector3(-6f, 3.7f, 0f), new Vector3(0.6f, 6f, 3f), trigger: true);
 
     public enum Course { FloorOnly, VolumeThenFloor, VolumeOnly, NothingEndsIt }
 
@@ -74,7 +75,7 @@ public sealed class AutoThrowTests
         int expected = 1;
         for (int i = 0; ; i++)
         {
-            var end = witness.Met.FirstOrDefault(m => m.time > throws[i] && m.what is "floor" or "trigger2");
+            var end = witness.Met.FirstOrDefault(m => m.time > throws[i] && m.what is ScenePaths.FloorTag or ScenePaths.Trigger2);
             if (end.what is null || end.time + Wait > w.GameTime - 0.1f) break;
             Assert.True(throws.Count > i + 1, $"no throw after the one that ended at {end.time:F2} s ({course})");
             Assert.InRange(throws[i + 1], end.time + Wait - 0.05f, end.time + Wait + 0.05f);
@@ -87,13 +88,13 @@ public sealed class AutoThrowTests
     public static TheoryData<string, string, string?> Surfaces() => new()
     {
         // what the ball meets (a wall with this tag, or the lower goal volume), then the clip list expected
-        { "wall", AutoThrow.SceneryRingTag, "ring" },
-        { "wall", "ring", "ring" },
-        { "wall", "board", "board" },
-        { "wall", "pole", "pole" },
-        { "wall", "net", "net" },
-        { "volume", "trigger2", "net" },
-        { "wall", "floor", null },
+        { "wall", ScenePaths.SceneryRingTag, "ring" },
+        { "wall", ScenePaths.RingTag, "ring" },
+        { "wall", ScenePaths.BoardTag, "board" },
+        { "wall", ScenePaths.PoleTag, "pole" },
+        { "wall", ScenePaths.NetTag, "net" },
+        { "volume", ScenePaths.Trigger2, "net" },
+        { "wall", ScenePaths.FloorTag, null },
         { "wall", "Untagged", null },
     };
 

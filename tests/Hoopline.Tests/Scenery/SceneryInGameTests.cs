@@ -17,7 +17,7 @@ public sealed class SceneryInGameTests
     static GameHarness Practice(bool scenery) => new(scene: scenery ? SceneCatalog.Practice : Bare, beforeLoad: e => e.RegisterScene(Bare, s =>
     {
         PracticeScene.Build(s);
-        s.Find("Scenery")!.SetActive(false);
+        s.Find(ScenePaths.Scenery)!.SetActive(false);
     }));
 
     /// <summary>Two real throws (a clean one and one off the rim) and where the ball was after every frame of them.</summary>
@@ -54,20 +54,20 @@ public sealed class SceneryInGameTests
     {
         using var h = Practice(scenery: true);
         var scene = h.Engine.ActiveScene;
-        var court = scene.Find("Court")!;
-        var ring = court.Find("Basket/ring")!;
+        var court = scene.Find(ScenePaths.Court)!;
+        var ring = court.Find(ScenePaths.Basket + "/" + ScenePaths.Ring)!;
         // The game's balls and camera find the court's ring and goal volumes by tag and by name.
-        Assert.Same(ring, scene.FindWithTag("ring"));
-        Assert.Single(scene.FindAllWithTag("ring"));
-        Assert.Same(ring, scene.Find("ring"));
-        Assert.Same(ring.Find("trigger1"), scene.Find("trigger1"));
-        Assert.Same(ring.Find("trigger2"), scene.Find("trigger2"));
+        Assert.Same(ring, scene.FindWithTag(ScenePaths.RingTag));
+        Assert.Single(scene.FindAllWithTag(ScenePaths.RingTag));
+        Assert.Same(ring, scene.Find(ScenePaths.Ring));
+        Assert.Same(ring.Find(ScenePaths.Trigger1), scene.Find(ScenePaths.Trigger1));
+        Assert.Same(ring.Find(ScenePaths.Trigger2), scene.Find(ScenePaths.Trigger2));
 
         // Every collider of the scenery lies outside the court's floor and every court volume.
         var keepOut = new List<BoxCollider>();
         court.GetComponentsInChildren(keepOut);
-        keepOut.RemoveAll(b => !b.IsTrigger && b.GameObject.Tag != "floor");
-        var scenery = scene.Find("Scenery")!;
+        keepOut.RemoveAll(b => !b.IsTrigger && b.GameObject.Tag != ScenePaths.FloorTag);
+        var scenery = scene.Find(ScenePaths.Scenery)!;
         var colliders = new List<Collider>();
         scenery.GetComponentsInChildren(colliders);
         Assert.NotEmpty(colliders);
@@ -76,7 +76,7 @@ public sealed class SceneryInGameTests
                 Assert.False(Bounds(c).Overlaps(Bounds(k)), $"{c.GameObject.Name} reaches into {k.GameObject.Name}");
 
         // The walkers have no colliders and, over a whole walk out and back, never step onto the court or into a volume.
-        var walkers = Enumerable.Range(1, 5).Select(i => scenery.Find("Walker" + i)!).ToList();
+        var walkers = Enumerable.Range(1, 5).Select(i => scenery.Find(ScenePaths.Walker + i)!).ToList();
         Assert.All(walkers, w => Assert.Empty(w.Components.OfType<Collider>().Concat(ChildColliders(w))));
         var start = walkers.Select(w => w.Transform.Position).ToList();
         float furthest = 0f;
@@ -98,7 +98,7 @@ public sealed class SceneryInGameTests
     public void The_practice_ball_keeps_shooting_down_through_its_own_hoop()
     {
         using var h = Practice(scenery: true);
-        var ball = h.Engine.ActiveScene.Find("Scenery/PracticeBall")!;
+        var ball = h.Engine.ActiveScene.Find(ScenePaths.Scenery + "/" + ScenePaths.PracticeBall)!;
         var rb = ball.GetComponent<Rigidbody>()!;
         var hoop = ball.AddComponent<GoalWatch>();
         int throws = 0;
@@ -121,8 +121,8 @@ public sealed class SceneryInGameTests
         public int Goals;
         protected internal override void OnTriggerEnter(Collider other)
         {
-            if (other.GameObject.Name == "trigger1") Passed1 = true;
-            else if (other.GameObject.Name == "trigger2" && Passed1) { Goals++; Passed1 = false; }
+            if (other.GameObject.Name == ScenePaths.Trigger1) Passed1 = true;
+            else if (other.GameObject.Name == ScenePaths.Trigger2 && Passed1) { Goals++; Passed1 = false; }
         }
     }
 
@@ -135,7 +135,7 @@ public sealed class SceneryInGameTests
         try
         {
             using var h = Practice(scenery: true);
-            var label = h.Engine.ActiveScene.Find("MainUI/FPS", includeInactive: true)!;
+            var label = h.Engine.ActiveScene.Find(ScenePaths.FpsPath, includeInactive: true)!;
             Assert.Equal(show, label.ActiveInHierarchy);
             if (!show) return;
             // Two updates in: the first half second also saw the frame where play set the time scale to 1.5.

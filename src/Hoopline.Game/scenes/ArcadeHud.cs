@@ -1,0 +1,59 @@
+using System.Numerics;
+using Hoopline.Runtime;
+using Hoopline.Runtime.UI;
+
+namespace Hoopline.Game.Scenes;
+
+/// <summary>
+/// The Arcade HUD: balls left and the super-ball charge top left, the score board top centre, the combo and
+/// goal pop-ups in the middle, four items, the skill label and the help panel.
+/// </summary>
+public static class ArcadeHud
+{
+    public const string Title = "街机模式";
+    public const string Help =
+        "· 按住屏幕拖动瞄准，松手投篮\n" +
+        "· 投丢一次少一个球，球用完游戏结束\n" +
+        "· 连续进球分数累加，空心、高抛、落地反弹有额外加分\n" +
+        "· 连续空心扩大篮筐，连续进球延长轨迹\n" +
+        "· 集满能量获得超级篮球，得分大增";
+
+    public static ModeHudParts Build(GameHud.Parts hud)
+    {
+        var canvas = hud.Canvas;
+        var (ballIcon, ballsCount) = HudKit.BallCounter(canvas);
+
+        // Beside the ball counter: the super-ball charge.
+        var superBall = UIFactory.Panel(canvas, ScenePaths.SuperBall, Place.TopLeft(246, 16, 64, 64), Theme.Panel, blocksPointer: false, shape: ImageShape.Circle);
+        // An empty charge reads as a dark ball; the coloured part rises from the bottom as it fills.
+        UIFactory.Icon(superBall, "SuperBallBack", Place.Stretch(7, 7, 7, 7), SpriteKeys.SuperBall, new Color(0.3f, 0.32f, 0.38f, 0.9f));
+        var superIcon = UIFactory.Icon(superBall, ScenePaths.SuperBallIcon, Place.Stretch(7, 7, 7, 7), SpriteKeys.SuperBall);
+        superIcon.FillMethod = FillMethod.Vertical;
+        superIcon.FillAmount = 0f;
+        superIcon.GameObject.AddComponent<Transformer>();
+
+        // Top centre, above the height display (top 110) and between the top-bar buttons.
+        var (score, best) = HudKit.ScoreBoard(canvas, HudKit.Score, Place.Top(300, 96, 10), 280, 280, "0");
+
+        // Pop-ups in the middle, between the hoop (left) and where the balls are placed (right). Measured from the
+        // top so they keep below the height display that a high shot brings up under the score on any window shape.
+        var combo = HudKit.PopUp(canvas, ScenePaths.ComboText, HudKit.FromTop(0, 285, 520, 140), 80, Theme.Gold);
+        // The controller writes sizes 81..120 into the text; drawn at three quarters they stay big without swamping the court.
+        combo.Transform.LocalScale = new Vector3(0.75f, 0.75f, 1f);
+        var plusScore = HudKit.PlusScore(canvas, HudKit.FromTop(0, 395, 560, 100));
+        var plusBall = HudKit.PopUp(canvas, ScenePaths.PlusBallTxt, HudKit.FromTop(330, 250, 240, 56), 38, Theme.Success);
+        plusBall.Text = "空心球！";
+        var plusDots = HudKit.PlusDots(canvas, HudKit.FromTop(330, 315, 240, 56));
+
+        var items = HudKit.ItemBar(canvas, [SpriteKeys.NewBall, SpriteKeys.Trajectory, SpriteKeys.SuperBall, SpriteKeys.BigBasket]);
+        var skill = HudKit.SkillLabel(canvas);
+        var start = HudKit.StartPanel(hud, Title, Help, withNoShowAgain: true);
+
+        return new ModeHudParts
+        {
+            Start = start, SkillTxt = skill, Items = items, ResultText = hud.ResultText,
+            BallIcon = ballIcon, BallsCountTxt = ballsCount, ScoreTxt = score, BestScoreTxt = best,
+            ComboText = combo, PlusScoreTxt = plusScore, PlusBallTxt = plusBall, PlusDotsTxt = plusDots, SuperBallIcon = superIcon,
+        };
+    }
+}

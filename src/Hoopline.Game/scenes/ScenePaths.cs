@@ -1,0 +1,133 @@
+namespace Hoopline.Game.Scenes;
+
+/// <summary>
+/// Every object name, path and tag that something looks up: the components find the court and the Shooter by
+/// these, the bot and scripts press buttons by their paths, the tests check where things are. The builders name
+/// things with the same constants, so a rename happens here or nowhere.
+/// </summary>
+public static class ScenePaths
+{
+    // ---- what the components find by name ----
+    public const string Shooter = "Shooter";
+    public const string Ring = "ring";
+    public const string SpawnedObjects = "SpawnedObjects";
+    public const string Dots = "Dots";
+    public const string Wind = MainUI + "/Wind";
+    public const string GameController = "GameController";
+    public const string ModeController = "ModeController";
+    public const string ModeControllerPath = GameController + "/" + ModeController;
+
+    // ---- volumes a ball reports on ----
+    public const string Trigger1 = "trigger1";
+    public const string Trigger2 = "trigger2";
+    public const string PlayZone = "PlayZone";
+
+    // ---- tags ----
+    public const string RingTag = "ring";
+    public const string FloorTag = "floor";
+    public const string BoardTag = "board";
+    public const string PoleTag = "pole";
+    public const string NetTag = "net";
+    public const string DeadZoneTag = "deadZone";
+    /// <summary>
+    /// A rim that is not the court's: it sounds like one, but the game's balls find their ring by
+    /// <see cref="RingTag"/>, which must stay unique.
+    /// </summary>
+    public const string SceneryRingTag = "sceneryRing";
+
+    // ---- the court and the scenery (stretched and checked by name) ----
+    public const string Court = "Court";
+    public const string Basket = "Basket";
+    public const string Net = "net";
+    public const string Floor = "Floor";
+    public const string Apron = "Apron";
+    public const string DeadZoneLeft = "deadZoneLeft";
+    public const string DeadZoneRight = "deadZoneRight";
+    public const string DeadZoneFront = "deadZoneFront";
+    public const string DeadZoneBack = "deadZoneBack";
+    public const string Scenery = "Scenery";
+    public const string Concourse = "Concourse";
+    public const string Parapet = "Parapet";
+    public const string PracticeBall = "PracticeBall";
+    /// <summary>The spectators are "Walker1", "Walker2", ...</summary>
+    public const string Walker = "Walker";
+
+    // ---- the shared HUD ----
+    public const string MainUI = "MainUI";
+    public const string TopBar = "TopBar";
+    public const string PauseButton = "PauseButton";
+    public const string AimButton = "AimButton";
+    public const string RestartButton = "RestartButton";
+    public const string MenuButton = "MenuButton";
+    public const string SkillIcon = "SkillIcon";
+    public const string Cooling = "Cooling";
+    public const string MaxHeight = "MaxHeight";
+    public const string PausePanel = "PausePanel";
+    public const string CompletePanel = "CompletePanel";
+    public const string ExitPanel = "ExitPanel";
+    /// <summary>The card in the middle of every full-window panel.</summary>
+    public const string Card = "Card";
+    public const string ResultText = "ResultText";
+    public const string ResumeButton = "ResumeButton";
+    public const string ExitConfirmButton = "ExitConfirmButton";
+    public const string ExitCancelButton = "ExitCancelButton";
+    public const string Fps = "FPS";
+
+    public const string PauseButtonPath = MainUI + "/" + TopBar + "/" + PauseButton;
+    public const string SkillButtonPath = MainUI + "/" + SkillIcon;
+    public const string CompletePanelPath = MainUI + "/" + CompletePanel;
+    public const string CompleteRestartPath = CompletePanelPath + "/" + Card + "/" + RestartButton;
+    public const string FpsPath = MainUI + "/" + Fps;
+
+    // ---- the start panel ----
+    public const string StartPanel = "StartPanel";
+    public const string StartButton = "StartButton";
+    public const string NoShowAgainButton = "NoShowAgainButton";
+    /// <summary>The check box of the "don't show again" row; its first child is the tick.</summary>
+    public const string Check = "Check";
+    public const string StartPanelPath = MainUI + "/" + StartPanel;
+    public const string StartButtonPath = StartPanelPath + "/" + Card + "/" + StartButton;
+    public const string NoShowAgainButtonPath = StartPanelPath + "/" + Card + "/" + NoShowAgainButton;
+    public const string NoShowAgainCheckPath = NoShowAgainButtonPath + "/" + Check;
+
+    // ---- the mode HUDs ----
+    public const string BallsCount = "BallsCount";
+    public const string BallIcon = "BallIcon";
+    public const string BallsCountTxt = "BallsCountTxt";
+    public const string SuperBall = "SuperBall";
+    public const string SuperBallIcon = "SuperBallIcon";
+    public const string ScoreBoard = "ScoreBoard";
+    public const string ScoreTxt = "ScoreTxt";
+    public const string BestScoreTxt = "BestScoreTxt";
+    public const string DistanceBoard = "DistanceBoard";
+    public const string DistanceTxt = "DistanceTxt";
+    public const string BestDistanceTxt = "BestDistanceTxt";
+    public const string PlusDistanceTxt = "PlusDistanceTxt";
+    public const string ComboText = "ComboText";
+    public const string PlusScoreTxt = "PlusScoreTxt";
+    public const string PlusBallTxt = "PlusBallTxt";
+    public const string PlusDotsTxt = "PlusDotsTxt";
+    public const string SkillTxt = "SkillTxt";
+    public const string ClockBar = "ClockBar";
+    public const string TimeIcon = "TimeIcon";
+    public const string TimeSlider = "TimeSlider";
+    public const string TimeText = "TimeText";
+    public const string TimeShow = "TimeShow";
+    public const string Items = "Items";
+    /// <summary>The item buttons are "Item1", "Item2", ... with a count badge "Count".</summary>
+    public const string Item = "Item";
+    public const string Count = "Count";
+
+    public const string BallsCountPath = MainUI + "/" + BallsCount;
+    public const string BallIconPath = BallsCountPath + "/" + BallIcon;
+    public const string SuperBallPath = MainUI + "/" + SuperBall;
+    public const string SuperBallIconPath = SuperBallPath + "/" + SuperBallIcon;
+    public const string ItemsPath = MainUI + "/" + Items;
+
+    // ---- the super-ball glow ----
+    public const string SuperBallEffect = "SuperBallEffect";
+    public const string SuperBallRing = "Ring";
+    /// <summary>The circling sparkles hang under "Sparkles" as "Sparkle1", "Sparkle2", ...</summary>
+    public const string Sparkles = "Sparkles";
+    public const string Sparkle = "Sparkle";
+}
