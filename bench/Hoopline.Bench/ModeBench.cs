@@ -1,7 +1,7 @@
 using System.Diagnostics;
-using Hoopline.Game;
 using Hoopline.Game.Bot;
 using Hoopline.Game.Scenes;
+using Hoopline.Game;
 using Hoopline.Runtime;
 
 namespace Hoopline.Bench;
@@ -46,7 +46,7 @@ public static class ModeBench
         var sw = new Stopwatch();
         long alloc = 0;
         int warm = Math.Min(300, frames / 4);
-        var arcade = e.ActiveScene.Find("GameController/ModeController")?.GetComponent<ControllerArcade>();
+        var arcade = e.ActiveScene.Find(ScenePaths.ModeControllerPath)?.GetComponent<ControllerArcade>();
         for (int f = 0; f < frames; f++)
         {
             // Arcade's stock never runs out here: the bench measures play, not the end panel.

@@ -1,13 +1,13 @@
 using System.Diagnostics;
 using System.Numerics;
-using Hoopline.Game;
 using Hoopline.Game.Scenes;
-using Hoopline.Runtime;
+using Hoopline.Game;
 using Hoopline.Runtime.Physics;
-using Jitter2;
+using Hoopline.Runtime;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Jitter2;
 
 namespace Hoopline.Bench;
 
@@ -113,8 +113,8 @@ public static class Program
     {
         var e = NewGame();
         var shooter = GameController.data!.shooter!;
-        if (Environment.GetEnvironmentVariable("BENCH_NO_NET") == "1") e.ActiveScene.Find("net")!.SetActive(false);
-        if (Environment.GetEnvironmentVariable("BENCH_NO_UI") == "1") e.ActiveScene.Find("MainUI")!.SetActive(false);
+        if (Environment.GetEnvironmentVariable("BENCH_NO_NET") == "1") e.ActiveScene.Find(ScenePaths.Net)!.SetActive(false);
+        if (Environment.GetEnvironmentVariable("BENCH_NO_UI") == "1") e.ActiveScene.Find(ScenePaths.MainUI)!.SetActive(false);
         var template = shooter.ballPrefab!;
         var list = new List<SceneObject>();
         var bodies = new List<Rigidbody>();
@@ -205,8 +205,8 @@ public static class Program
     static (long bytes, int throws) SteadyPlayAllocations(int frames)
     {
         var e = NewGame();
-        if (Environment.GetEnvironmentVariable("BENCH_NO_NET") == "1") e.ActiveScene.Find("net")!.SetActive(false);
-        if (Environment.GetEnvironmentVariable("BENCH_NO_UI") == "1") e.ActiveScene.Find("MainUI")!.SetActive(false);
+        if (Environment.GetEnvironmentVariable("BENCH_NO_NET") == "1") e.ActiveScene.Find(ScenePaths.Net)!.SetActive(false);
+        if (Environment.GetEnvironmentVariable("BENCH_NO_UI") == "1") e.ActiveScene.Find(ScenePaths.MainUI)!.SetActive(false);
         int throws = 0;
         Ball.OnThrow += () => throws++;
         var off = Environment.GetEnvironmentVariable("BENCH_OFF");

@@ -1,8 +1,9 @@
 using System.Numerics;
-using Hoopline.Runtime;
+using Hoopline.Game.Scenes;
 using Hoopline.Runtime.Audio;
 using Hoopline.Runtime.Physics;
 using Hoopline.Runtime.UI;
+using Hoopline.Runtime;
 
 namespace Hoopline.Game;
 
@@ -108,8 +109,8 @@ public abstract partial class ModeController : Component
 
     protected override void Start()
     {
-        ring = GameObject.Scene.Find("ring");
-        shooter = GameObject.Scene.Find("Shooter")?.GetComponent<Shooter>();
+        ring = GameObject.Scene.Find(ScenePaths.Ring);
+        shooter = GameObject.Scene.Find(ScenePaths.Shooter)?.GetComponent<Shooter>();
         thisAudio = GetComponent<AudioSource>();
         ApplyLimits();
         ResetData();

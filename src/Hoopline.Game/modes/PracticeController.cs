@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hoopline.Game.Scenes;
 using Hoopline.Runtime;
 
 namespace Hoopline.Game;
@@ -34,11 +35,11 @@ public sealed class PracticeController : Component
         Ball.OnThrow -= BallThrow;
     }
 
-    protected override void Start() => shooter = GameObject.Scene.Find("Shooter")?.GetComponent<Shooter>();
+    protected override void Start() => shooter = GameObject.Scene.Find(ScenePaths.Shooter)?.GetComponent<Shooter>();
 
     public void ShowStartPanel()
     {
-        shooter ??= GameObject.Scene.Find("Shooter")?.GetComponent<Shooter>();
+        shooter ??= GameObject.Scene.Find(ScenePaths.Shooter)?.GetComponent<Shooter>();
         PlaceNext(first: true);
         GameController.data?.StartPlay();
     }

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Hoopline.Game;
 using Hoopline.Game.Scenes;
+using Hoopline.Game;
 using Hoopline.Runtime;
 
 namespace Hoopline.Tests.Modes;
@@ -17,9 +17,9 @@ public sealed class ArcadeRulesTests
         public Arcade(Action? seed = null, bool start = true)
         {
             H = new GameHarness(ArcadeScene.Name, beforeLoad: _ => seed?.Invoke());
-            C = H.Engine.ActiveScene.Find("GameController/ModeController")!.GetComponent<ControllerArcade>()!;
+            C = H.Engine.ActiveScene.Find(ScenePaths.ModeControllerPath)!.GetComponent<ControllerArcade>()!;
             H.Frames(2);
-            if (start) { H.Click("MainUI/StartPanel/Card/StartButton"); H.Frames(2); }
+            if (start) { H.Click(ScenePaths.StartButtonPath); H.Frames(2); }
         }
 
         public string Text(string path) => H.Engine.ActiveScene.Find(path)!.GetComponent<Hoopline.Runtime.UI.UIText>()!.Text;
@@ -215,7 +215,7 @@ public sealed class ArcadeRulesTests
     public void Three_swishes_grow_the_ring_for_exactly_three_finished_balls()
     {
         using var a = new Arcade();
-        var ring = a.H.Engine.ActiveScene.Find("ring")!;
+        var ring = a.H.Engine.ActiveScene.Find(ScenePaths.Ring)!;
         for (int i = 0; i < 3; i++) a.C.ScoreGoal(5f, 5f, clear: true);
         Assert.False(a.C.Readout.RingBonusActive);
         a.H.Frames(25); // 0.5 s of game time at 1.5× speed
@@ -274,7 +274,7 @@ public sealed class ArcadeRulesTests
         a.C.Use1();
         Assert.Equal((5, 0), (a.C.Readout.BallsLeft, a.Sounds(clip)));
         Shop.newball = 2;
-        a.H.Click("MainUI/Items/Item1");
+        a.H.Click(ScenePaths.ItemsPath + "/Item1");
         Assert.Equal((6, 1, 1), (a.C.Readout.BallsLeft, Shop.newball.Value, PrefStore.GetInt("newball")));
         Assert.Equal(1, TimeCount.Instance!.Item1);
         Assert.Equal(1, a.Sounds(clip));
@@ -329,7 +329,7 @@ public sealed class ArcadeRulesTests
         for (int i = 0; i < 3; i++) a.C.ScoreGoal(5f, 5f, clear: true);
         a.H.Frames(25);
         Assert.True(a.C.Readout.RingBonusActive);
-        var ring = a.H.Engine.ActiveScene.Find("ring")!;
+        var ring = a.H.Engine.ActiveScene.Find(ScenePaths.Ring)!;
         a.H.WaitForBall();
         a.H.PlaceBall(new Vector3(x, y, 0f));
         int goals = a.H.Goals.Count;
@@ -346,7 +346,7 @@ public sealed class ArcadeRulesTests
         using var a = new Arcade();
         for (int i = 0; i < 3; i++) a.C.ScoreGoal(5f, 5f, clear: true);
         a.H.Frames(25);
-        var ring = a.H.Engine.ActiveScene.Find("ring")!.Transform.Position;
+        var ring = a.H.Engine.ActiveScene.Find(ScenePaths.Ring)!.Transform.Position;
         // Dropped 1.3 from the centre: it would clip the normal rim (radius 1) but falls clean through the grown one.
         a.H.WaitForBall();
         a.H.PlaceBall(ring + new Vector3(1.3f, 2.5f, 0f));

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Hoopline.Game;
 using Hoopline.Game.Scenes;
-using Hoopline.Runtime;
+using Hoopline.Game;
 using Hoopline.Runtime.Rendering;
 using Hoopline.Runtime.UI;
+using Hoopline.Runtime;
 
 namespace Hoopline.Tests.Modes;
 
@@ -19,9 +19,9 @@ public sealed class DistanceRulesTests
         public Distance(Action? seed = null, bool start = true)
         {
             H = new GameHarness(DistanceScene.Name, beforeLoad: _ => seed?.Invoke());
-            C = H.Engine.ActiveScene.Find("GameController/ModeController")!.GetComponent<ControllerDistance>()!;
+            C = H.Engine.ActiveScene.Find(ScenePaths.ModeControllerPath)!.GetComponent<ControllerDistance>()!;
             H.Frames(2);
-            if (start) { H.Click("MainUI/StartPanel/Card/StartButton"); H.Frames(2); }
+            if (start) { H.Click(ScenePaths.StartButtonPath); H.Frames(2); }
         }
 
         /// <summary>Plain goals until the thrower stands at <paramref name="metres"/>.</summary>
@@ -151,7 +151,7 @@ public sealed class DistanceRulesTests
         d.WalkOutTo(10);
         Assert.Equal(25, Shooter.aimDotsNum);
 
-        d.H.Click("MainUI/Items/Item1");
+        d.H.Click(ScenePaths.ItemsPath + "/Item1");
         Assert.Equal(40, Shooter.aimDotsNum);
         Assert.Equal((0, 0, 1), (Shop.guiji.Value, PrefStore.GetInt("guiji", 9), TimeCount.Instance!.Item5));
         Assert.Equal(1, d.Sounds("bonus"));
@@ -221,8 +221,8 @@ public sealed class DistanceRulesTests
     public void Big_basket_used_again_while_enlarged_keeps_the_count_from_when_it_grew()
     {
         using var d = new Distance(() => PrefStore.SetInt("bigbasket", 2));
-        var ring = d.H.Engine.ActiveScene.Find("ring")!;
-        d.H.Click("MainUI/Items/Item2");
+        var ring = d.H.Engine.ActiveScene.Find(ScenePaths.Ring)!;
+        d.H.Click(ScenePaths.ItemsPath + "/Item2");
         Assert.False(d.C.Readout.RingBonusActive);
         d.H.Frames(25); // 0.5 s of game time at 1.5× speed
         Assert.True(d.C.Readout.RingBonusActive);
@@ -273,7 +273,7 @@ public sealed class DistanceRulesTests
         Assert.Equal(31, Shooter.aimDotsNum);
         d.H.Frames(25);
         Assert.True(d.C.Readout.RingBonusActive);
-        Assert.Equal(new Vector3(1.33f), d.H.Engine.ActiveScene.Find("ring")!.Transform.LocalScale);
+        Assert.Equal(new Vector3(1.33f), d.H.Engine.ActiveScene.Find(ScenePaths.Ring)!.Transform.LocalScale);
         d.C.ScoreGoal(5f, 5f);
         d.H.Frames(25);
         Assert.False(d.C.Readout.AimBonusActive);

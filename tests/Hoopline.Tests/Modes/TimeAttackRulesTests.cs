@@ -1,9 +1,9 @@
 using System.Numerics;
-using Hoopline.Game;
 using Hoopline.Game.Scenes;
-using Hoopline.Runtime;
+using Hoopline.Game;
 using Hoopline.Runtime.Physics;
 using Hoopline.Runtime.UI;
+using Hoopline.Runtime;
 
 namespace Hoopline.Tests.Modes;
 
@@ -19,12 +19,12 @@ public sealed class TimeAttackRulesTests
         public TimeAttack(Action? seed = null, bool start = true)
         {
             H = new GameHarness(TimeAttackScene.Name, beforeLoad: _ => seed?.Invoke());
-            C = H.Engine.ActiveScene.Find("GameController/ModeController")!.GetComponent<ControllerTimeAttack>()!;
+            C = H.Engine.ActiveScene.Find(ScenePaths.ModeControllerPath)!.GetComponent<ControllerTimeAttack>()!;
             H.Frames(2);
             if (start) Start();
         }
 
-        public void Start() { H.Click("MainUI/StartPanel/Card/StartButton"); H.Frames(2); }
+        public void Start() { H.Click(ScenePaths.StartButtonPath); H.Frames(2); }
         public UISlider Clock => C.timeSlider!;
         public int Sounds(string clip) => H.Audio.Played.Count(p => p.Clip == clip);
         public List<int> TickFrames => H.Audio.Played.Where(p => p.Clip == SoundBank.ClockTick).Select(p => p.Frame).ToList();
@@ -237,7 +237,7 @@ public sealed class TimeAttackRulesTests
     public void Three_swishes_in_a_row_grow_the_ring_for_three_judged_balls()
     {
         using var t = new TimeAttack();
-        var ring = t.H.Engine.ActiveScene.Find("ring")!;
+        var ring = t.H.Engine.ActiveScene.Find(ScenePaths.Ring)!;
         t.C.ScoreGoal(5f, 5f, clear: true);
         t.C.ScoreGoal(5f, 5f);
         t.C.ScoreGoal(5f, 5f, clear: true);
