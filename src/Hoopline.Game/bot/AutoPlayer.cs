@@ -45,7 +45,7 @@ public sealed class AutoPlayer
     public const float RestartTimeout = 5f;
     /// <summary>Frames a panel is looked at before its button is pressed.</summary>
     public const int PanelPause = 30;
-    const string NoFood = "食物不足";
+    const string NoFood = Texts.NotEnoughFood;
 
     readonly AutoPlayerOptions _o;
     readonly Random _rng;

@@ -94,7 +94,7 @@ public sealed class GameController : Component
 
     public void UseSkill()
     {
-        if (coolingTimer > 0f) { MemoryCString.showAsToast("技能冷却中"); return; }
+        if (coolingTimer > 0f) { MemoryCString.showAsToast(Texts.SkillCoolingDown); return; }
         BroadcastMessage("MySkill");
         coolingTimer = 1f;
     }
@@ -140,7 +140,7 @@ public sealed class GameController : Component
         int cost = 5;
         if (PrefKeys.IsChosen(8)) cost = 5 / 2;
         var shop = Shop.Instance;
-        if (shop is null || shop.M_Food < cost) { MemoryCString.showAsToast("食物不足"); return; }
+        if (shop is null || shop.M_Food < cost) { MemoryCString.showAsToast(Texts.NotEnoughFood); return; }
         shop.M_Food -= cost;
         Engine.Current.LoadScene(scenename);
     }

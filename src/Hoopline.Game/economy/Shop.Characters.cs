@@ -21,13 +21,12 @@ public sealed partial class Shop
     /// <summary>Size of the card's picture (each opening makes a fresh target of this size).</summary>
     public int portraitWidth = 512, portraitHeight = 512;
 
-    public const string Deployed = "已出战", Deploy = "出战";
 
     public int ChosenCard => choose.Value;
 
     /// <summary>The list's state text for one character: not owned, n/10, or owned.</summary>
     public static string ProgressText(int fragments) =>
-        fragments == 0 ? "未拥有" : fragments < CharacterTable.Owned ? fragments.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/10" : "已拥有";
+        fragments == 0 ? Texts.NotOwned : fragments < CharacterTable.Owned ? fragments.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/10" : Texts.Owned;
 
     public void UpdateCharacter()
     {
@@ -44,7 +43,7 @@ public sealed partial class Shop
         int fragments = PrefStore.GetInt(PrefKeys.Character(n));
         if (fragments < CharacterTable.Owned)
         {
-            MemoryCString.showAsToast(fragments != 0 ? "未收集完成！" : "未拥有！");
+            MemoryCString.showAsToast(fragments != 0 ? Texts.CharacterIncomplete : Texts.CharacterNotOwned);
             return;
         }
         choose = n;
@@ -56,7 +55,7 @@ public sealed partial class Shop
         if (card != null) card.Color = info.CardColor;
         if (skillText != null) skillText.Text = info.SkillText;
         if (quoteText != null) quoteText.Text = info.Quote;
-        if (chooseText != null) chooseText.Text = PrefStore.GetInt(PrefKeys.Choose(n)) == 1 ? Deployed : Deploy;
+        if (chooseText != null) chooseText.Text = PrefStore.GetInt(PrefKeys.Choose(n)) == 1 ? Texts.Deployed : Texts.Deploy;
         foreach (var m in npc) m?.SetActive(false);
         if (n < npc.Length) npc[n]?.SetActive(true);
         // A fresh picture per opening, filmed by the model camera.
@@ -72,7 +71,7 @@ public sealed partial class Shop
             if (n != c && PrefStore.GetInt(PrefKeys.Choose(n)) == 1) PrefStore.SetInt(PrefKeys.Choose(n), 0);
         int d = PrefStore.GetInt(PrefKeys.Choose(c));
         PrefStore.SetInt(PrefKeys.Choose(c), d != 1 ? 1 : 0);
-        if (chooseText != null) chooseText.Text = d == 1 ? Deploy : Deployed;
+        if (chooseText != null) chooseText.Text = d == 1 ? Texts.Deploy : Texts.Deployed;
     }
 
     public void UnlockAll()

@@ -13,7 +13,6 @@ public sealed partial class Shop
 
     public const int NewballPrice = 200, GuijiPrice = 800, TimeballPrice = 500, SuperballPrice = 800, BigbasketPrice = 500;
     public const int FoodPrice = 100, FoodPerPurchase = 10;
-    public const string NotEnoughMoney = "金钱不足！";
 
     protected override void Start()
     {
@@ -48,7 +47,7 @@ public sealed partial class Shop
 
     void BuyItem(ref SafeInt count, string key, int price)
     {
-        if (M_Money < price) { MemoryCString.showAsToast(NotEnoughMoney); return; }
+        if (M_Money < price) { MemoryCString.showAsToast(Texts.NotEnoughMoney); return; }
         count = count.Value + 1;
         PrefStore.SetInt(key, count.Value);
         M_Money -= price;
@@ -57,7 +56,7 @@ public sealed partial class Shop
 
     public void BuyFood()
     {
-        if (M_Money < FoodPrice) { MemoryCString.showAsToast(NotEnoughMoney); return; }
+        if (M_Money < FoodPrice) { MemoryCString.showAsToast(Texts.NotEnoughMoney); return; }
         M_Food += FoodPerPurchase;
         M_Money -= FoodPrice;
         Purchased();

@@ -72,10 +72,10 @@ public sealed partial class Shop : Component
     /// <summary>The countdown label's text for the current food and food timer.</summary>
     internal string CountdownText()
     {
-        if (M_Food >= MaxFood) return "恢复已满";
+        if (M_Food >= MaxFood) return Texts.FoodFull;
         // The timer may sit a hair below zero for the one frame before the unit is paid; never show "-0".
         float left = Math.Max(TimeCount.Instance?.time ?? TimeCount.FoodInterval, 0f);
-        return string.Format(CultureInfo.InvariantCulture, "恢复倒计时：{0:f0}", left);
+        return string.Format(CultureInfo.InvariantCulture, Texts.FoodCountdownFormat, left);
     }
 
     /// <summary>Counts one tap toward the gift (a hidden control of the menu).</summary>

@@ -38,7 +38,7 @@ public class ControllerArcade : ModeController
 
     /// <summary>The streak's label: "3连击" at a size that grows with the streak.</summary>
     protected virtual string ComboText(int goals) =>
-        "<size=" + Num(Math.Clamp(goals + 80, 80, 120)) + ">" + Num(goals) + "连击</size>";
+        "<size=" + Num(Math.Clamp(goals + 80, 80, 120)) + ">" + Num(goals) + Texts.Combo + "</size>";
 
     /// <summary>A swish's feedback: the ball counter pulses and the swish text pops.</summary>
     protected virtual void ShowSwish()
@@ -86,7 +86,7 @@ public class ControllerArcade : ModeController
             float product = height * distance * 10f;
             int bonus = (int)product;
             comboScore = comboScore.Value + bonus;
-            plus += "超级篮球加分+" + Num(bonus);
+            plus += Texts.SuperBallBonus + Num(bonus);
             EndSuperBall();
         }
         else if (superBallProgress.Value >= 1f)

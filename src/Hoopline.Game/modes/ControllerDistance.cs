@@ -149,7 +149,7 @@ public class ControllerDistance : ModeController
         else if (distance.Value <= 0)
         {
             GameController.data?.Complete();
-            if (result != null) result.Text = "你获得了0金钱！";
+            if (result != null) result.Text = Texts.NoReward;
         }
         else shooter?.spawnBall();
     }
@@ -158,7 +158,7 @@ public class ControllerDistance : ModeController
     protected virtual void KeepRecord()
     {
         if (distance.Value <= PrefStore.GetInt(BestDistanceKey, 0)) return;
-        if (bestDistanceTxt != null) bestDistanceTxt.Text = BestLinePrefix + Num(distance.Value) + "m";
+        if (bestDistanceTxt != null) bestDistanceTxt.Text = Texts.BestPrefix + Num(distance.Value) + "m";
         PrefStore.SetInt(BestDistanceKey, distance.Value);
         if (lastRecord.Value >= 1 && !hitRecord) HitNewRecord();
     }

@@ -15,7 +15,6 @@ namespace Hoopline.Game;
 public class ControllerTimeAttack : ModeController
 {
     public const string BestScoreKey = PrefKeys.TimeAttackBestScore;
-    public const string TimeShowFormat = "时间调节\n{0:f2}s";
     /// <summary>Game length before the player touches the start panel's slider.</summary>
     public const float DefaultGameLength = 30f;
     /// <summary>Extra seconds of character 6.</summary>
@@ -102,7 +101,7 @@ public class ControllerTimeAttack : ModeController
             timeSlider.MaxValue = length;
             timeSlider.Value = length;
         }
-        if (timeShow != null) timeShow.Text = string.Format(CultureInfo.InvariantCulture, TimeShowFormat, length);
+        if (timeShow != null) timeShow.Text = string.Format(CultureInfo.InvariantCulture, Texts.TimeShowFormat, length);
     }
 
     /// <summary>Once per game, as play starts: character 6 lengthens the game.</summary>

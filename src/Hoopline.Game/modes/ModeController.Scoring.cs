@@ -7,9 +7,6 @@ namespace Hoopline.Game;
 // Goal points, the kept best score, reward lines and payment, and the pop-ups and pulses that show them.
 public abstract partial class ModeController
 {
-    public const string BestLinePrefix = "历史最佳 - ";
-    /// <summary>What the money tree adds to a reward line in the free games, the challenges and most stages.</summary>
-    public const string MoneyTreeSuffix = "(摇钱树加持)";
 
     /// <summary>
     /// A goal's points on the running streak: its distance, plus its height for a high shot and twice its distance
@@ -50,7 +47,7 @@ public abstract partial class ModeController
     {
         AddPoints(points);
         if (score.Value <= PrefStore.GetInt(bestKey, 0)) return;
-        if (bestScoreTxt != null) bestScoreTxt.Text = BestLinePrefix + Num(score.Value);
+        if (bestScoreTxt != null) bestScoreTxt.Text = Texts.BestPrefix + Num(score.Value);
         PrefStore.SetInt(bestKey, score.Value);
         if (lastRecord.Value > 0 && !hitRecord) HitNewRecord();
     }
@@ -59,7 +56,7 @@ public abstract partial class ModeController
     protected void ShowRecord(string bestKey, int absent = 0, string unit = "")
     {
         lastRecord = PrefStore.GetInt(bestKey, absent);
-        if (bestScoreTxt != null) bestScoreTxt.Text = BestLinePrefix + Num(lastRecord.Value) + unit;
+        if (bestScoreTxt != null) bestScoreTxt.Text = Texts.BestPrefix + Num(lastRecord.Value) + unit;
     }
 
     /// <summary>Whether the money tree (character 5) is deployed.</summary>
@@ -69,8 +66,8 @@ public abstract partial class ModeController
     /// The end panel's money line: "你获得了：50金钱！", with the money tree's <paramref name="treeSuffix"/> when it
     /// added to the reward, after a <paramref name="heading"/> line when given ("挑战成功！\n").
     /// </summary>
-    public static string RewardLine(int money, bool moneyTree, string heading = "", string treeSuffix = MoneyTreeSuffix) =>
-        heading + "你获得了：" + Num(money) + "金钱！" + (moneyTree ? treeSuffix : "");
+    public static string RewardLine(int money, bool moneyTree, string heading = "", string treeSuffix = Texts.MoneyTreeSuffix) =>
+        heading + Texts.RewardBefore + Num(money) + Texts.RewardAfter + (moneyTree ? treeSuffix : "");
 
     /// <summary>Shows the money line and pays the money into the wallet.</summary>
     protected void Pay(int money, string line)

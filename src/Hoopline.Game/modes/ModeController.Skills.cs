@@ -10,7 +10,6 @@ public abstract partial class ModeController
     public static readonly Color SkillGreen = new(0f, 1f, 0f, 1f);
     public static readonly Color SkillOrange = new(1f, 0.64f, 0.015f, 1f);
     public static readonly Color SkillRed = new(1f, 0f, 0f, 1f);
-    public const string SkillDisabled = "技能失效";
 
     /// <summary>What a skill shows: the label's colour and text, and the effect sound (−1: none).</summary>
     protected readonly record struct SkillLabel(Color Color, string Text, int Sound);
@@ -33,26 +32,26 @@ public abstract partial class ModeController
             case 2:
                 StartRoutine(GrowRing());
                 s2 = true;
-                return new(SkillWhite, "神射手", 5);
+                return new(SkillWhite, Texts.Skill2, 5);
             case 3:
                 bonusAimActive = true;
                 UpdateAimDotsNum();
                 s3 = true;
-                return new(SkillGreen, "大鹏展翅", 6);
+                return new(SkillGreen, Texts.Skill3, 6);
             case 4:
                 s4 = 2;
-                return new(SkillGreen, "蛮王冲撞", 7);
+                return new(SkillGreen, Texts.Skill4, 7);
             case 7:
                 bonusSuperBallActive = true;
                 s7 = true;
-                return new(SkillOrange, "中华大宝", 8);
+                return new(SkillOrange, Texts.Skill7, 8);
             default:
                 return null;
         }
     }
 
     /// <summary>The red label of a skill that does nothing in this kind of play.</summary>
-    protected static SkillLabel? Disabled() => new(SkillRed, SkillDisabled, -1);
+    protected static SkillLabel? Disabled() => new(SkillRed, Texts.SkillDisabled, -1);
 
     void ShowSkillLabel(SkillLabel skill)
     {

@@ -35,7 +35,7 @@ public sealed partial class SqlitePrefBackend
         try { Directory.CreateDirectory(DataDir); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            MemoryOnly($"cannot create {DataDir}: {e.Message}", ToastCannotSave);
+            MemoryOnly($"cannot create {DataDir}: {e.Message}", Texts.SaveCannotWrite);
             return;
         }
 
@@ -44,12 +44,12 @@ public sealed partial class SqlitePrefBackend
         if (state == SecretState.Unreadable)
         {
             // Leave everything as it is: the saves may be fine once the secret can be read again.
-            MemoryOnly($"cannot read {secretPath} ({detail})", ToastUnreadable);
+            MemoryOnly($"cannot read {secretPath} ({detail})", Texts.SaveUnreadable);
             return;
         }
         if (state == SecretState.Unwritable)
         {
-            MemoryOnly($"cannot create {secretPath} ({detail})", ToastCannotSave);
+            MemoryOnly($"cannot create {secretPath} ({detail})", Texts.SaveCannotWrite);
             return;
         }
         _seal = new PrefSeal(secret!);
@@ -68,7 +68,7 @@ public sealed partial class SqlitePrefBackend
                 if (File.Exists(db)) _movedAside.Add(SaveFiles.MoveDatabaseAside(db, "unverified"));
                 if (File.Exists(prev)) _movedAside.Add(SaveFiles.MoveDatabaseAside(prev, "unverified"));
                 start = StoreStart.StartedFresh;
-                toast = ToastUnverified;
+                toast = Texts.SaveUnverified;
             }
 
             SqliteConnection? conn = null;
@@ -78,7 +78,7 @@ public sealed partial class SqlitePrefBackend
                 {
                     case Probe.Unavailable:
                         LoadReadOnly(db);
-                        MemoryOnly($"cannot open {db} ({why})", ToastCannotSave);
+                        MemoryOnly($"cannot open {db} ({why})", Texts.SaveCannotWrite);
                         return;
                     case Probe.Damaged:
                         _log($"prefs: {db} is damaged ({why})");
@@ -121,7 +121,7 @@ public sealed partial class SqlitePrefBackend
             _conn?.Dispose();
             _conn = null;
             if (File.Exists(db)) LoadReadOnly(db);
-            MemoryOnly($"cannot use {DataDir} ({e.Message})", ToastCannotSave);
+            MemoryOnly($"cannot use {DataDir} ({e.Message})", Texts.SaveCannotWrite);
         }
     }
 
@@ -136,13 +136,13 @@ public sealed partial class SqlitePrefBackend
             {
                 File.Copy(prev, db);
                 _log($"prefs: restored the previous generation {prev}");
-                return (StoreStart.RestoredPrevious, ToastRestored);
+                return (StoreStart.RestoredPrevious, Texts.SaveRestored);
             }
             _log($"prefs: the previous generation {prev} cannot be used either ({why})");
             if (probe == Probe.Damaged) _movedAside.Add(SaveFiles.MoveDatabaseAside(prev, "damaged"));
         }
         _log("prefs: starting with an empty store");
-        return (StoreStart.StartedFresh, ToastStartedFresh);
+        return (StoreStart.StartedFresh, Texts.SaveStartedFresh);
     }
 
     static SqliteConnection Connect(string path, SqliteOpenMode mode) => new(new SqliteConnectionStringBuilder

@@ -32,11 +32,6 @@ public sealed partial class SqlitePrefBackend : IPrefBackend, IDisposable
     public const string DatabaseFile = "prefs.db";
     public const string PreviousFile = "prefs.prev.db";
 
-    public const string ToastRestored = "进度数据有问题，已恢复上次的进度";
-    public const string ToastStartedFresh = "进度数据有问题，已重新开始";
-    public const string ToastUnverified = "进度数据无法验证，已重新开始";
-    public const string ToastCannotSave = "无法保存进度";
-    public const string ToastUnreadable = "无法打开进度，本次进度不会保存";
 
     const byte KindInt = 1, KindFloat = 2;
 
@@ -165,7 +160,7 @@ public sealed partial class SqlitePrefBackend : IPrefBackend, IDisposable
         _log($"prefs: cannot save to {DataDir} ({e.SqliteErrorCode}: {e.Message}); keeping values in memory");
         if (_toldCannotSave) return;
         _toldCannotSave = true;
-        _toast(ToastCannotSave);
+        _toast(Texts.SaveCannotWrite);
     }
 
     /// <summary>After a failure the disk may hold any mix of old and new: rewrite it whole from memory.</summary>

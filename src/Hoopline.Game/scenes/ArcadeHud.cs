@@ -10,14 +10,6 @@ namespace Hoopline.Game.Scenes;
 /// </summary>
 public static class ArcadeHud
 {
-    public const string Title = "街机模式";
-    public const string Help =
-        "· 按住屏幕拖动瞄准，松手投篮\n" +
-        "· 投丢一次少一个球，球用完游戏结束\n" +
-        "· 连续进球分数累加，空心、高抛、落地反弹有额外加分\n" +
-        "· 连续空心扩大篮筐，连续进球延长轨迹\n" +
-        "· 集满能量获得超级篮球，得分大增";
-
     public static ModeHudParts Build(GameHud.Parts hud)
     {
         var canvas = hud.Canvas;
@@ -42,12 +34,12 @@ public static class ArcadeHud
         combo.Transform.LocalScale = new Vector3(0.75f, 0.75f, 1f);
         var plusScore = HudKit.PlusScore(canvas, HudKit.FromTop(0, 395, 560, 100));
         var plusBall = HudKit.PopUp(canvas, ScenePaths.PlusBallTxt, HudKit.FromTop(330, 250, 240, 56), 38, Theme.Success);
-        plusBall.Text = "空心球！";
+        plusBall.Text = Texts.Swish;
         var plusDots = HudKit.PlusDots(canvas, HudKit.FromTop(330, 315, 240, 56));
 
         var items = HudKit.ItemBar(canvas, [SpriteKeys.NewBall, SpriteKeys.Trajectory, SpriteKeys.SuperBall, SpriteKeys.BigBasket]);
         var skill = HudKit.SkillLabel(canvas);
-        var start = HudKit.StartPanel(hud, Title, Help, withNoShowAgain: true);
+        var start = HudKit.StartPanel(hud, Texts.ArcadeTitle, Texts.ArcadeHelp, withNoShowAgain: true);
 
         return new ModeHudParts
         {

@@ -8,14 +8,6 @@ namespace Hoopline.Game.Scenes;
 /// </summary>
 public static class DistanceHud
 {
-    public const string Title = "远投模式";
-    public const string Help =
-        "· 按住屏幕拖动瞄准，松手投篮\n" +
-        "· 每进一球后退一步，空心、高抛或落地反弹进球退得更远\n" +
-        "· 投丢一次少一个球，并向前一步\n" +
-        "· 球用完时按最终距离获得金钱，距离归零则一无所获\n" +
-        "· 道具：轨迹线延长、篮筐扩大";
-
     static readonly HudKit.BoardNames Board = new(ScenePaths.DistanceBoard, ScenePaths.DistanceTxt, ScenePaths.BestDistanceTxt);
 
     public static ModeHudParts Build(GameHud.Parts hud)
@@ -29,7 +21,7 @@ public static class DistanceHud
 
         var items = HudKit.ItemBar(canvas, [SpriteKeys.Trajectory, SpriteKeys.BigBasket]);
         var skill = HudKit.SkillLabel(canvas);
-        var start = HudKit.StartPanel(hud, Title, Help, withNoShowAgain: true);
+        var start = HudKit.StartPanel(hud, Texts.DistanceTitle, Texts.DistanceHelp, withNoShowAgain: true);
 
         return new ModeHudParts
         {

@@ -34,24 +34,24 @@ public static class GameHud
         skill.GameObject.SetActive(false);
 
         var maxHeight = UIFactory.Panel(canvas, ScenePaths.MaxHeight, Place.Top(300, 84, 110), Theme.Panel, blocksPointer: false);
-        UIFactory.Label(maxHeight, "Caption", "高度", Place.Anchored(new(0, 0), new(1, 0.42f), new(0, 4), Vector2.Zero), Theme.Small, Theme.TextDim);
+        UIFactory.Label(maxHeight, "Caption", Texts.Height, Place.Anchored(new(0, 0), new(1, 0.42f), new(0, 4), Vector2.Zero), Theme.Small, Theme.TextDim);
         var maxText = UIFactory.Label(maxHeight, "Value", "0.00 M", Place.Anchored(new(0, 0.36f), new(1, 1), Vector2.Zero, new(0, -4)), Theme.Title, Theme.Gold, bold: true);
         maxHeight.SetActive(false);
 
-        var pausePanel = Modal(canvas, ScenePaths.PausePanel, "暂停", out _, out var pauseCard);
-        var resume = UIFactory.Button(pauseCard, ScenePaths.ResumeButton, Place.Center(320, Theme.ButtonHeight, 0, -10), "继续");
-        var pauseRestart = UIFactory.Button(pauseCard, ScenePaths.RestartButton, Place.Center(320, Theme.ButtonHeight, 0, 80), "重新开始", color: Theme.Accent);
-        var pauseMenu = UIFactory.Button(pauseCard, ScenePaths.MenuButton, Place.Center(320, Theme.ButtonHeight, 0, 170), "返回菜单", color: Theme.PanelLight);
+        var pausePanel = Modal(canvas, ScenePaths.PausePanel, Texts.Paused, out _, out var pauseCard);
+        var resume = UIFactory.Button(pauseCard, ScenePaths.ResumeButton, Place.Center(320, Theme.ButtonHeight, 0, -10), Texts.Resume);
+        var pauseRestart = UIFactory.Button(pauseCard, ScenePaths.RestartButton, Place.Center(320, Theme.ButtonHeight, 0, 80), Texts.Restart, color: Theme.Accent);
+        var pauseMenu = UIFactory.Button(pauseCard, ScenePaths.MenuButton, Place.Center(320, Theme.ButtonHeight, 0, 170), Texts.BackToMenu, color: Theme.PanelLight);
 
-        var complete = Modal(canvas, ScenePaths.CompletePanel, "游戏结束", out var completeTitle, out var endCard);
+        var complete = Modal(canvas, ScenePaths.CompletePanel, Texts.GameOver, out var completeTitle, out var endCard);
         var result = UIFactory.Label(endCard, ScenePaths.ResultText, "", Place.Center(520, 90, 0, -20), Theme.Body, Theme.Gold);
-        var endRestart = UIFactory.Button(endCard, ScenePaths.RestartButton, Place.Center(320, Theme.ButtonHeight, 0, 80), "再来一局");
-        var endMenu = UIFactory.Button(endCard, ScenePaths.MenuButton, Place.Center(320, Theme.ButtonHeight, 0, 170), "返回菜单", color: Theme.PanelLight);
+        var endRestart = UIFactory.Button(endCard, ScenePaths.RestartButton, Place.Center(320, Theme.ButtonHeight, 0, 80), Texts.PlayAgain);
+        var endMenu = UIFactory.Button(endCard, ScenePaths.MenuButton, Place.Center(320, Theme.ButtonHeight, 0, 170), Texts.BackToMenu, color: Theme.PanelLight);
 
-        var exit = Modal(canvas, ScenePaths.ExitPanel, "退出游戏？", out _, out var exitCard);
-        UIFactory.Label(exitCard, "Question", "确定要退出游戏吗？", Place.Center(520, 60, 0, -10), Theme.Body, Theme.TextDim);
-        var exitYes = UIFactory.Button(exitCard, ScenePaths.ExitConfirmButton, Place.Center(220, Theme.ButtonHeight, -125, 110), "退出", color: Theme.Warning);
-        var exitNo = UIFactory.Button(exitCard, ScenePaths.ExitCancelButton, Place.Center(220, Theme.ButtonHeight, 125, 110), "取消", color: Theme.PanelLight);
+        var exit = Modal(canvas, ScenePaths.ExitPanel, Texts.QuitTitle, out _, out var exitCard);
+        UIFactory.Label(exitCard, "Question", Texts.QuitQuestion, Place.Center(520, 60, 0, -10), Theme.Body, Theme.TextDim);
+        var exitYes = UIFactory.Button(exitCard, ScenePaths.ExitConfirmButton, Place.Center(220, Theme.ButtonHeight, -125, 110), Texts.Quit, color: Theme.Warning);
+        var exitNo = UIFactory.Button(exitCard, ScenePaths.ExitCancelButton, Place.Center(220, Theme.ButtonHeight, 125, 110), Texts.Cancel, color: Theme.PanelLight);
 
         return new Parts
         {

@@ -11,9 +11,6 @@ namespace Hoopline.Game.Scenes;
 /// </summary>
 public static class HudKit
 {
-    /// <summary>The line under a board's big number, before the record.</summary>
-    public const string BestPrefix = "历史最佳 - ";
-
     /// <summary>The names of the full-window panels of a game scene, bottom first; later ones take the pointer first.</summary>
     static readonly string[] Overlays = [ScenePaths.StartPanel, ScenePaths.PausePanel, ScenePaths.CompletePanel, ScenePaths.ExitPanel];
 
@@ -35,7 +32,7 @@ public static class HudKit
             25, Theme.TextLight, TextAlign.UpperLeft);
         text.LineSpacing = 1.5f;
 
-        var start = UIFactory.Button(card, ScenePaths.StartButton, Place.Bottom(340, 76, withNoShowAgain ? 88 : 36), "开始游戏", fontSize: 32);
+        var start = UIFactory.Button(card, ScenePaths.StartButton, Place.Bottom(340, 76, withNoShowAgain ? 88 : 36), Texts.StartGame, fontSize: 32);
 
         UIButton? toggle = null;
         SceneObject? mark = null;
@@ -52,7 +49,7 @@ public static class HudKit
             tick.SpritePadding = 0.14f;
             mark = tick.GameObject;
             mark.SetActive(false);
-            UIFactory.Label(o, "Text", "不再显示", Place.Anchored(Vector2.Zero, Vector2.One, new(54, 0), Vector2.Zero), 24, Theme.TextDim, TextAlign.MiddleLeft);
+            UIFactory.Label(o, "Text", Texts.NoShowAgain, Place.Anchored(Vector2.Zero, Vector2.One, new(54, 0), Vector2.Zero), 24, Theme.TextDim, TextAlign.MiddleLeft);
         }
 
         scrim.SetActive(false);
@@ -89,7 +86,7 @@ public static class HudKit
         value.GameObject.AddComponent<Transformer>();
         var best = Counter(board, names.Best, Place.At(new(0.5f, 0), new(0, 77), new(bestWidth, 26), new(0.5f, 0.5f)), 21, TextAlign.MiddleCenter);
         best.Color = Theme.TextDim;
-        best.Text = BestPrefix + start;
+        best.Text = Texts.BestPrefix + start;
         best.GameObject.AddComponent<Transformer>();
         return (value, best);
     }
@@ -128,7 +125,7 @@ public static class HudKit
     public static UIText PlusDots(SceneObject canvas, Place rect)
     {
         var t = PopUp(canvas, ScenePaths.PlusDotsTxt, rect, 38, new Color(0.45f, 0.9f, 1f));
-        t.Text = "轨迹延长！";
+        t.Text = Texts.LongerTrajectory;
         return t;
     }
 

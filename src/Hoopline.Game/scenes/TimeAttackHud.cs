@@ -11,13 +11,6 @@ namespace Hoopline.Game.Scenes;
 /// </summary>
 public static class TimeAttackHud
 {
-    public const string Title = "限时模式";
-    public const string Help =
-        "· 按住屏幕拖动瞄准，松手投篮\n" +
-        "· 投出一秒后下一个球就到，可以连续出手\n" +
-        "· 进球加时间（空心球加倍），连续进球分数累加\n" +
-        "· 时间耗尽后，最后投出的球落定即结束";
-
     /// <summary>Range of the game-length slider, in whole seconds.</summary>
     public const float MinLength = 15f, MaxLength = 120f;
 
@@ -50,7 +43,7 @@ public static class TimeAttackHud
 
         var items = HudKit.ItemBar(canvas, [SpriteKeys.Trajectory, SpriteKeys.Clock, SpriteKeys.BigBasket]);
         var skill = HudKit.SkillLabel(canvas);
-        var start = HudKit.StartPanel(hud, Title, Help, withNoShowAgain: false);
+        var start = HudKit.StartPanel(hud, Texts.TimeAttackTitle, Texts.TimeAttackHelp, withNoShowAgain: false);
         var (length, timeShow) = LengthChooser(start.Card);
 
         return new ModeHudParts

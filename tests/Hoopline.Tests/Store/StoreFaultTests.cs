@@ -42,7 +42,7 @@ public sealed class StoreFaultTests : IDisposable
             Assert.True(s.TryGetInt("food", out var food));
             Assert.Equal(90, food);
             Assert.False(s.HasKey("money"));
-            Assert.Equal(new[] { SqlitePrefBackend.ToastCannotSave }, _dir.Toasts);
+            Assert.Equal(new[] { Texts.SaveCannotWrite }, _dir.Toasts);
 
             Exec(s, "PRAGMA max_page_count = 1073741823");
             s.SetInt("food", 80);
@@ -81,7 +81,7 @@ public sealed class StoreFaultTests : IDisposable
         s.SetFloat("highgoal", 4f);
         Assert.True(s.TryGetInt("food", out var food));
         Assert.Equal(99, food);
-        Assert.Equal(new[] { SqlitePrefBackend.ToastCannotSave }, _dir.Toasts);
+        Assert.Equal(new[] { Texts.SaveCannotWrite }, _dir.Toasts);
         // What was saved before still shows, though nothing new can be kept.
         if (how != "below a plain file") Assert.Equal(250, s.TryGetInt("money", out var money) ? money : -1);
     }

@@ -80,7 +80,7 @@ public sealed class StoreRecoveryTests : IDisposable
             Assert.Equal(1, money);
             Assert.True(s.TryGetInt("filler-key-0399", out var last));
             Assert.Equal(399, last);
-            Assert.Equal(new[] { SqlitePrefBackend.ToastRestored }, _dir.Toasts);
+            Assert.Equal(new[] { Texts.SaveRestored }, _dir.Toasts);
             var aside = _dir.MovedAside("damaged");
             if (damaged is null) Assert.Empty(aside);
             else Assert.Equal(damaged, File.ReadAllBytes(Assert.Single(aside)));
@@ -103,7 +103,7 @@ public sealed class StoreRecoveryTests : IDisposable
         {
             Assert.Equal(StoreStart.StartedFresh, s.Start);
             Assert.Empty(s.All());
-            Assert.Equal(new[] { SqlitePrefBackend.ToastStartedFresh }, _dir.Toasts);
+            Assert.Equal(new[] { Texts.SaveStartedFresh }, _dir.Toasts);
             Assert.Equal(2, _dir.MovedAside("damaged").Length);
             s.SetInt("food", 100);
         }
@@ -159,7 +159,7 @@ public sealed class StoreRecoveryTests : IDisposable
         {
             Assert.Equal(StoreStart.StartedFresh, s.Start);
             Assert.False(s.HasKey("money"));
-            Assert.Equal(new[] { SqlitePrefBackend.ToastUnverified }, _dir.Toasts);
+            Assert.Equal(new[] { Texts.SaveUnverified }, _dir.Toasts);
             var fresh = File.ReadAllBytes(_dir.Secret);
             Assert.Equal(32, fresh.Length);
             Assert.NotEqual(secret, fresh);
@@ -199,7 +199,7 @@ public sealed class StoreRecoveryTests : IDisposable
             s.SetInt("money", 9);
             Assert.True(s.TryGetInt("money", out var m));
             Assert.Equal(9, m);
-            Assert.Equal(new[] { SqlitePrefBackend.ToastUnreadable }, _dir.Toasts);
+            Assert.Equal(new[] { Texts.SaveUnreadable }, _dir.Toasts);
         }
         Assert.Equal(before, Snapshot());
 

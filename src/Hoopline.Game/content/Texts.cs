@@ -1,0 +1,117 @@
+namespace Hoopline.Game;
+
+/// <summary>
+/// Every text the player reads, in one place: labels, panels, help, pop-ups, toasts and result lines. Rich-text
+/// tags ("&lt;color=…&gt;", "&lt;size=…&gt;") are part of the texts. After adding a character here, rebuild the
+/// font subset (tools/make-font.sh); a test lists any character the shipped font lacks.
+/// </summary>
+public static class Texts
+{
+    // ---- refusals and notices (toasts) ----
+    public const string NotEnoughFood = "食物不足";
+    public const string NotEnoughMoney = "金钱不足！";
+    public const string SkillCoolingDown = "技能冷却中";
+    public const string CharacterIncomplete = "未收集完成！";
+    public const string CharacterNotOwned = "未拥有！";
+
+    // ---- the save store's notices ----
+    public const string SaveRestored = "进度数据有问题，已恢复上次的进度";
+    public const string SaveStartedFresh = "进度数据有问题，已重新开始";
+    public const string SaveUnverified = "进度数据无法验证，已重新开始";
+    public const string SaveCannotWrite = "无法保存进度";
+    public const string SaveUnreadable = "无法打开进度，本次进度不会保存";
+
+    // ---- the game HUD and its panels ----
+    public const string Height = "高度";
+    public const string Paused = "暂停";
+    public const string Resume = "继续";
+    public const string Restart = "重新开始";
+    public const string BackToMenu = "返回菜单";
+    public const string GameOver = "游戏结束";
+    public const string PlayAgain = "再来一局";
+    public const string QuitTitle = "退出游戏？";
+    public const string QuitQuestion = "确定要退出游戏吗？";
+    public const string Quit = "退出";
+    public const string Cancel = "取消";
+    public const string StartGame = "开始游戏";
+    public const string NoShowAgain = "不再显示";
+
+    // ---- the modes: titles and help ----
+    public const string ArcadeTitle = "街机模式";
+    public const string ArcadeHelp =
+        "· 按住屏幕拖动瞄准，松手投篮\n" +
+        "· 投丢一次少一个球，球用完游戏结束\n" +
+        "· 连续进球分数累加，空心、高抛、落地反弹有额外加分\n" +
+        "· 连续空心扩大篮筐，连续进球延长轨迹\n" +
+        "· 集满能量获得超级篮球，得分大增";
+    public const string DistanceTitle = "远投模式";
+    public const string DistanceHelp =
+        "· 按住屏幕拖动瞄准，松手投篮\n" +
+        "· 每进一球后退一步，空心、高抛或落地反弹进球退得更远\n" +
+        "· 投丢一次少一个球，并向前一步\n" +
+        "· 球用完时按最终距离获得金钱，距离归零则一无所获\n" +
+        "· 道具：轨迹线延长、篮筐扩大";
+    public const string TimeAttackTitle = "限时模式";
+    public const string TimeAttackHelp =
+        "· 按住屏幕拖动瞄准，松手投篮\n" +
+        "· 投出一秒后下一个球就到，可以连续出手\n" +
+        "· 进球加时间（空心球加倍），连续进球分数累加\n" +
+        "· 时间耗尽后，最后投出的球落定即结束";
+
+    // ---- the modes: counters, pop-ups and result lines ----
+    /// <summary>Before the record under the score or distance: "历史最佳 - 350".</summary>
+    public const string BestPrefix = "历史最佳 - ";
+    public const string Swish = "空心球！";
+    public const string LongerTrajectory = "轨迹延长！";
+    /// <summary>After the streak's length: "3连击".</summary>
+    public const string Combo = "连击";
+    /// <summary>Before a super ball's points in the pop-up.</summary>
+    public const string SuperBallBonus = "超级篮球加分+";
+    /// <summary>The game-length chooser: a line break, then the length with two decimals.</summary>
+    public const string TimeShowFormat = "时间调节\n{0:f2}s";
+    /// <summary>"你获得了：" + money + "金钱！".</summary>
+    public const string RewardBefore = "你获得了：", RewardAfter = "金钱！";
+    /// <summary>What the money tree adds to a reward line.</summary>
+    public const string MoneyTreeSuffix = "(摇钱树加持)";
+    /// <summary>A Distance game that ended back at the hoop.</summary>
+    public const string NoReward = "你获得了0金钱！";
+
+    // ---- skills ----
+    public const string SkillDisabled = "技能失效";
+    public const string Skill2 = "神射手";
+    public const string Skill3 = "大鹏展翅";
+    public const string Skill4 = "蛮王冲撞";
+    public const string Skill7 = "中华大宝";
+
+    // ---- the shop ----
+    public const string FoodFull = "恢复已满";
+    /// <summary>The food countdown, in whole seconds.</summary>
+    public const string FoodCountdownFormat = "恢复倒计时：{0:f0}";
+    public const string Deployed = "已出战";
+    public const string Deploy = "出战";
+    /// <summary>A character's state in the list: not owned, "3/10", or owned.</summary>
+    public const string NotOwned = "未拥有", Owned = "已拥有";
+
+    /// <summary>The nine characters' names, quotes and skill descriptions, by character number.</summary>
+    public static readonly (string Name, string Quote, string Skill)[] Characters =
+    [
+        ("<color=white>小高</color>", "一声赵哥，一生赵哥",
+            "被动技能：<color=white>球童本色</color>\n效果：街机模式开场增加2个球。（挑战模式减半）"),
+        ("<color=white>宋雅莉</color>", "十年育树，百年育人",
+            "被动技能：<color=white>人性关怀</color>\n效果：挑战模式每关目标减少5%。"),
+        ("<color=white>海森</color>", "我，即是天龙",
+            "主动技能：<color=white>神射手</color>\n效果：获得篮筐加成一回合。\n冷却：10球"),
+        ("<color=lime>郑离秋</color>", "大鹏一日同风起",
+            "主动技能：<color=lime>大鹏展翅</color>\n效果：获得轨迹线加成效果一回合。\n冷却：10球"),
+        ("<color=lime>王大春</color>", "不要激怒我！",
+            "主动技能：<color=lime>蛮王冲撞</color>\n效果：下两次投篮为最近距离。\n冷却：15球"),
+        ("<color=lime>王天伦</color>", "赍钱三百万，皆用青丝穿",
+            "被动技能：<color=lime>摇钱树</color>\n效果：模式结束获得金钱增加5%。"),
+        ("<color=orange>薛鱼</color>", "操纵时间，操纵人生",
+            "被动技能：<color=orange>时间刺客</color>\n效果：时间模式初始时间增加15秒。（挑战模式时减半）"),
+        ("<color=orange>赵大宝</color>", "王侯将相宁有种乎？",
+            "主动技能：<color=orange>中华大宝</color>\n效果：获得超级篮球加成。\n冷却：12球"),
+        ("<color=purple>Mr.陈</color>", "亦真亦幻，何为真实？",
+            "被动技能：<color=purple>黑客帝国</color>\n效果：各模式需要食物减半。\n每秒增加2金钱"),
+    ];
+}
