@@ -3,7 +3,6 @@ using Hoopline.Game.Bot;
 using Hoopline.Game.Scenes;
 using Hoopline.Runtime;
 using Hoopline.Runtime.UI;
-using Xunit.Abstractions;
 
 namespace Hoopline.Tests.Bot;
 
