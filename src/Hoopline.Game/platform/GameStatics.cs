@@ -19,6 +19,7 @@ public static class GameStatics
         DeviceClock.Reset();
         GameEvents.Reset();
         MemoryCString.Reset();
+        GameLog.Reset();
         ModalDialogView.ResetStatics();
         PrefStore.Backend = new MemoryPrefBackend();
         Engine.ResetCurrent();

@@ -144,9 +144,9 @@ public sealed class ToastTests : IDisposable
     [Fact]
     public void Every_toast_is_written_to_the_debug_log()
     {
-        var log = new List<(DeviceLogLevel, string)>();
-        MemoryCString.Logged += (l, s) => log.Add((l, s));
+        var log = new List<string>();
+        GameLog.Written += log.Add;
         MemoryCString.showAsToast("食物不足", activity: new object());
-        Assert.Equal(new[] { (DeviceLogLevel.Debug, "食物不足") }, log);
+        Assert.Equal(new[] { "食物不足" }, log);
     }
 }

@@ -167,16 +167,11 @@ public sealed class ActorTests
     [Fact]
     public void The_frame_rate_counter_without_a_label_says_so_and_switches_itself_off()
     {
-        var log = new StringWriter();
-        var stderr = Console.Error;
-        Console.SetError(log);
-        try
-        {
-            using var w = new SceneryWorld(_ => new SceneObject("Counter").AddComponent<HUDFPS>());
-            w.Frame();
-            Assert.False(w.Scene.Find("Counter")!.GetComponent<HUDFPS>()!.Enabled);
-            Assert.Contains("UtilityFramesPerSecond needs a Text component!", log.ToString());
-        }
-        finally { Console.SetError(stderr); }
+        using var w = new SceneryWorld(_ => new SceneObject("Counter").AddComponent<HUDFPS>());
+        var log = new List<string>();
+        GameLog.Written += log.Add;
+        w.Frame();
+        Assert.False(w.Scene.Find("Counter")!.GetComponent<HUDFPS>()!.Enabled);
+        Assert.Equal(new[] { "UtilityFramesPerSecond needs a Text component!" }, log);
     }
 }
