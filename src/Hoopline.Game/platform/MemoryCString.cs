@@ -139,6 +139,7 @@ public static class MemoryCString
         Posted.Clear();
         Waiting.Clear();
         _current = null;
+        _shownAt = 0;
         _begunAt = double.NaN;
         _mainThread = 0;
         UIText = null;

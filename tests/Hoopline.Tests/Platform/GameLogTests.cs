@@ -1,6 +1,6 @@
 using Hoopline.Game;
 
-namespace Hoopline.Tests.Log;
+namespace Hoopline.Tests.Platform;
 
 /// <summary>The one debug log: hoopline.log in the data directory, standard error with --log.</summary>
 [Collection("Game")]
