@@ -125,9 +125,9 @@ public sealed class ToastTests : IDisposable
         h.Frame();
         Assert.Equal(1.5f, Time.timeScale);
         h.ThrowWithVelocity(h.AimAtRing(58));
-        Assert.True(h.RunUntil(() => h.Goals.Count + h.Fails > 0, 600), "the ball thrown under the toast was not judged");
+        h.RunUntil(() => h.Goals.Count + h.Fails > 0, 600, "the ball thrown under the toast to be judged");
 
-        Assert.True(h.RunUntil(() => !MemoryCString.TryGetToast(h.Engine.Time.RealTime, out _, out _), 200));
+        h.RunUntil(() => !MemoryCString.TryGetToast(h.Engine.Time.RealTime, out _, out _), 200, "the toast to run out");
 
         // Paused: the toast still runs out and the next one follows.
         Time.timeScale = 0f;

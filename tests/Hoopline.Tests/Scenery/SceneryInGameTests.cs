@@ -32,7 +32,7 @@ public sealed class SceneryInGameTests
             int judged = h.Goals.Count + h.Fails;
             h.ThrowWithVelocity(h.AimAtRing(55f, aim));
             var ball = h.Shooter.currentBall!;
-            Assert.True(h.RunUntil(() => { path.Add(ball.Transform.Position); return h.Goals.Count + h.Fails > judged; }, 900), "never judged");
+            h.RunUntil(() => { path.Add(ball.Transform.Position); return h.Goals.Count + h.Fails > judged; }, 900, "the ball to be judged");
             h.WaitForBall();
             path.Add(h.Shooter.currentBall!.Transform.Position); // where the next ball was placed at random
         }

@@ -38,7 +38,7 @@ public sealed class ImpactSoundTests
         var ball = h.CurrentBall!;
         ball.Body!.isKinematic = false;
         ball.Body.velocity = new Vector3(0, -6f, 0);
-        Assert.True(h.RunUntil(() => h.Audio.Played.Count > 0, 120), "no sound from the bounce");
+        h.RunUntil(() => h.Audio.Played.Count > 0, 120, "a sound from the bounce");
 
         var bounce = h.Audio.Played[0];
         Assert.Contains(bounce.Clip, SoundBank.FloorHits);
