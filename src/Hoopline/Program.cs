@@ -55,6 +55,7 @@ public static class Program
         finally { GameLog.Close(); }
     }
 
+    /// <summary>Everything after the data folder is held: the save, the trace and the run itself.</summary>
     static int Run(Engine engine, Options o, List<ScriptCommand>? script, string scene, string dataDir)
     {
         // The save opens on a worker thread (loading SQLite takes a few hundred ms in a fresh process) while the
