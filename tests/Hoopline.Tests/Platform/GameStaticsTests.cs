@@ -10,7 +10,8 @@ namespace Hoopline.Tests.Platform;
 /// <summary>
 /// <see cref="GameStatics.ResetAll"/> must put back every class-wide value of the game and the runtime, so one run
 /// (a test, a benchmark) cannot leak into the next. A type that gains a writable static field fails here until the
-/// reset covers it or the field is listed below as deliberately process-wide.
+/// reset covers it or the field is listed below as deliberately process-wide; so does a class-wide collection that a
+/// run fills and the reset leaves filled.
 /// </summary>
 [Collection("Game")]
 public sealed class GameStaticsTests
@@ -23,15 +24,43 @@ public sealed class GameStaticsTests
         ["Hoopline.Game.SoundBank._allMade"] = "the made sounds are a cache of pure functions of their names",
         ["Hoopline.Game.Ball.<Reporting>k__BackingField"] = "set only while a ball's event is raised, cleared in a finally",
         ["Hoopline.Runtime.Scene._building"] = "per thread, set only while a scene builds, restored in a finally",
+        ["Hoopline.Game.SoundBank.Cache"] = "the made sounds are a cache of pure functions of their names",
+        ["Hoopline.Runtime.LifecycleFlags.Cache"] = "which callbacks a component type overrides: a fact of the type",
+        ["Hoopline.Runtime.MessageCache.Cache"] = "the method a message name finds on a type: a fact of the type",
+        ["Hoopline.Runtime.Component+CloneFields.Cache"] = "the fields a clone copies for a type: a fact of the type",
     };
 
-    static IEnumerable<FieldInfo> WritableStatics() =>
+    static IEnumerable<FieldInfo> Statics() =>
         new[] { typeof(Ball).Assembly, typeof(Engine).Assembly }
             .SelectMany(a => a.GetTypes())
             // Lambda caches and state machines of the compiler hold no game state; open generics have no values.
             .Where(t => !t.IsDefined(typeof(CompilerGeneratedAttribute)) && !t.ContainsGenericParameters)
             .SelectMany(t => t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            .Where(f => !f.IsLiteral && !f.IsInitOnly && !ProcessWide.ContainsKey(Name(f)));
+            .Where(f => !f.IsLiteral && !ProcessWide.ContainsKey(Name(f)));
+
+    static IEnumerable<FieldInfo> WritableStatics() => Statics().Where(f => !f.IsInitOnly);
+
+    /// <summary>Read-only fields holding collections: their contents are class-wide state too.</summary>
+    static IEnumerable<FieldInfo> CollectionStatics() => Statics().Where(f => f.IsInitOnly && f.GetValue(null) is System.Collections.ICollection);
+
+    /// <summary>
+    /// Leaves what a real run leaves behind: a game played, an open log, a dialog up, toasts showing and waiting,
+    /// work posted from another thread.
+    /// </summary>
+    static void PlayAndLeaveState(string log)
+    {
+        var game = new GameHarness(ArcadeScene.Name);
+        game.Frames(30);
+        GameLog.Configure(log, toStandardError: false);
+        var dialog = new AlertDialog();
+        dialog.setTitle("提示");
+        dialog.create();
+        dialog.show();
+        foreach (var t in new[] { "食物不足", "技能冷却中", "金钱不足！", "未拥有！" }) MemoryCString.showAsToast(t);
+        game.Frame();
+        MemoryCString.showAsToast("HelloCheater!");
+        Task.Run(() => MemoryCString.RunOnMainThread(() => { })).Wait();
+    }
 
     static string Name(FieldInfo f) => f.DeclaringType!.FullName + "." + f.Name;
 
@@ -45,11 +74,8 @@ public sealed class GameStaticsTests
         string log = Path.Combine(Path.GetTempPath(), $"hoopline-statics-{Environment.ProcessId}.log");
         try
         {
-            // A real game dirties what it can (live singletons, the open log, a thrown ball); every field it
-            // leaves alone is then set by hand.
-            var game = new GameHarness(ArcadeScene.Name);
-            game.Frames(30);
-            GameLog.Configure(log, toStandardError: false);
+            // A real run dirties what it can; every field it leaves alone is then set by hand.
+            PlayAndLeaveState(log);
             foreach (var f in fields)
             {
                 if (IsSame(initial[f], f.GetValue(null))) f.SetValue(null, Dirty(f.FieldType, initial[f]));
@@ -66,6 +92,30 @@ public sealed class GameStaticsTests
             File.Delete(log);
         }
     }
+
+    [Fact]
+    public void ResetAll_empties_every_class_wide_collection_a_run_fills()
+    {
+        GameStatics.ResetAll();
+        var fields = CollectionStatics().ToList();
+        var before = fields.ToDictionary(f => f, Count);
+        string log = Path.Combine(Path.GetTempPath(), $"hoopline-statics-{Environment.ProcessId}.log");
+        try
+        {
+            PlayAndLeaveState(log);
+            Assert.Contains(fields, f => Count(f) != before[f]); // the run did fill something
+            GameStatics.ResetAll();
+            var kept = fields.Where(f => Count(f) != before[f]).Select(f => $"{Name(f)}: {before[f]} before, {Count(f)} after").ToList();
+            Assert.True(kept.Count == 0, "ResetAll leaves these filled:\n" + string.Join("\n", kept));
+        }
+        finally
+        {
+            GameStatics.ResetAll();
+            File.Delete(log);
+        }
+    }
+
+    static int Count(FieldInfo f) => ((System.Collections.ICollection)f.GetValue(null)!).Count;
 
     [Fact]
     public void Every_listed_process_wide_field_exists()
