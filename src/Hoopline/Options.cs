@@ -17,6 +17,7 @@ public sealed class Options
     public bool ShowFps;
     public bool Fullscreen;
     public bool DumpPrefs;
+    public bool Log;
     public bool AutoPlay;
     public float? AutoPlaySkill;
     public int? AutoPlayGames;
@@ -36,6 +37,7 @@ public sealed class Options
           --seed N             seed the game's random numbers
           --trace FILE         write one JSON event a line (scene, throw, goal, fail, end, toast, sound, autoplay)
           --dump-prefs         after the run, print every saved key with its type and value as JSON
+          --log                copy the debug log (always kept in hoopline.log in the data directory) to stderr
           --autoplay           a bot plays: taps the start button, aims at the ring, restarts, quits when done
                                (headless without --frames: runs until the bot quits, at most 60 minutes of frames)
           --autoplay-skill S   the bot's accuracy, 0..1 (default 1 = every throw exact)
@@ -85,6 +87,7 @@ public sealed class Options
                 case "--trace": o.Trace = Value(); break;
                 case "--fps": o.ShowFps = true; break;
                 case "--dump-prefs": o.DumpPrefs = true; break;
+                case "--log": o.Log = true; break;
                 case "--autoplay": o.AutoPlay = true; break;
                 case "--autoplay-skill": o.AutoPlaySkill = FractionValue(); break;
                 case "--autoplay-games": o.AutoPlayGames = IntValue(1); break;

@@ -50,9 +50,18 @@ public static class Program
             Console.Error.WriteLine(guard.Message);
             return 1;
         }
+        // Only the copy that holds the folder writes its log.
+        GameLog.Configure(GameLog.PathIn(dataDir), o.Log);
+        try { return Run(engine, o, script, scene, dataDir); }
+        finally { GameLog.Close(); }
+    }
+
+    /// <summary>Everything after the data folder is held: the save, the trace and the run itself.</summary>
+    static int Run(Engine engine, Options o, List<ScriptCommand>? script, string scene, string dataDir)
+    {
         // The save opens on a worker thread (loading SQLite takes a few hundred ms in a fresh process) while the
         // window is created; nothing reads it before the first scene is built, which waits for it.
-        var opening = Task.Run(() => SqlitePrefBackend.Open(dataDir, t => MemoryCString.showAsToast(t), m => Console.Error.WriteLine("hoopline: " + m)));
+        var opening = Task.Run(() => SqlitePrefBackend.Open(dataDir, t => MemoryCString.showAsToast(t), GameLog.Write));
         SqlitePrefBackend Store()
         {
             var s = opening.GetAwaiter().GetResult();

@@ -24,7 +24,7 @@ public sealed class HUDFPS : Component
         thisText = GetComponent<UIText>();
         if (thisText is null)
         {
-            Console.Error.WriteLine("hoopline: UtilityFramesPerSecond needs a Text component!");
+            GameLog.Write("UtilityFramesPerSecond needs a Text component!");
             Enabled = false;
             return;
         }

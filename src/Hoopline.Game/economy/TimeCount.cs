@@ -116,7 +116,7 @@ public sealed class TimeCount : Component
         var elapsed = DeviceClock.Current.Now - GetPrefs();
         // Toward zero: a clock set back gives a negative credit, which the wallet stops at 0.
         int credit = (int)(elapsed.TotalSeconds / FoodInterval);
-        Trace.WriteLine("相隔时间：" + elapsed + "\n增加食物：" + credit);
+        GameLog.Write("相隔时间：" + elapsed + "\n增加食物：" + credit);
         if (Shop.Instance is { } shop) shop.M_Food += credit;
         else if (PrefStore.HasKey(PrefKeys.Food))
             PrefStore.SetInt(PrefKeys.Food, Math.Clamp(PrefStore.GetInt(PrefKeys.Food) + credit, 0, Shop.MaxFood));

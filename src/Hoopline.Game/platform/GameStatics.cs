@@ -1,8 +1,12 @@
 using Hoopline.Runtime;
+using Hoopline.Runtime.UI;
 
 namespace Hoopline.Game;
 
-/// <summary>Resets every class-wide member of the game between runs (tests, benchmarks).</summary>
+/// <summary>
+/// Resets every class-wide member of the game and the runtime between runs (tests, benchmarks); a test finds
+/// any writable static field left out.
+/// </summary>
 public static class GameStatics
 {
     public static void ResetAll()
@@ -12,6 +16,8 @@ public static class GameStatics
         GameController.ResetStatics();
         AdaptiveCamera.ResetStatics();
         SoundController.ResetStatics();
+        SoundEffects.ResetStatics();
+        HUDFPS.ResetStatics();
         Shop.ResetStatics();
         Shop.ResetItems();
         TimeCount.ResetStatics();
@@ -19,8 +25,11 @@ public static class GameStatics
         DeviceClock.Reset();
         GameEvents.Reset();
         MemoryCString.Reset();
+        GameLog.Reset();
         ModalDialogView.ResetStatics();
         PrefStore.Backend = new MemoryPrefBackend();
+        GameRandom.Reset();
+        UIButton.ClearAnyClicked();
         Engine.ResetCurrent();
     }
 }

@@ -3,9 +3,6 @@ using Hoopline.Runtime.UI;
 
 namespace Hoopline.Game;
 
-/// <summary>Severity of a line of the device log.</summary>
-public enum DeviceLogLevel { Debug, Error }
-
 /// <summary>
 /// Device messages: short toasts drawn over the game, the platform-string conversions, and the main-thread
 /// queue through which other threads reach the UI. <see cref="showAsToast"/> may be called from any thread;
@@ -40,16 +37,10 @@ public static class MemoryCString
     /// <summary>Raised on the main thread each time a toast goes on screen (trace, tests).</summary>
     public static event Action<string>? Shown;
 
-    /// <summary>
-    /// Lines of the device log. Without a listener, error lines go to standard error and debug lines nowhere.
-    /// Raised on the thread that logs.
-    /// </summary>
-    public static event Action<DeviceLogLevel, string>? Logged;
-
     /// <summary>Shows <paramref name="text"/> as a short toast. There is one window, so <paramref name="activity"/> is not needed.</summary>
     public static void showAsToast(string text, object? activity = null)
     {
-        Log(DeviceLogLevel.Debug, text);
+        GameLog.Write(text);
         Incoming.Enqueue(text ?? "");
     }
 
@@ -70,7 +61,7 @@ public static class MemoryCString
     {
         // A label of a scene that has been replaced is as good as none.
         if (UIText is null || UIText.GameObject is null || UIText.GameObject.IsDestroyed)
-            Log(DeviceLogLevel.Error, NoLabelError);
+            GameLog.Write(NoLabelError);
         else
             UIText.Text = text;
     });
@@ -113,7 +104,7 @@ public static class MemoryCString
         Waiting.AddLast(text);
         if (Waiting.Count > MaxWaiting)
         {
-            Log(DeviceLogLevel.Debug, "toast dropped: " + Waiting.First!.Value);
+            GameLog.Write("toast dropped: " + Waiting.First!.Value);
             Waiting.RemoveFirst();
         }
     }
@@ -142,23 +133,16 @@ public static class MemoryCString
     /// <summary>Toasts waiting behind the one on screen.</summary>
     public static int WaitingCount => Waiting.Count + Incoming.Count;
 
-    static void Log(DeviceLogLevel level, string line)
-    {
-        var listeners = Logged;
-        if (listeners != null) listeners(level, line);
-        else if (level == DeviceLogLevel.Error) Console.Error.WriteLine("hoopline: " + line);
-    }
-
     public static void Reset()
     {
         Incoming.Clear();
         Posted.Clear();
         Waiting.Clear();
         _current = null;
+        _shownAt = 0;
         _begunAt = double.NaN;
         _mainThread = 0;
         UIText = null;
         Shown = null;
-        Logged = null;
     }
 }

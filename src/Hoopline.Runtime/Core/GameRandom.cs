@@ -9,6 +9,9 @@ public static class GameRandom
 
     public static void SetSeed(int seed) { Seed = seed; _rng = new Random(seed); }
 
+    /// <summary>Back to the unseeded source of a fresh process (between test runs).</summary>
+    public static void Reset() { Seed = 0; _rng = new Random(Environment.TickCount); }
+
     /// <summary>Integer in [minInclusive, maxExclusive).</summary>
     public static int Range(int minInclusive, int maxExclusive) => maxExclusive <= minInclusive ? minInclusive : _rng.Next(minInclusive, maxExclusive);
 

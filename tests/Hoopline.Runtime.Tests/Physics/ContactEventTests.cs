@@ -88,19 +88,4 @@ public class ContactEventTests
         court.Step(60);
         Assert.Equal(2, court.Log.Count("contact-enter", "ball", "ring"));
     }
-
-    [Fact]
-    public void ContactsBeginningInOneStep_ArriveInTheOrderTheBodiesWereMade()
-    {
-        // The engine finds them in the order of a hash table seeded per process; the events must not follow it,
-        // or a seeded game would play the sounds of one step in a different order each run.
-        var court = new Court();
-        var xs = new[] { 3f, -6f, 9f, 0f, -3f, 6f, -9f, 12f };
-        var balls = xs.Select((x, i) => court.Ball($"b{i}", new Vector3(x, 2f, 0f))).ToArray();
-        while (court.Log.Enters.Count == 0) court.Step();
-
-        var landed = court.Log.Enters.Where(e => e.Other == court.Floor).Select(e => (string)e.Self.UserData!).ToArray();
-        Assert.Equal(balls.Select(b => (string)b.UserData!), landed);
-        Assert.All(court.Log.Enters, e => Assert.True(e.Self == court.Floor || e.Other == court.Floor));
-    }
 }

@@ -1,11 +1,10 @@
 using Hoopline.Game;
-using Xunit.Abstractions;
 
 namespace Hoopline.Tests.Backend;
 
 /// <summary>The real game in a real window, driven by an input script; skipped without a display.</summary>
 [Collection("Game")]
-public sealed class GameWindowSmokeTests(ITestOutputHelper output) : IDisposable
+public sealed class GameWindowSmokeTests : IDisposable
 {
     readonly string _dir = Directory.CreateTempSubdirectory("hoopline-window").FullName;
 
@@ -18,11 +17,7 @@ public sealed class GameWindowSmokeTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void A_scripted_drag_in_the_window_throws_a_ball_that_is_judged_and_the_court_is_drawn()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            output.WriteLine("skipped: no DISPLAY (run the tests under xvfb-run for the window checks)");
-            return;
-        }
+        Display.Require();
         var script = Path.Combine(_dir, "drag.txt");
         var aim = Path.Combine(_dir, "aim.png");
         File.WriteAllText(script, $"""
@@ -47,11 +42,7 @@ public sealed class GameWindowSmokeTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void A_missing_font_stops_the_game_with_a_message_naming_the_file()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            output.WriteLine("skipped: no DISPLAY");
-            return;
-        }
+        Display.Require();
         var font = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "NotoSansSC-Hoopline.ttf");
         var aside = font + ".aside";
         File.Move(font, aside);

@@ -1,12 +1,11 @@
 using Hoopline.Backend;
 using Hoopline.Runtime;
 using Hoopline.Runtime.Audio;
-using Xunit.Abstractions;
 
 namespace Hoopline.Tests.Backend;
 
 [Collection("Game")]
-public class RaylibAudioDeviceTests(ITestOutputHelper output)
+public class RaylibAudioDeviceTests
 {
     [Fact]
     public void Samples_beyond_full_scale_clip_instead_of_wrapping_round()
@@ -25,11 +24,7 @@ public class RaylibAudioDeviceTests(ITestOutputHelper output)
         Engine.ResetCurrent();
         _ = new Engine();
         var device = RaylibAudioDevice.TryOpen();
-        if (device is null)
-        {
-            output.WriteLine("skipped: no sound device");
-            return;
-        }
+        Display.SkipWhen(device is null, "no sound device (a PulseAudio null sink will do)");
         try
         {
             var hit = Tone("hit", 0.6f);

@@ -6,23 +6,15 @@ using Hoopline.Runtime.Rendering;
 using Raylib_cs;
 using Mesh = Hoopline.Runtime.Rendering.Mesh;
 using Material = Hoopline.Runtime.Rendering.Material;
-using Xunit.Abstractions;
 using RtColor = Hoopline.Runtime.Color;
 
 namespace Hoopline.Tests.Backend;
 
-/// <summary>Real drawing in a real window; needs a display (run under xvfb-run), otherwise each test says so and passes.</summary>
+/// <summary>Real drawing in a real window; needs a display (run under xvfb-run), otherwise each test is skipped.</summary>
 [Collection("Game")]
-public class RaylibWindowTests(ITestOutputHelper output)
+public class RaylibWindowTests
 {
     const int W = 640, H = 480;
-
-    bool NoDisplay()
-    {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
-        output.WriteLine("skipped: no DISPLAY (run the tests under xvfb-run for the window checks)");
-        return true;
-    }
 
     static readonly Vector3 BoxPosition = new(1.6f, 1.2f, -1.5f);
     static readonly Vector3 BoxEuler = new(25f, 40f, 15f);
@@ -47,7 +39,7 @@ public class RaylibWindowTests(ITestOutputHelper output)
     [Fact]
     public void A_rotated_box_lands_where_the_camera_projects_its_corners()
     {
-        if (NoDisplay()) return;
+        Display.Require();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(W, H, "renderer test");
@@ -124,7 +116,7 @@ public class RaylibWindowTests(ITestOutputHelper output)
     [Fact]
     public void Desktop_host_runs_the_frames_feeds_the_hook_and_writes_screenshots_into_folders()
     {
-        if (NoDisplay()) return;
+        Display.Require();
         var dir = Path.Combine(Path.GetTempPath(), "hoopline-host-" + Guid.NewGuid().ToString("N"));
         try
         {
@@ -165,7 +157,7 @@ public class RaylibWindowTests(ITestOutputHelper output)
     [Fact]
     public void A_font_that_will_not_load_ends_the_run_with_status_1_naming_the_file()
     {
-        if (NoDisplay()) return;
+        Display.Require();
         Engine.ResetCurrent();
         var engine = new Engine(W, H);
         var err = new StringWriter();

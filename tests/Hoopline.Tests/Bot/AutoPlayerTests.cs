@@ -3,7 +3,6 @@ using Hoopline.Game.Bot;
 using Hoopline.Game.Scenes;
 using Hoopline.Runtime;
 using Hoopline.Runtime.UI;
-using Xunit.Abstractions;
 
 namespace Hoopline.Tests.Bot;
 
@@ -71,7 +70,7 @@ public sealed class AutoPlayerTests(ITestOutputHelper output)
     {
         using var w = new BotWorld(SceneCatalog.Practice, Opts());
         var shooter = GameController.data!.shooter!;
-        Assert.True(w.RunUntil(() => shooter.currentBall is { ActiveSelf: true }, 60));
+        w.RunUntil(() => shooter.currentBall is { ActiveSelf: true }, 60, "a ball in the hand");
         // The ring bonus's grown ring, changed the way the bonus changes it.
         var ring = w.Engine.ActiveScene.Find(ScenePaths.Ring)!;
         ring.SetActive(false);
@@ -92,7 +91,7 @@ public sealed class AutoPlayerTests(ITestOutputHelper output)
     {
         using var w = new BotWorld(TrialScene.Name, Opts(games: 2, slider: 0.25f), beforeLoad: _ => PrefStore.SetInt("Choose2", 1));
         int food = Shop.Instance!.M_Food;
-        Assert.True(w.RunUntil(() => w.Engine.QuitRequested, 8000), "the bot never quit");
+        w.RunUntil(() => w.Engine.QuitRequested, 8000, "the bot to quit");
         Assert.True(w.Bot.Finished);
         Assert.Equal(2, w.Bot.GamesFinished);
         Assert.Equal(2, w.Ends);
@@ -114,7 +113,7 @@ public sealed class AutoPlayerTests(ITestOutputHelper output)
     {
         using var w = new BotWorld(TrialScene.Name, Opts(games: 3));
         Shop.Instance!.M_Food = 2;
-        Assert.True(w.RunUntil(() => w.Engine.QuitRequested, 6000), "the bot never quit");
+        w.RunUntil(() => w.Engine.QuitRequested, 6000, "the bot to quit");
         Assert.Equal(1, w.Bot.GamesFinished);
         var report = Assert.Single(w.Reports);
         Assert.Contains("食物不足", report);
@@ -127,7 +126,7 @@ public sealed class AutoPlayerTests(ITestOutputHelper output)
         using var w = new BotWorld(ArcadeScene.Name, Opts(skill: 0.5f, seed: 3));
         w.Frame();
         Assert.True(PlayerView.Shown(w.Engine.ActiveScene.Find(ScenePaths.StartPanelPath)), "the game should open on its start panel");
-        Assert.True(w.RunUntil(() => w.Engine.QuitRequested, 60 * 60 * 20), "the bot never quit");
+        w.RunUntil(() => w.Engine.QuitRequested, 60 * 60 * 20, "the bot to quit");
         Assert.Equal(1, w.Ends);
         Assert.Equal(1, w.Bot.GamesFinished);
         Assert.True(PlayerView.Shown(w.Engine.ActiveScene.Find(ScenePaths.CompletePanelPath)));

@@ -64,7 +64,7 @@ public sealed class AdaptiveCameraTests
         h.PlaceBall(new Vector3(6f, 5f, 0f));
         var ball = h.CurrentBall!;
         h.ThrowWithVelocity(h.AimAtRing(80f, new Vector3(0, 0.1f, 0)));
-        Assert.True(h.RunUntil(() => AdaptiveCamera.extraMode, 300), "the special shot never started the extra view");
+        h.RunUntil(() => AdaptiveCamera.extraMode, 300, "the special shot to start the extra view");
         Assert.False(h.Camera.Orthographic);
         Assert.True(h.Flow.maxHeightTxt!.GameObject.Parent!.ActiveSelf);
         return ball;
@@ -80,7 +80,7 @@ public sealed class AdaptiveCameraTests
         var sidePos = h.Camera.Transform.Position;
         var ball = ThrowSpecial(h, mode);
         Assert.Equal(fov, h.Camera.FieldOfView);
-        Assert.True(h.RunUntil(() => !AdaptiveCamera.extraMode, 600));
+        h.RunUntil(() => !AdaptiveCamera.extraMode, 600, "the extra view to end");
         Assert.True(ball.Transform.Position.Y <= Court.RingWorld.Y - 0.5f || ball.failed || ball.goaled);
         Assert.True(h.Camera.Orthographic);
         Assert.Equal(sidePos.Y, h.Camera.Transform.Position.Y, 3);
@@ -112,7 +112,7 @@ public sealed class AdaptiveCameraTests
         Cam(h).CamExtraMode = AdaptiveCamera.Mode.Off;
         h.PlaceBall(new Vector3(6f, 5f, 0f));
         h.ThrowWithVelocity(h.AimAtRing(80f, new Vector3(0, 0.1f, 0)));
-        Assert.True(h.RunUntil(() => h.CurrentBall!.special, 300));
+        h.RunUntil(() => h.CurrentBall!.special, 300, "the ball to qualify as special");
         Assert.False(h.RunUntil(() => AdaptiveCamera.extraMode, 200));
 
         Cam(h).CamExtraMode = AdaptiveCamera.Mode.FollowBall;

@@ -7,13 +7,12 @@ using Hoopline.Runtime.Physics;
 using Hoopline.Runtime.Rendering;
 using Hoopline.Runtime.UI;
 using Raylib_cs;
-using Xunit.Abstractions;
 using RtColor = Hoopline.Runtime.Color;
 
 namespace Hoopline.Tests.Characters;
 
 [Collection("Game")]
-public sealed class CharacterPortraitTests(ITestOutputHelper output) : IDisposable
+public sealed class CharacterPortraitTests : IDisposable
 {
     const int W = 1280, H = 720, Portrait = 560;
     static readonly Vector3 StageSpot = new(0f, -200f, 0f);
@@ -71,11 +70,7 @@ public sealed class CharacterPortraitTests(ITestOutputHelper output) : IDisposab
     [Fact]
     public void Each_opened_character_is_filmed_into_the_card_picture_and_the_nine_pictures_differ()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            output.WriteLine("skipped: no DISPLAY (run the tests under xvfb-run for the window checks)");
-            return;
-        }
+        Display.Require();
         GameStatics.ResetAll();
         Engine.ResetCurrent();
         var engine = new Engine(W, H);

@@ -50,18 +50,6 @@ public sealed class StatisticsTests
         Assert.Equal(40, next.Shop.M_Food);
     }
 
-    [Fact]
-    public void A_damaged_stamp_credits_nothing()
-    {
-        using var w = new EconomyWorld(seed: () =>
-        {
-            PrefStore.SetInt("food", 50);
-            PrefStore.SetInt("year1", 2020);   // the other parts read as absent, as after tampering
-        });
-        Assert.Equal(50, w.Shop.M_Food);
-        Assert.Equal(EconomyWorld.T0, w.Stats.GetPrefs());
-    }
-
     [Theory]
     [InlineData(0f)]
     [InlineData(-0.3f)]

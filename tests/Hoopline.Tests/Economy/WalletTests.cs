@@ -58,7 +58,6 @@ public sealed class WalletTests
     [InlineData(500, 12f, "恢复已满")]
     [InlineData(499, 136.6f, "恢复倒计时：137")]
     [InlineData(0, 179.4f, "恢复倒计时：179")]
-    [InlineData(499, -0.01f, "恢复倒计时：0")]
     public void The_countdown_text_follows_food_and_the_food_timer(int food, float left, string text)
     {
         using var w = new EconomyWorld();

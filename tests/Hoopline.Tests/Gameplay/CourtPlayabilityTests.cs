@@ -37,7 +37,7 @@ public sealed class CourtPlayabilityTests
             tried += $" {angle}°:{(fits ? "fits" : "too long")}";
             if (!fits) continue;
             h.ThrowWithVelocity(v);
-            Assert.True(h.RunUntil(() => h.Goals.Count + h.Fails > 0, 900), "never judged");
+            h.RunUntil(() => h.Goals.Count + h.Fails > 0, 900, "the ball to be judged");
             Assert.True(h.Goals.Count == 1, $"missed from ({x}, {y}) at {angle}°");
             return;
         }

@@ -123,7 +123,7 @@ public sealed class GameFlowTests
         h.Frame(1f);
         var ball = h.Shooter.currentBall!;
         Assert.True(ball.Transform.Position.X > Court.RingWorld.X - 1.5f, $"ball went through the board to x = {ball.Transform.Position.X}");
-        h.RunUntil(() => h.Goals.Count + h.Fails > 0, 900);
+        h.RunUntil(() => h.Goals.Count + h.Fails > 0, 900, "the ball to be judged");
         h.Frames(200);
         Assert.Equal(1, h.Goals.Count + h.Fails);
 

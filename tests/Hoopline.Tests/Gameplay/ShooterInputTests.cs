@@ -7,7 +7,7 @@ namespace Hoopline.Tests.Gameplay;
 
 /// <summary>Press, drag and release as a player does, through the real input path and camera.</summary>
 [Collection("Game")]
-public sealed class ShooterInputTests(Xunit.Abstractions.ITestOutputHelper output)
+public sealed class ShooterInputTests(ITestOutputHelper output)
 {
     static GameHarness Ready()
     {

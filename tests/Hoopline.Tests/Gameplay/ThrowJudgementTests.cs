@@ -91,7 +91,7 @@ public sealed class ThrowJudgementTests
         using var h = Ready(new Vector3(6f, 5f, 0));
         var v = h.AimAtRing(80f, new Vector3(0, 0.1f, 0));
         h.ThrowWithVelocity(v);
-        Assert.True(h.RunUntil(() => h.CurrentBall!.special, 300), "the ball never qualified as special");
+        h.RunUntil(() => h.CurrentBall!.special, 300, "the ball to qualify as special");
         h.RunUntil(() => h.Goals.Count + h.Fails > 0, 900);
         if (h.Goals.Count == 1) Assert.True(h.Goals[0].special || h.Goals[0].floored);
     }
@@ -114,7 +114,7 @@ public sealed class ThrowJudgementTests
         using var h = Ready(new Vector3(Court.RingWorld.X, 3f, 0));
         var ball = h.CurrentBall!;
         h.ThrowWithVelocity(new Vector2(0f, 12.5f));
-        Assert.True(h.RunUntil(() => h.Fails == 1, 120));
+        h.RunUntil(() => h.Fails == 1, 120, "the miss");
         Assert.True(ball.passed2);
         Assert.True(ball.Transform.Position.Y < Court.RingWorld.Y, "judged while still below the rim");
         h.Frames(400);
@@ -132,7 +132,7 @@ public sealed class ThrowJudgementTests
         h.WaitForBall();
         Assert.NotSame(first, h.Shooter.currentBall);
         Assert.Equal(2, h.Shooter.Balls.Count);
-        Assert.True(h.RunUntil(() => !first.ActiveSelf, 400), "the judged ball never faded out");
+        h.RunUntil(() => !first.ActiveSelf, 400, "the judged ball to fade out");
         h.PlaceBall(Mid);
         Assert.Same(first, h.Shooter.currentBall);
         Assert.Equal(2, h.Shooter.Balls.Count);

@@ -6,8 +6,9 @@ using Hoopline.Runtime.UI;
 
 namespace Hoopline.Tests.Messages;
 
+/// <remarks>A partial class: the faults found in the dialog are pinned in Regression/AlertDialogRegressions.cs with this fixture.</remarks>
 [Collection("Game")]
-public sealed class AlertDialogTests : IDisposable
+public sealed partial class AlertDialogTests : IDisposable
 {
     readonly GameHarness _h = new();
     readonly List<(ModalDialog dialog, int which)> _clicks = new();
@@ -197,25 +198,6 @@ public sealed class AlertDialogTests : IDisposable
         a.show();
         _h.Frame();
         Assert.Same(_h.Engine.ActiveScene, a.Dialog.View!.GameObject.Scene);
-    }
-
-    [Fact]
-    public void Steps_after_create_change_the_built_dialog_even_while_it_shows()
-    {
-        var a = Build();
-        a.show();
-        _h.Frame();
-        a.setTitle("金钱不足！");
-        int second = 0;
-        a.setPositiveButton("好的", new DialogOnClickListener((_, _) => second++));
-        _h.Frame();
-
-        var view = a.Dialog!.View!;
-        Assert.Equal("金钱不足！", view.TitleText!.Text);
-        Assert.Single(_h.Engine.ActiveScene.Roots, r => r.Name == ModalDialogView.RootName && r.ActiveSelf && !r.IsDestroyed);
-        Press(view.GameObject.Find("Scrim/Card/PositiveButton")!);
-        Assert.Equal(1, second);
-        Assert.Empty(_clicks);
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using Hoopline.Game;
-using Xunit.Abstractions;
 
 namespace Hoopline.Tests.Messages;
 
@@ -21,11 +20,7 @@ public sealed class MessagesWindowTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void Toasts_and_a_dialog_are_drawn_over_the_game_and_the_toasts_reach_the_trace()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            output.WriteLine("skipped: no DISPLAY (run the tests under xvfb-run for the window checks)");
-            return;
-        }
+        Display.Require();
         string both = Path.Combine(_dir, "toast-and-dialog.png"), after = Path.Combine(_dir, "second-toast.png");
         var script = Path.Combine(_dir, "s.txt");
         File.WriteAllText(script, $"""

@@ -37,14 +37,14 @@ public sealed class PlatformStringTests : IDisposable
     public void showAtText_without_a_label_logs_the_error_and_changes_nothing()
     {
         using var h = new GameHarness();
-        var log = new List<(DeviceLogLevel level, string line)>();
-        MemoryCString.Logged += (l, s) => log.Add((l, s));
+        var log = new List<string>();
+        GameLog.Written += log.Add;
         var texts = Texts(h.Engine);
         h.Frame();
 
         MemoryCString.showAtText("金钱不足！");
 
-        Assert.Equal(new[] { (DeviceLogLevel.Error, "Please Pass Value to toShowText First") }, log);
+        Assert.Equal(new[] { "Please Pass Value to toShowText First" }, log);
         Assert.Equal(texts, Texts(h.Engine));
         Assert.Empty(h.Toasts);
     }
@@ -54,7 +54,7 @@ public sealed class PlatformStringTests : IDisposable
     {
         using var h = new GameHarness();
         var log = new List<string>();
-        MemoryCString.Logged += (_, s) => log.Add(s);
+        GameLog.Written += log.Add;
         h.Frame();
         var canvas = UIFactory.Canvas("Probe");
         var label = UIFactory.Label(canvas, "Line", "", Place.Center(400, 60));

@@ -125,9 +125,9 @@ public sealed class ToastTests : IDisposable
         h.Frame();
         Assert.Equal(1.5f, Time.timeScale);
         h.ThrowWithVelocity(h.AimAtRing(58));
-        Assert.True(h.RunUntil(() => h.Goals.Count + h.Fails > 0, 600), "the ball thrown under the toast was not judged");
+        h.RunUntil(() => h.Goals.Count + h.Fails > 0, 600, "the ball thrown under the toast to be judged");
 
-        Assert.True(h.RunUntil(() => !MemoryCString.TryGetToast(h.Engine.Time.RealTime, out _, out _), 200));
+        h.RunUntil(() => !MemoryCString.TryGetToast(h.Engine.Time.RealTime, out _, out _), 200, "the toast to run out");
 
         // Paused: the toast still runs out and the next one follows.
         Time.timeScale = 0f;
@@ -144,9 +144,9 @@ public sealed class ToastTests : IDisposable
     [Fact]
     public void Every_toast_is_written_to_the_debug_log()
     {
-        var log = new List<(DeviceLogLevel, string)>();
-        MemoryCString.Logged += (l, s) => log.Add((l, s));
+        var log = new List<string>();
+        GameLog.Written += log.Add;
         MemoryCString.showAsToast("食物不足", activity: new object());
-        Assert.Equal(new[] { (DeviceLogLevel.Debug, "食物不足") }, log);
+        Assert.Equal(new[] { "食物不足" }, log);
     }
 }

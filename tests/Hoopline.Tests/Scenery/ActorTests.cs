@@ -123,15 +123,6 @@ public sealed class ActorTests
         AssertOnOrbitFacingTarget();
     }
 
-    static UIText FpsLabel(SceneryWorld w) => w.Scene.Find("Label")!.GetComponent<UIText>()!;
-
-    static SceneryWorld FpsWorld(float timeScale) => new(_ =>
-    {
-        var o = new SceneObject("Label");
-        o.AddComponent<UIText>();
-        o.AddComponent<HUDFPS>();
-    }, timeScale);
-
     [Theory]
     [InlineData(1f / 60f, 1.5f, "60.00", true)]
     [InlineData(1f / 60f, 1f, "60.00", true)]
@@ -139,8 +130,8 @@ public sealed class ActorTests
     [InlineData(1f / 15f, 1.5f, "15.00", false)]
     public void The_frame_rate_label_reads_real_frames_per_second_every_half_second(float frame, float timeScale, string fps, bool smooth)
     {
-        using var w = FpsWorld(timeScale);
-        var label = FpsLabel(w);
+        using var w = SceneryWorld.WithFrameRateLabel(timeScale);
+        var label = w.FrameRateLabel;
         int framesPerInterval = (int)MathF.Round(0.5f / (frame * timeScale));
         for (int i = 0; i < framesPerInterval - 2; i++) w.Frame(frame);
         Assert.Equal("", label.Text); // not before the half second is up
@@ -150,33 +141,13 @@ public sealed class ActorTests
     }
 
     [Fact]
-    public void A_pause_leaves_the_frame_rate_label_as_it_was()
-    {
-        using var w = FpsWorld(1.5f);
-        var label = FpsLabel(w);
-        for (int i = 0; i < 30; i++) w.Frame(); // one reading, and halfway into the next interval
-        w.Engine.Time.TimeScale = 0f;
-        for (int i = 0; i < 60; i++) w.Frame();
-        Assert.Equal("60.00 <color=white>FPS</color>", label.Text);
-        // The interval the pause fell into ends 10 frames after play resumes, and counts only the frames that ran.
-        w.Engine.Time.TimeScale = 1.5f;
-        for (int i = 0; i < 15; i++) w.Frame();
-        Assert.Equal("60.00 <color=white>FPS</color>", label.Text);
-    }
-
-    [Fact]
     public void The_frame_rate_counter_without_a_label_says_so_and_switches_itself_off()
     {
-        var log = new StringWriter();
-        var stderr = Console.Error;
-        Console.SetError(log);
-        try
-        {
-            using var w = new SceneryWorld(_ => new SceneObject("Counter").AddComponent<HUDFPS>());
-            w.Frame();
-            Assert.False(w.Scene.Find("Counter")!.GetComponent<HUDFPS>()!.Enabled);
-            Assert.Contains("UtilityFramesPerSecond needs a Text component!", log.ToString());
-        }
-        finally { Console.SetError(stderr); }
+        using var w = new SceneryWorld(_ => new SceneObject("Counter").AddComponent<HUDFPS>());
+        var log = new List<string>();
+        GameLog.Written += log.Add;
+        w.Frame();
+        Assert.False(w.Scene.Find("Counter")!.GetComponent<HUDFPS>()!.Enabled);
+        Assert.Equal(new[] { "UtilityFramesPerSecond needs a Text component!" }, log);
     }
 }

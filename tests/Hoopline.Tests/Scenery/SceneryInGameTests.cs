@@ -33,7 +33,7 @@ public sealed class SceneryInGameTests
             int judged = h.Goals.Count + h.Fails;
             h.ThrowWithVelocity(h.AimAtRing(55f, aim));
             var ball = h.Shooter.currentBall!;
-            Assert.True(h.RunUntil(() => { path.Add(ball.Transform.Position); return h.Goals.Count + h.Fails > judged; }, 900), "never judged");
+            h.RunUntil(() => { path.Add(ball.Transform.Position); return h.Goals.Count + h.Fails > judged; }, 900, "the ball to be judged");
             h.WaitForBall();
             path.Add(h.Shooter.currentBall!.Transform.Position); // where the next ball was placed at random
         }
@@ -131,19 +131,15 @@ public sealed class SceneryInGameTests
     [InlineData(true)]
     public void The_frame_rate_label_shows_only_when_switched_on(bool show)
     {
-        HUDFPS.ShowByDefault = show;
-        try
-        {
-            using var h = Practice(scenery: true);
-            var label = h.Engine.ActiveScene.Find(ScenePaths.FpsPath, includeInactive: true)!;
-            Assert.Equal(show, label.ActiveInHierarchy);
-            if (!show) return;
-            // Two updates in: the first half second also saw the frame where play set the time scale to 1.5.
-            h.Frames(45);
-            // The harness runs 1/60 s frames.
-            Assert.Equal("60.00 <color=white>FPS</color>", label.GetComponent<UIText>()!.Text);
-        }
-        finally { HUDFPS.ShowByDefault = false; }
+        // Set as the command line does, after the harness's fresh statics and before the scene builds its HUD.
+        using var h = new GameHarness(beforeLoad: _ => HUDFPS.ShowByDefault = show);
+        var label = h.Engine.ActiveScene.Find(ScenePaths.FpsPath, includeInactive: true)!;
+        Assert.Equal(show, label.ActiveInHierarchy);
+        if (!show) return;
+        // Two updates in: the first half second also saw the frame where play set the time scale to 1.5.
+        h.Frames(45);
+        // The harness runs 1/60 s frames.
+        Assert.Equal("60.00 <color=white>FPS</color>", label.GetComponent<UIText>()!.Text);
     }
 
     static IEnumerable<Collider> ChildColliders(SceneObject o)

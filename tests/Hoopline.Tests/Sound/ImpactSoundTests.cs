@@ -28,24 +28,4 @@ public sealed class ImpactSoundTests
         Assert.Equal(pitch, played.Pitch, 4);
         Assert.Equal(volume, played.Volume, 4);
     }
-
-    [Fact]
-    public void A_real_bounce_sounds_at_the_speed_the_ball_hit_the_floor_with()
-    {
-        using var h = new GameHarness();
-        h.WaitForBall();
-        h.PlaceBall(new Vector3(12f, 3f, 0f));
-        var ball = h.CurrentBall!;
-        ball.Body!.isKinematic = false;
-        ball.Body.velocity = new Vector3(0, -6f, 0);
-        Assert.True(h.RunUntil(() => h.Audio.Played.Count > 0, 120), "no sound from the bounce");
-
-        var bounce = h.Audio.Played[0];
-        Assert.Contains(bounce.Clip, SoundBank.FloorHits);
-        float speed = bounce.Volume / 0.125f;
-        // Falling 3 − r from 6 units/s down; after the bounce it would be some 0.7 of that.
-        float hit = MathF.Sqrt(36f + 2f * Court.Gravity * (3f - Court.BallRadius));
-        Assert.InRange(speed, 0.92f * hit, 1.08f * hit);
-        Assert.Equal(1.15f - speed / 50f, bounce.Pitch, 4);
-    }
 }

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Hoopline.Game;
-using Xunit.Abstractions;
 
 namespace Hoopline.Tests.Sound;
 

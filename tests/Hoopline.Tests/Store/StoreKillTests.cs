@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Hoopline.Game;
 using Hoopline.StoreWriter;
 using Microsoft.Data.Sqlite;
-using Xunit.Abstractions;
 
 namespace Hoopline.Tests.Store;
 
@@ -67,17 +66,18 @@ public sealed class StoreKillTests(ITestOutputHelper output) : IDisposable
             string stderr;
             using (var child = Process.Start(psi)!)
             {
+                var cancel = TestContext.Current.CancellationToken;
                 var writing = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
                 var outTask = Task.Run(async () =>
                 {
-                    while (await child.StandardOutput.ReadLineAsync() is { } line)
+                    while (await child.StandardOutput.ReadLineAsync(cancel) is { } line)
                     {
                         lines.Add(line);
                         if (line.StartsWith("start ", StringComparison.Ordinal)) writing.TrySetResult();
                     }
-                });
-                var errTask = child.StandardError.ReadToEndAsync();
-                if (fromFirstWrite) await Task.WhenAny(writing.Task, child.WaitForExitAsync(), Task.Delay(30_000));
+                }, cancel);
+                var errTask = child.StandardError.ReadToEndAsync(cancel);
+                if (fromFirstWrite) await Task.WhenAny(writing.Task, child.WaitForExitAsync(cancel), Task.Delay(30_000, cancel));
                 bool exitedEarly = child.WaitForExit(delay);
                 if (!exitedEarly) child.Kill(); // SIGKILL: no finalisers, no disposal, nothing flushed
                 Assert.True(child.WaitForExit(10_000), $"{where}: the writer outlived its kill");

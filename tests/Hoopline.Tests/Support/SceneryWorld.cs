@@ -2,6 +2,7 @@ using System.Numerics;
 using Hoopline.Game;
 using Hoopline.Runtime;
 using Hoopline.Runtime.Physics;
+using Hoopline.Runtime.UI;
 
 namespace Hoopline.Tests.Scenery;
 
@@ -48,6 +49,17 @@ public sealed class SceneryWorld : IDisposable
         o.AddComponent<BoxCollider>(c => { c.Size = size; c.IsTrigger = trigger; c.Restitution = 0.5f; });
         return o;
     }
+
+    /// <summary>A scene holding only a frame-rate label (a text with <see cref="HUDFPS"/>), at <paramref name="timeScale"/>.</summary>
+    public static SceneryWorld WithFrameRateLabel(float timeScale) => new(_ =>
+    {
+        var o = new SceneObject("Label");
+        o.AddComponent<UIText>();
+        o.AddComponent<HUDFPS>();
+    }, timeScale);
+
+    /// <summary>The label of <see cref="WithFrameRateLabel"/>.</summary>
+    public UIText FrameRateLabel => Scene.Find("Label")!.GetComponent<UIText>()!;
 
     public void Dispose() => GameStatics.ResetAll();
 }

@@ -74,6 +74,12 @@ public sealed class BotWorld : IDisposable
         return done();
     }
 
+    /// <summary>Runs until the condition holds; fails with "waited N frames for <paramref name="because"/>" when it does not within <paramref name="frames"/>.</summary>
+    public void RunUntil(Func<bool> condition, int frames, string because)
+    {
+        if (!RunUntil(condition, frames)) Wait.Failed(frames, because);
+    }
+
     /// <summary>Plays until <paramref name="balls"/> balls have been judged.</summary>
     public void PlayBalls(int balls) =>
         Assert.True(RunUntil(() => Outcomes.Count >= balls, balls * 600), $"only {Outcomes.Count} of {balls} balls judged ({Throws} thrown)");

@@ -61,14 +61,12 @@ public sealed class GameHarness : IDisposable
     public void Frames(int n) { for (int i = 0; i < n; i++) Frame(); }
 
     /// <summary>Runs frames until the condition holds; false when it never did.</summary>
-    public bool RunUntil(Func<bool> done, int maxFrames = 1200)
+    public bool RunUntil(Func<bool> done, int maxFrames = 1200) => Wait.For(done, maxFrames, () => Frame());
+
+    /// <summary>Runs frames until the condition holds; fails with "waited N frames for <paramref name="because"/>" when it does not within <paramref name="frames"/>.</summary>
+    public void RunUntil(Func<bool> condition, int frames, string because)
     {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (done()) return true;
-            Frame();
-        }
-        return done();
+        if (!RunUntil(condition, frames)) Wait.Failed(frames, because);
     }
 
     /// <summary>Presses and releases on the centre of a shown UI object, as a player's tap.</summary>
