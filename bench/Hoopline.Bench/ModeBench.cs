@@ -1,7 +1,7 @@
 using System.Diagnostics;
+using Hoopline.Game;
 using Hoopline.Game.Bot;
 using Hoopline.Game.Scenes;
-using Hoopline.Game;
 using Hoopline.Runtime;
 
 namespace Hoopline.Bench;

@@ -1,13 +1,13 @@
 using System.Diagnostics;
 using System.Numerics;
-using Hoopline.Game.Scenes;
 using Hoopline.Game;
-using Hoopline.Runtime.Physics;
+using Hoopline.Game.Scenes;
 using Hoopline.Runtime;
+using Hoopline.Runtime.Physics;
+using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using Jitter2;
 
 namespace Hoopline.Bench;
 

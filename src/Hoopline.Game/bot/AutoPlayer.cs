@@ -1,8 +1,8 @@
 using System.Numerics;
+using Hoopline.Game.Scenes;
 using Hoopline.Runtime;
 using Hoopline.Runtime.Physics;
 using Hoopline.Runtime.Rendering;
-using Hoopline.Game.Scenes;
 
 namespace Hoopline.Game.Bot;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Hoopline.Game.Scenes;
 using Hoopline.Runtime;
 using Hoopline.Runtime.Rendering;
-using Hoopline.Game.Scenes;
 
 namespace Hoopline.Game;
 

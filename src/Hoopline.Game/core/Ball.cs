@@ -1,9 +1,9 @@
 using System.Numerics;
+using Hoopline.Game.Scenes;
 using Hoopline.Runtime;
 using Hoopline.Runtime.Audio;
 using Hoopline.Runtime.Physics;
 using Hoopline.Runtime.Rendering;
-using Hoopline.Game.Scenes;
 
 namespace Hoopline.Game;
 

@@ -1,6 +1,6 @@
+using Hoopline.Game.Scenes;
 using Hoopline.Runtime;
 using Hoopline.Runtime.UI;
-using Hoopline.Game.Scenes;
 
 namespace Hoopline.Game;
 

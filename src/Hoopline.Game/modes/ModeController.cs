@@ -1,9 +1,9 @@
 using System.Numerics;
 using Hoopline.Game.Scenes;
+using Hoopline.Runtime;
 using Hoopline.Runtime.Audio;
 using Hoopline.Runtime.Physics;
 using Hoopline.Runtime.UI;
-using Hoopline.Runtime;
 
 namespace Hoopline.Game;
 

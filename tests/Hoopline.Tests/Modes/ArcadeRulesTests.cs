@@ -1,13 +1,13 @@
 using System.Numerics;
-using Hoopline.Game.Scenes;
 using Hoopline.Game;
+using Hoopline.Game.Scenes;
 using Hoopline.Runtime;
 
 namespace Hoopline.Tests.Modes;
 
 /// <summary>The Arcade rules on the real "gameArcade" scene, outcomes fed to the controller as the ball would report them.</summary>
 [Collection("Game")]
-public sealed class ArcadeRulesTests
+public sealed partial class ArcadeRulesTests
 {
     sealed class Arcade : IDisposable
     {
@@ -307,7 +307,7 @@ public sealed class ArcadeRulesTests
         a.H.WaitForBall();
         a.H.PlaceBall(new Vector3(12f, 5f, 0f));
         a.H.ThrowWithVelocity(a.H.AimAtRing(60f, new Vector3(0, 0.15f, 0)));
-        Assert.True(a.H.RunUntil(() => a.H.Goals.Count + a.H.Fails > 0, 900));
+        a.H.RunUntil(() => a.H.Goals.Count + a.H.Fails > 0, 900, "the throw to be judged");
         var g = Assert.Single(a.H.Goals);
         int expected = (int)g.distance + (g.special ? (int)g.maxHeight : 0) + (g.floored ? 2 * (int)g.distance : 0);
         Assert.Equal(expected, a.C.Readout.Score);
@@ -316,44 +316,8 @@ public sealed class ArcadeRulesTests
         // Straight up: it never reaches the hoop.
         a.H.WaitForBall();
         a.H.ThrowWithVelocity(new Vector2(0.5f, 6f));
-        Assert.True(a.H.RunUntil(() => a.H.Fails > 0, 1200));
+        a.H.RunUntil(() => a.H.Fails > 0, 1200, "the miss to be judged");
         Assert.Equal((4, 0), (a.C.Readout.BallsLeft, a.C.Readout.ComboScore));
     }
 
-    [Theory]
-    [InlineData(12f, 5f)]
-    [InlineData(25f, 4f)]
-    public void The_grown_ring_catches_a_throw_at_its_new_centre(float x, float y)
-    {
-        using var a = new Arcade();
-        for (int i = 0; i < 3; i++) a.C.ScoreGoal(5f, 5f, clear: true);
-        a.H.Frames(25);
-        Assert.True(a.C.Readout.RingBonusActive);
-        var ring = a.H.Engine.ActiveScene.Find(ScenePaths.Ring)!;
-        a.H.WaitForBall();
-        a.H.PlaceBall(new Vector3(x, y, 0f));
-        int goals = a.H.Goals.Count;
-        var start = a.H.Shooter.currentBall!.Transform.Position;
-        var v = AimSolver.Solve(start, ring.Transform.Position + new Vector3(0, 0.15f, 0), 60f, Court.Gravity)!.Value;
-        a.H.ThrowWithVelocity(v);
-        Assert.True(a.H.RunUntil(() => a.H.Goals.Count > goals || a.H.Fails > 0, 900), "never judged");
-        Assert.True(a.H.Goals.Count == goals + 1, $"missed the grown ring at {ring.Transform.Position}");
-    }
-
-    [Fact]
-    public void The_grown_rim_is_grown_in_the_physics_too()
-    {
-        using var a = new Arcade();
-        for (int i = 0; i < 3; i++) a.C.ScoreGoal(5f, 5f, clear: true);
-        a.H.Frames(25);
-        var ring = a.H.Engine.ActiveScene.Find(ScenePaths.Ring)!.Transform.Position;
-        // Dropped 1.3 from the centre: it would clip the normal rim (radius 1) but falls clean through the grown one.
-        a.H.WaitForBall();
-        a.H.PlaceBall(ring + new Vector3(1.3f, 2.5f, 0f));
-        int goals = a.H.Goals.Count;
-        a.H.ThrowWithVelocity(new Vector2(0.01f, 0.01f));
-        Assert.True(a.H.RunUntil(() => a.H.Goals.Count > goals || a.H.Fails > 0, 600), "never judged");
-        Assert.Equal(goals + 1, a.H.Goals.Count);
-        Assert.True(a.H.Goals[^1].clear, "touched a rim that should have grown");
-    }
 }

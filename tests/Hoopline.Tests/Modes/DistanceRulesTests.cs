@@ -1,15 +1,15 @@
 using System.Numerics;
-using Hoopline.Game.Scenes;
 using Hoopline.Game;
+using Hoopline.Game.Scenes;
+using Hoopline.Runtime;
 using Hoopline.Runtime.Rendering;
 using Hoopline.Runtime.UI;
-using Hoopline.Runtime;
 
 namespace Hoopline.Tests.Modes;
 
 /// <summary>The Distance rules on the real "gameDistance" scene, outcomes fed to the controller as the ball would report them.</summary>
 [Collection("Game")]
-public sealed class DistanceRulesTests
+public sealed partial class DistanceRulesTests
 {
     sealed class Distance : IDisposable
     {
@@ -85,24 +85,6 @@ public sealed class DistanceRulesTests
         Assert.Equal(ControllerDistance.GainYellow, pop.Color);
         Assert.True(pop.GameObject.ActiveSelf);
         Assert.Equal(5, d.C.Readout.BallsLeft);
-    }
-
-    [Fact]
-    public void A_miss_pulls_back_in_red_even_while_the_last_gain_is_still_showing()
-    {
-        using var d = new Distance();
-        d.C.ScoreGoal(5f, 5f);
-        d.C.ScoreGoal(5f, 5f);
-        d.H.Frames(3);
-        d.C.ScoreFail();
-        d.H.Frames(3);
-        var pop = d.C.plusDistanceTxt!;
-        Assert.Equal("-1m", pop.Text);
-        Assert.Equal(ControllerDistance.LossRed, pop.Color);
-        Assert.Equal((2, 4, "4"), (d.C.Readout.Distance, d.C.Readout.BallsLeft, d.C.ballsCountTxt!.Text));
-        Assert.Equal(5f, d.H.Shooter.newBallPosition.X);
-        Assert.Equal(1, TimeCount.Instance!.FailGoal);
-        Assert.True(d.H.Flow.isPlaying);
     }
 
     [Fact]
@@ -341,7 +323,7 @@ public sealed class DistanceRulesTests
         d.H.WaitForBall();
         // Right under the hoop: only a steep lob comes down into the ring.
         d.H.ThrowWithVelocity(d.H.AimAtRing(70f, new Vector3(0, 0.15f, 0)));
-        Assert.True(d.H.RunUntil(() => d.H.Goals.Count + d.H.Fails > 0, 900));
+        d.H.RunUntil(() => d.H.Goals.Count + d.H.Fails > 0, 900, "the throw to be judged");
         var g = Assert.Single(d.H.Goals);
         int metres = (g.clear ? 2 : 1) * (g.floored || g.special ? 2 : 1);
         Assert.Equal(1 + metres, d.C.Readout.Distance);
@@ -350,7 +332,7 @@ public sealed class DistanceRulesTests
 
         // Straight up: it never reaches the hoop.
         d.H.ThrowWithVelocity(new Vector2(0.5f, 6f));
-        Assert.True(d.H.RunUntil(() => d.H.Fails > 0, 1200));
+        d.H.RunUntil(() => d.H.Fails > 0, 1200, "the miss to be judged");
         Assert.Equal((metres, 4), (d.C.Readout.Distance, d.C.Readout.BallsLeft));
     }
 
@@ -390,7 +372,7 @@ public sealed class DistanceRulesTests
             var (from, to) = d.H.DragFor(v);
             if (!Inside(from, d.H) || !Inside(to, d.H)) { tried += $" {angle}°:too long"; continue; }
             d.H.ThrowWithVelocity(v);
-            Assert.True(d.H.RunUntil(() => d.H.Goals.Count + d.H.Fails > 0, 1200), "never judged");
+            d.H.RunUntil(() => d.H.Goals.Count + d.H.Fails > 0, 1200, "the throw to be judged");
             Assert.True(d.H.Goals.Count == 1, $"missed from {metres} m at {angle}°");
             Assert.True(d.C.Readout.Distance > metres);
             return;
@@ -411,7 +393,7 @@ public sealed class DistanceRulesTests
         Assert.Equal(0, d.H.Fails);
 
         d.H.ThrowWithVelocity(new Vector2(-10f, 8f));
-        Assert.True(d.H.RunUntil(() => d.H.Fails > 0, 1500), "a short throw from 40 m was never judged");
+        d.H.RunUntil(() => d.H.Fails > 0, 1500, "a short throw from 40 m to be judged");
         Assert.Equal((39, 4), (d.C.Readout.Distance, d.C.Readout.BallsLeft));
     }
 
@@ -425,7 +407,7 @@ public sealed class DistanceRulesTests
         d.H.Frames(120);
         Assert.Equal((0, metres), (d.H.Fails, d.C.Readout.Distance));
         d.H.ThrowWithVelocity(new Vector2(-10f, 8f));
-        Assert.True(d.H.RunUntil(() => d.H.Fails > 0, 1500), "a short throw was never judged");
+        d.H.RunUntil(() => d.H.Fails > 0, 1500, "the short throw to be judged");
         Assert.Equal(metres - 1, d.C.Readout.Distance);
     }
 

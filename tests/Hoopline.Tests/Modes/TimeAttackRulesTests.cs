@@ -1,15 +1,15 @@
 using System.Numerics;
-using Hoopline.Game.Scenes;
 using Hoopline.Game;
+using Hoopline.Game.Scenes;
+using Hoopline.Runtime;
 using Hoopline.Runtime.Physics;
 using Hoopline.Runtime.UI;
-using Hoopline.Runtime;
 
 namespace Hoopline.Tests.Modes;
 
 /// <summary>The Time Attack rules on the real "gameTimeAttack" scene, outcomes fed to the controller as the balls would report them.</summary>
 [Collection("Game")]
-public sealed class TimeAttackRulesTests
+public sealed partial class TimeAttackRulesTests
 {
     sealed class TimeAttack : IDisposable
     {
@@ -48,7 +48,7 @@ public sealed class TimeAttackRulesTests
         // From the full clock: the frames already played since the start plus the frames until it is empty.
         float elapsed = length - t.Clock.Value;
         float t0 = Time.time;
-        Assert.True(t.H.RunUntil(() => t.Clock.Value == 0f, 3000));
+        t.H.RunUntil(() => t.Clock.Value == 0f, 3000, "the clock to run out");
         elapsed += Time.time - t0;
         Assert.InRange(elapsed, length - 1e-3f, length + FrameGameTime + 1e-3f);
 
@@ -192,24 +192,6 @@ public sealed class TimeAttackRulesTests
     }
 
     [Fact]
-    public void A_last_ball_judged_just_before_the_clock_ran_out_still_ends_the_game()
-    {
-        using var t = new TimeAttack();
-        t.H.WaitForBall();
-        t.C.AddScore(500);
-        t.C.ScoreThrow();
-        t.Clock.Value = 0.2f;
-        // Judged with time left, then the clock empties before the next ball would come: no ball is left to
-        // throw or judge, and the game must not hang.
-        t.C.ScoreGoal(10f, 5f);
-        Assert.Equal(State.InGame, t.H.Flow.gameState);
-        t.Clock.Value = 0.02f;
-        t.H.Frames(3);
-        Assert.Equal(State.Complete, t.H.Flow.gameState);
-        Assert.Equal("你获得了：51金钱！", t.C.result!.Text);
-    }
-
-    [Fact]
     public void Five_goals_turn_the_aim_bonus_on_and_the_third_judged_ball_ends_it()
     {
         using var t = new TimeAttack();
@@ -344,11 +326,11 @@ public sealed class TimeAttackRulesTests
         var gaps = new List<float>();
         for (int i = 0; i < 8; i++)
         {
-            Assert.True(h.RunUntil(() =>
+            h.RunUntil(() =>
             {
                 most = Math.Max(most, InAir());
                 return h.Shooter.currentBall is { ActiveSelf: true } && !h.Shooter.isBallThrown && !h.Shooter.needBall;
-            }, 200), $"ball {i} never placed");
+            }, 200, $"ball {i} to be placed");
             if (i > 0) gaps.Add(Time.time - thrownAt);
             // Every third ball is thrown short on purpose: the next ball comes on time whatever the last one did.
             var velocity = h.AimAtRing(70f, i % 3 == 2 ? new Vector3(4f, -3f, 0f) : null);
@@ -357,7 +339,7 @@ public sealed class TimeAttackRulesTests
             thrownAt = Time.time;
             most = Math.Max(most, InAir());
         }
-        Assert.True(h.RunUntil(() => InAir() == 0, 900), "a thrown ball was never judged");
+        h.RunUntil(() => InAir() == 0, 900, "every thrown ball to be judged");
 
         Assert.All(gaps, g => Assert.InRange(g, 1f, 1f + 3 * FrameGameTime));
         Assert.True(most >= 3, $"at most {most} balls in the air");

@@ -68,7 +68,7 @@ public sealed class VariantTests
         h.PlaceBall(new Vector3(12f, 5f, 0f));
         int goals = h.Goals.Count;
         h.ThrowWithVelocity(h.AimAtRing(60f, new Vector3(0, 0.15f, 0)));
-        Assert.True(h.RunUntil(() => h.Goals.Count > goals || h.Fails > 0, 900), "the throw was never judged");
+        h.RunUntil(() => h.Goals.Count > goals || h.Fails > 0, 900, "the throw to be judged");
         var g = h.Goals[^1];
         return (int)g.distance + (g.special ? (int)g.maxHeight : 0) + (g.floored ? 2 * (int)g.distance : 0);
     }
