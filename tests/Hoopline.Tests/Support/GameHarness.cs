@@ -9,7 +9,7 @@ using Hoopline.Runtime.Rendering;
 
 namespace Hoopline.Tests;
 
-/// <summary>Tests that run the game share its class-wide state (statics, the store, the random source), so they run one at a time.</summary>
+/// <summary>Tests that run the game share its class-wide state (statics, store, random source): one at a time.</summary>
 [CollectionDefinition("Game", DisableParallelization = true)]
 public sealed class GameGroup;
 
