@@ -76,11 +76,11 @@ public class CoreLifecycleTests
     public void AwakeCanUseObjectsBuiltAfterIt()
     {
         SceneObject? found = null;
-        TestEngine.Start(_ =>
+        TestEngine.Start(s =>
         {
             var early = new SceneObject("Early");
             early.AddComponent<Probe>(p => p.OnAwake = _ => found = Engine.Current.ActiveScene.Find("Later"));
-            new SceneObject("Later");
+            _ = new SceneObject("Later"); // a new object joins the scene being built
         });
         Assert.NotNull(found);
     }

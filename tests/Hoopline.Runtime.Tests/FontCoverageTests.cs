@@ -58,7 +58,7 @@ public class FontCoverageTests
     {
         using var font = new TempFile(Sfnt(0x00010000, ("cmap", CmapFormat4())));
 
-        Assert.Equal(new[] { 0x4E01, 0x4E07 }, FontCoverage.Missing(font.Path, ["AB一丁\r\n", "\t万丁丂"]));
+        Assert.Equal([0x4E01, 0x4E07], FontCoverage.Missing(font.Path, ["AB一丁\r\n", "\t万丁丂"]));
     }
 
     [Theory]

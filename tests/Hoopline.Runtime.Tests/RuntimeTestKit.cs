@@ -20,13 +20,13 @@ internal static class TestEngine
 }
 
 /// <summary>Writes "id.Callback" to a shared log for every lifecycle callback; hooks let a test act from inside one.</summary>
-internal class Probe : Component
+internal sealed class Probe : Component
 {
     public string Id = "?";
     public List<string> Log = new();
     public Action<Probe>? OnAwake, OnStart, OnUpdate, OnLateUpdate;
 
-    protected void Add(string what) => Log.Add($"{Id}.{what}");
+    void Add(string what) => Log.Add($"{Id}.{what}");
 
     protected internal override void Awake() { Add("Awake"); OnAwake?.Invoke(this); }
     protected internal override void OnEnable() => Add("OnEnable");

@@ -83,7 +83,7 @@ public sealed class AutoThrow : Component
     }
 
     /// <summary>The game ball's impact sound: lower and louder the faster the ball.</summary>
-    void PlayRandomClip(IReadOnlyList<AudioClip>? clips)
+    void PlayRandomClip(List<AudioClip>? clips)
     {
         if (clips is null || clips.Count == 0 || audioSource is null || ball is null) return;
         float s = Math.Clamp(ball.velocity.Length(), 0f, 15f);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Hoopline.Game.Scenes;
 using Hoopline.Runtime;
 using Hoopline.Runtime.UI;
@@ -145,6 +146,7 @@ public sealed class GameController : Component
         Engine.Current.LoadScene(scenename);
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "A button's operation: bound on the component like the others.")]
     public void loadMenu()
     {
         Time.timeScale = PlayTimeScale;
@@ -169,6 +171,7 @@ public sealed class GameController : Component
         Engine.Current.LoadScene(scenename);
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "A button's operation: bound on the component like the others.")]
     public void ExitConfim() => Engine.Current.Quit();
     public void ExitCancel() { if (panelExit != null) panelExit.SetActive(!panelExit.ActiveSelf); }
 

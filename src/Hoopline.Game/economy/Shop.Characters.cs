@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Hoopline.Runtime;
 using Hoopline.Runtime.Rendering;
 using Hoopline.Runtime.UI;
@@ -74,6 +75,7 @@ public sealed partial class Shop
         if (chooseText != null) chooseText.Text = d == 1 ? Texts.Deploy : Texts.Deployed;
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "A button's operation: bound on the component like the others.")]
     public void UnlockAll()
     {
         for (int n = 0; n < CharacterTable.Count; n++) PrefStore.SetInt(PrefKeys.Character(n), CharacterTable.Owned);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Hoopline.Runtime;
 using Hoopline.Runtime.UI;
 
@@ -11,6 +12,8 @@ namespace Hoopline.Game;
 /// </summary>
 public sealed partial class Shop : Component
 {
+    static readonly CompositeFormat FoodCountdownFormat = CompositeFormat.Parse(Texts.FoodCountdownFormat);
+
     public const int MaxMoney = 300000;
     public const int MaxFood = 500;
     /// <summary>Food of a first launch (or after the store was cleared).</summary>
@@ -75,7 +78,7 @@ public sealed partial class Shop : Component
         if (M_Food >= MaxFood) return Texts.FoodFull;
         // The timer may sit a hair below zero for the one frame before the unit is paid; never show "-0".
         float left = Math.Max(TimeCount.Instance?.time ?? TimeCount.FoodInterval, 0f);
-        return string.Format(CultureInfo.InvariantCulture, Texts.FoodCountdownFormat, left);
+        return string.Format(CultureInfo.InvariantCulture, FoodCountdownFormat, left);
     }
 
     /// <summary>Counts one tap toward the gift (a hidden control of the menu).</summary>

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using Hoopline.Runtime;
 
 namespace Hoopline.Game;
@@ -139,6 +140,7 @@ public sealed class TimeCount : Component
     }
 
     /// <summary>Stores the device's local date and time as the start stamp.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "Part of the statistics component's interface, next to the stamp it reads back.")]
     public void SavePrefs()
     {
         var now = DeviceClock.Current.Now;
@@ -154,6 +156,7 @@ public sealed class TimeCount : Component
     /// The stored start stamp. Parts that do not form a date (a key lost to tampering reads as 0) give the current
     /// time, so a damaged stamp credits nothing rather than failing the start.
     /// </summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "Part of the statistics component's interface, next to the stamp it writes.")]
     public DateTime GetPrefs()
     {
         int year = PrefStore.GetInt(PrefKeys.Year), month = PrefStore.GetInt(PrefKeys.Month), day = PrefStore.GetInt(PrefKeys.Day);

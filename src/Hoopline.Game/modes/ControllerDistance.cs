@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Hoopline.Runtime;
 using Hoopline.Runtime.UI;
@@ -65,6 +66,7 @@ public class ControllerDistance : ModeController
     /// <summary>The line under the distance: the record here (1 m before any), a target in the variants.</summary>
     protected virtual void ShowBestLine() => ShowRecord(BestDistanceKey, absent: 1, unit: "m");
 
+    [SuppressMessage("Naming", "CA1725", Justification = "distance is the thrower's distance here; the ball's own is not used.")]
     protected override void Goal(float ballDistance, float height, bool floored, bool clear, bool special)
     {
         var tc = TimeCount.Instance;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Hoopline.Runtime;
 using Hoopline.Runtime.UI;
 
@@ -14,6 +15,8 @@ namespace Hoopline.Game;
 /// </summary>
 public class ControllerTimeAttack : ModeController
 {
+    static readonly CompositeFormat TimeShowFormat = CompositeFormat.Parse(Texts.TimeShowFormat);
+
     public const string BestScoreKey = PrefKeys.TimeAttackBestScore;
     /// <summary>Game length before the player touches the start panel's slider.</summary>
     public const float DefaultGameLength = 30f;
@@ -101,7 +104,7 @@ public class ControllerTimeAttack : ModeController
             timeSlider.MaxValue = length;
             timeSlider.Value = length;
         }
-        if (timeShow != null) timeShow.Text = string.Format(CultureInfo.InvariantCulture, Texts.TimeShowFormat, length);
+        if (timeShow != null) timeShow.Text = string.Format(CultureInfo.InvariantCulture, TimeShowFormat, length);
     }
 
     /// <summary>Once per game, as play starts: character 6 lengthens the game.</summary>

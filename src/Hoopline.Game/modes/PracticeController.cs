@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Hoopline.Game.Scenes;
 using Hoopline.Runtime;
@@ -44,7 +45,10 @@ public sealed class PracticeController : Component
         GameController.data?.StartPlay();
     }
 
+    // The game flow's messages: nothing to hide and no skills on the practice court.
+    [SuppressMessage("Performance", "CA1822", Justification = "A message: found by name on the component's instance.")]
     public void HideStartPanel() { }
+    [SuppressMessage("Performance", "CA1822", Justification = "A message: found by name on the component's instance.")]
     public void MySkill() { }
 
     void BallThrow() => throws++;

@@ -53,7 +53,7 @@ public static class GameLog
     public static void Close()
     {
         var w = Interlocked.Exchange(ref _writer, null);
-        w?.Stop();
+        w?.Dispose();
     }
 
     public static void Reset()
@@ -62,7 +62,7 @@ public static class GameLog
         Written = null;
     }
 
-    sealed class Writer
+    sealed class Writer : IDisposable
     {
         readonly ConcurrentQueue<(DateTime At, string Line)> _queue = new();
         readonly AutoResetEvent _wake = new(false);
@@ -86,7 +86,7 @@ public static class GameLog
         {
             _queue.Enqueue((DateTime.UtcNow, line));
             Interlocked.Increment(ref _queued);
-            _wake.Set();
+            Wake();
         }
 
         public void Flush()
@@ -95,17 +95,27 @@ public static class GameLog
             var deadline = Environment.TickCount64 + FlushTimeoutMs;
             while (Interlocked.Read(ref _done) < target && _thread.IsAlive && Environment.TickCount64 < deadline)
             {
-                _wake.Set();
+                Wake();
                 Thread.Sleep(1);
             }
         }
 
-        public void Stop()
+        /// <summary>Flushes and stops the writer; the wait handle goes with the thread.</summary>
+        public void Dispose()
         {
             Flush();
             _stopping = true;
-            _wake.Set();
-            _thread.Join(FlushTimeoutMs);
+            Wake();
+            // A thread stuck on the disk past the timeout still waits on the handle: it keeps it.
+            if (_thread.Join(FlushTimeoutMs)) _wake.Dispose();
+        }
+
+        // A line logged on another thread while the log closes may still reach a closed writer: it is dropped,
+        // as the queue of a stopped writer is never drained.
+        void Wake()
+        {
+            try { _wake.Set(); }
+            catch (ObjectDisposedException) { }
         }
 
         void Run()

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Security.Cryptography;
 
 namespace Hoopline.Game;
@@ -58,6 +59,7 @@ public static class SafeValues
 }
 
 /// <summary>A 32-bit signed integer held masked in memory; converts both ways and wraps on overflow like an int.</summary>
+[SuppressMessage("Usage", "CA2231", Justification = "Comparisons go through the plain int it converts to, whose operators they are.")]
 public struct SafeInt : IEquatable<SafeInt>, ISpanFormattable
 {
     uint _salt;
@@ -92,7 +94,7 @@ public struct SafeInt : IEquatable<SafeInt>, ISpanFormattable
     public override readonly bool Equals(object? obj) => obj is SafeInt s && Equals(s);
     public override readonly int GetHashCode() => Peek().GetHashCode();
     public override readonly string ToString() => Peek().ToString();
-    public readonly string ToString(string? format, IFormatProvider? provider) => Peek().ToString(format, provider);
+    public readonly string ToString(string? format, IFormatProvider? formatProvider) => Peek().ToString(format, formatProvider);
     public readonly bool TryFormat(Span<char> destination, out int charsWritten, ReadOnlySpan<char> format, IFormatProvider? provider) =>
         Peek().TryFormat(destination, out charsWritten, format, provider);
 
@@ -101,6 +103,7 @@ public struct SafeInt : IEquatable<SafeInt>, ISpanFormattable
 }
 
 /// <summary>A 32-bit float held masked in memory (by its bit pattern, so every value, NaN and -0 included, is kept exactly).</summary>
+[SuppressMessage("Usage", "CA2231", Justification = "Comparisons go through the plain float it converts to, whose operators they are.")]
 public struct SafeFloat : IEquatable<SafeFloat>, ISpanFormattable
 {
     uint _salt;
@@ -135,7 +138,7 @@ public struct SafeFloat : IEquatable<SafeFloat>, ISpanFormattable
     public override readonly bool Equals(object? obj) => obj is SafeFloat s && Equals(s);
     public override readonly int GetHashCode() => Peek().GetHashCode();
     public override readonly string ToString() => Peek().ToString();
-    public readonly string ToString(string? format, IFormatProvider? provider) => Peek().ToString(format, provider);
+    public readonly string ToString(string? format, IFormatProvider? formatProvider) => Peek().ToString(format, formatProvider);
     public readonly bool TryFormat(Span<char> destination, out int charsWritten, ReadOnlySpan<char> format, IFormatProvider? provider) =>
         Peek().TryFormat(destination, out charsWritten, format, provider);
 

@@ -11,6 +11,9 @@ namespace Hoopline.Game.Scenes;
 /// </summary>
 public static class ModeWiring
 {
+    /// <param name="hud">The mode's HUD, from its builder.</param>
+    /// <param name="game">The shared game scene it is laid over.</param>
+    /// <param name="c">The scene's mode controller.</param>
     /// <param name="spawnArea">The mode places its balls at random spots in the spawn area.</param>
     /// <param name="items">The controller's Use1, Use2, ... in the order of the item buttons.</param>
     public static void Wire(ModeHudParts hud, GameScene.Parts game, ModeController c, bool spawnArea, params Action[] items)

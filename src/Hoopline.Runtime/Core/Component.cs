@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Hoopline.Runtime.Physics;
 
@@ -102,6 +103,7 @@ public abstract class Component
         return r;
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Component API, beside StartRoutine and StopAllRoutines.")]
     public void StopRoutine(Routine? r) => r?.Stop();
     public void StopAllRoutines() => GameObject?.Scene.Routines.StopOwnedBy(this);
 

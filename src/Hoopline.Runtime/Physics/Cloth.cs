@@ -45,6 +45,7 @@ public sealed class Cloth
 
     /// <param name="positions">Particle positions in the cloth's local space (the space pins are given in).</param>
     /// <param name="inverseMasses">Per particle; 0 pins the particle to the transform of <see cref="MovePinned"/>.</param>
+    /// <param name="links">The distance constraints between particles.</param>
     public Cloth(ReadOnlySpan<Vector3> positions, ReadOnlySpan<float> inverseMasses, ReadOnlySpan<ClothLink> links)
     {
         if (inverseMasses.Length != positions.Length) throw new ArgumentException("One inverse mass per particle.", nameof(inverseMasses));

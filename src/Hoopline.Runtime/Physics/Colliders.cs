@@ -25,7 +25,7 @@ public abstract class Collider : Component
     internal abstract void BuildShapes(Physics.PhysicsBody body, Vector3 scale);
 
     protected internal override void OnEnable() => Engine.Current.ActiveScene.System<Physics.PhysicsScene>().AddCollider(this);
-    protected internal override void OnDisable() => Engine.Current.ActiveScene.TryGetSystem<Physics.PhysicsScene>()?.RemoveCollider(this);
+    protected internal override void OnDisable() => PhysicsScene.RemoveCollider(this);
 
     protected internal override void OnCloned(Component original)
     {

@@ -31,7 +31,7 @@ public sealed partial class PhysicsBody
             rb.SetActivationState(true);
             rb.Velocity = rb.AngularVelocity = JVector.Zero;
             rb.Force = rb.Torque = JVector.Zero;
-            rb.AllowedMotion = ToAllowed(FreezeFlags.None);
+            rb.AllowedMotion = ToAllowed(FrozenAxes.None);
         }
         else
         {
@@ -57,7 +57,7 @@ public sealed partial class PhysicsBody
         }
         rb.MotionType = ToMotion(_kind);
         if (_kind != BodyKind.Static) rb.SetMassInertia(_mass);
-        if (_freeze != FreezeFlags.None) rb.AllowedMotion = ToAllowed(_freeze);
+        if (_freeze != FrozenAxes.None) rb.AllowedMotion = ToAllowed(_freeze);
         if (_kind == BodyKind.Dynamic)
         {
             rb.Velocity = _velocity;

@@ -36,7 +36,7 @@ public sealed partial class PhysicsBody
     Vector3 _position, _velocity, _angularVelocity;
     Quaternion _rotation = Quaternion.Identity;
     float _mass = 1f, _drag, _restitution, _friction = 0.2f;
-    FreezeFlags _freeze;
+    FrozenAxes _freeze;
 
     Vector3 _pendingTorque;
     bool _missesGravityThisStep;
@@ -194,7 +194,7 @@ public sealed partial class PhysicsBody
         }
     }
 
-    public FreezeFlags Freeze
+    public FrozenAxes Freeze
     {
         get => _freeze;
         set
@@ -206,7 +206,7 @@ public sealed partial class PhysicsBody
     }
 
     /// <summary>Frees every position and rotation freeze.</summary>
-    public void ClearConstraints() => Freeze = FreezeFlags.None;
+    public void ClearConstraints() => Freeze = FrozenAxes.None;
 
     /// <summary>
     /// A dynamic body that has been slow for <see cref="PhysicsWorld.RestTime"/> or that the engine has put to
@@ -244,7 +244,7 @@ public sealed partial class PhysicsBody
         _ => MotionType.Dynamic,
     };
 
-    static MotionAxes ToAllowed(FreezeFlags freeze) => (MotionAxes)((int)FreezeFlags.All & ~(int)freeze);
+    static MotionAxes ToAllowed(FrozenAxes freeze) => (MotionAxes)((int)FrozenAxes.All & ~(int)freeze);
 
     void OnBeginCollide(Arbiter arbiter)
     {

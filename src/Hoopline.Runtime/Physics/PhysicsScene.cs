@@ -55,7 +55,7 @@ public sealed class PhysicsScene : IPhysicsListener, ISceneSystem
         b.Enabled = true;
     }
 
-    internal void DisableRigidbody(Rigidbody rb)
+    internal static void DisableRigidbody(Rigidbody rb)
     {
         if (rb.Body != null) rb.Body.Enabled = false;
     }
@@ -89,12 +89,12 @@ public sealed class PhysicsScene : IPhysicsListener, ISceneSystem
         c.Body.Enabled = true;
     }
 
-    internal void RemoveCollider(Collider c)
+    internal static void RemoveCollider(Collider c)
     {
         if (c.Rigidbody == null && c.Body != null) c.Body.Enabled = false;
     }
 
-    void AttachCollider(Collider c, Rigidbody rb)
+    static void AttachCollider(Collider c, Rigidbody rb)
     {
         c.Body = rb.Body;
         c.Rigidbody = rb;
@@ -104,7 +104,7 @@ public sealed class PhysicsScene : IPhysicsListener, ISceneSystem
         c.BuiltScale = rb.Transform.LossyScale;
     }
 
-    void RebuildStatic(Collider c)
+    static void RebuildStatic(Collider c)
     {
         var b = c.Body!;
         b.ClearShapes();
@@ -198,7 +198,7 @@ public sealed class PhysicsScene : IPhysicsListener, ISceneSystem
     public void OnTriggerStay(PhysicsBody body, PhysicsShape trigger) => TriggerEvent(body, trigger, 1);
     public void OnTriggerExit(PhysicsBody body, PhysicsShape trigger) => TriggerEvent(body, trigger, 2);
 
-    void TriggerEvent(PhysicsBody body, PhysicsShape trigger, int kind)
+    static void TriggerEvent(PhysicsBody body, PhysicsShape trigger, int kind)
     {
         if (trigger.UserData is not Collider trig) return;
         var bodyCol = FirstCollider(body);

@@ -14,7 +14,7 @@ public enum BodyKind
 /// <summary>World-space axes a body may not move along or turn about.</summary>
 /// <remarks>The bit values match the engine's motion axes, so the mapping is a mask.</remarks>
 [Flags]
-public enum FreezeFlags
+public enum FrozenAxes
 {
     None = 0,
     PositionX = 1,

@@ -87,6 +87,6 @@ public sealed class Rigidbody : Component
     }
 
     protected internal override void OnEnable() => GameObject.Scene.System<Physics.PhysicsScene>().EnableRigidbody(this);
-    protected internal override void OnDisable() => GameObject.Scene.TryGetSystem<Physics.PhysicsScene>()?.DisableRigidbody(this);
+    protected internal override void OnDisable() => PhysicsScene.DisableRigidbody(this);
     protected internal override void OnCloned(Component original) { Body = null; SyncedVersion = -1; }
 }

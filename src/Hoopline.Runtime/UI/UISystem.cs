@@ -191,7 +191,7 @@ public sealed class UISystem : ISceneSystem, IDisposable
         for (int i = _targets.Count - 1; i >= 0; i--)
         {
             var e = _elements[_targets[i]];
-            if (e.Rect.Contains(screen)) return e.Object;
+            if (e.Rect.Contains(screen)) return e.GameObject;
         }
         return null;
     }

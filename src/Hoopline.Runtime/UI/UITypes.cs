@@ -44,11 +44,11 @@ public readonly struct UIElement
 {
     internal UIElement(SceneObject obj, in UILayout.Resolved r, Color tint, UIImage? image, UIText? text, UIRawImage? raw)
     {
-        Object = obj; Rect = r.Rect; Scale = r.Scale; Rotation = r.Rotation; PivotPoint = r.PivotPoint; Tint = tint;
+        GameObject = obj; Rect = r.Rect; Scale = r.Scale; Rotation = r.Rotation; PivotPoint = r.PivotPoint; Tint = tint;
         Image = image; Text = text; RawImage = raw;
     }
 
-    public SceneObject Object { get; }
+    public SceneObject GameObject { get; }
     public ScreenRect Rect { get; }
     /// <summary>Window pixels per reference pixel on each axis (canvas scale × object scales).</summary>
     public Vector2 Scale { get; }

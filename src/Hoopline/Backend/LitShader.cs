@@ -106,6 +106,12 @@ internal sealed class LitShader : IDisposable
         Float(_ortho, orthographic ? 1f : 0f);
     }
 
+    /// <param name="color">The material's tint, alpha included.</param>
+    /// <param name="lit">Shaded by the light; unlit materials show their colour as it is.</param>
+    /// <param name="gloss">Strength of the specular highlight, 0 for matt.</param>
+    /// <param name="emission">Light of its own, added whatever the lighting.</param>
+    /// <param name="tiling">Texture repeats across the mesh.</param>
+    /// <param name="opaque">Drawn in the opaque pass (depth written).</param>
     /// <param name="cutout">Fragments with less alpha are dropped (cut-out textures on opaque materials).</param>
     public void SetMaterial(RtColor color, bool lit, float gloss, float emission, float tiling, bool opaque, float cutout)
     {

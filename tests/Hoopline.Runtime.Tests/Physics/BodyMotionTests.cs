@@ -10,7 +10,7 @@ public class BodyMotionTests
     [Fact]
     public void DroppedBall_IsAtRestWithinASecondOfSettling_AndNotBefore()
     {
-        var court = new Court();
+        using var court = new Court();
         var ball = court.Ball("ball", new Vector3(0f, 4f, 0f));
         int lastFast = -1, firstRest = -1;
         for (int i = 0; i < 800 && firstRest < 0; i++)
@@ -28,7 +28,7 @@ public class BodyMotionTests
     [Fact]
     public void EngineSleep_CountsAsAtRest_WhenItComesFirst()
     {
-        var court = new Court();
+        using var court = new Court();
         court.World.RestTime = 100f;
         var ball = court.Ball("ball", new Vector3(0f, 2f, 0f));
         int steps = 0;
@@ -48,7 +48,7 @@ public class BodyMotionTests
     [MemberData(nameof(MovingBalls))]
     public void MovingBall_IsNeverAtRest(string name, Vector3 start, Vector3 velocity, int steps)
     {
-        var court = new Court();
+        using var court = new Court();
         var ball = court.Ball(name, start, velocity);
         if (velocity.Y == 0f) ball.AngularVelocity = new Vector3(0f, 0f, -velocity.X / Court.BallRadius);
         for (int i = 0; i < steps; i++)
@@ -131,7 +131,7 @@ public class BodyMotionTests
     {
         static int[] Run()
         {
-            var court = new Court();
+            using var court = new Court();
             var balls = new List<PhysicsBody>();
             for (int i = 0; i < 10; i++)
             {

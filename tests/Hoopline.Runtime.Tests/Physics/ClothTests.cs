@@ -112,7 +112,7 @@ public class ClothTests
     {
         static Vector3[] Flight(bool withNet)
         {
-            var court = new Court();
+            using var court = new Court();
             var net = PlacedNet();
             var ball = court.Ball("ball", Court.RingCenter + new Vector3(0.2f, 2f, 0f));
             var path = new Vector3[150];

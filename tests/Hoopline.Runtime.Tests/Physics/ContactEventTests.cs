@@ -8,7 +8,7 @@ public class ContactEventTests
     [Fact]
     public void BallOnTwoRimCapsules_RaisesOneEnterPerBody_WithThePreImpactSpeed()
     {
-        var court = new Court();
+        using var court = new Court();
         // Straight above the joint of two capsules on the front of the rim, a little outside it.
         var ball = court.Ball("ball", Court.RingCenter + new Vector3(Court.RingRadius + 0.15f, 3f, 0f));
         int maxPairs = 0;
@@ -36,7 +36,7 @@ public class ContactEventTests
     [Fact]
     public void BouncingBall_EntersAndExitsTheFloorOncePerBounce()
     {
-        var court = new Court();
+        using var court = new Court();
         court.Ball("ball", new Vector3(0f, 4f, 0f));
         court.Step(300);
         int enters = court.Log.Count("contact-enter", "ball", "floor");
@@ -52,7 +52,7 @@ public class ContactEventTests
     public void BallHeldAndReleasedOnTheFloor_RaisesEnterOnItsNextLanding()
     {
         // The engine drops the floor contact without an end callback when the ball changes motion type.
-        var court = new Court();
+        using var court = new Court();
         var ball = court.Ball("ball", new Vector3(0f, 1f, 0f));
         court.Step(300);
         Assert.True(court.World.AreTouching(ball, court.Floor));
@@ -72,7 +72,7 @@ public class ContactEventTests
     [Fact]
     public void ClearedAndRebuiltRim_DoesNotSwallowTheNextContact()
     {
-        var court = new Court();
+        using var court = new Court();
         var ball = court.Ball("ball", Court.RingCenter + new Vector3(Court.RingRadius, 0.71f, 0f));
         court.Step(20);
         Assert.True(court.World.AreTouching(ball, court.Ring));

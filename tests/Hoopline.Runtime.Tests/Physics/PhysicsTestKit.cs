@@ -37,7 +37,7 @@ internal sealed class RecordingListener : IPhysicsListener
 }
 
 /// <summary>A side-on court: floor, a 0.2-thick board and a rim of 24 capsules in front of it.</summary>
-internal sealed class Court
+internal sealed class Court : IDisposable
 {
     public const float Dt = 0.01f;
     public const float BallRadius = 0.6f;
@@ -89,6 +89,8 @@ internal sealed class Court
             World.Step(Dt);
         }
     }
+
+    public void Dispose() => World.Dispose();
 }
 
 /// <summary>Compares vectors by distance.</summary>

@@ -113,11 +113,11 @@ public sealed class SteadyStateTests
             return path;
         }
 
-        var pooled = new Court();
+        using var pooled = new Court();
         var pooledOther = ontoAnotherBall ? pooled.Ball("other", restingAt) : null;
         var pooledBall = pooled.Ball("ball", start, launch);
         Round(pooled, pooledBall, pooledOther);
-        var rebuilt = new Court();
+        using var rebuilt = new Court();
         PhysicsBody? rebuiltBall = null, rebuiltOther = null;
         bool met = false;
         for (int round = 0; round < 3; round++)
@@ -148,7 +148,7 @@ public sealed class SteadyStateTests
     [Fact]
     public void TheEnginesPairTable_StaysSmall_AndShrinksBackAfterACrowd()
     {
-        var court = new Court();
+        using var court = new Court();
         court.Ball("ball", new Vector3(0f, 3f, 0f), new Vector3(1f, 0f, 0f));
         court.Step(100);
         Assert.InRange(court.World.PairTable.Slots, 1, 256);

@@ -113,7 +113,8 @@ public class TriggerTests
         probe.Position = offset + Vector3.Transform(ballPosition, bodyTurn);
 
         world.Step(Dt);
-        Assert.Equal(overlaps ? new[] { "0 trigger-enter ball zone" } : Array.Empty<string>(), log.Events);
+        string[] expected = overlaps ? ["0 trigger-enter ball zone"] : [];
+        Assert.Equal(expected, log.Events);
     }
 
     [Theory]
@@ -121,7 +122,7 @@ public class TriggerTests
     [InlineData("remove")]
     public void BallTakenOutMidOverlap_RaisesNothing(string how)
     {
-        var court = new Court();
+        using var court = new Court();
         var zone = court.World.CreateBody(BodyKind.Static);
         zone.UserData = "zone";
         zone.AddBox(new Vector3(2f, 2f, 2f), new Vector3(0f, 2f, 0f), Quaternion.Identity, isTrigger: true);
@@ -154,6 +155,6 @@ public class TriggerTests
         log.OnEvent = e => { if (e.EndsWith("first", StringComparison.Ordinal)) ball.Enabled = false; };
 
         world.Step(Dt);
-        Assert.Equal(new[] { "0 trigger-enter ball first" }, log.Events);
+        Assert.Equal(["0 trigger-enter ball first"], log.Events);
     }
 }

@@ -10,7 +10,7 @@ public class TunnellingTests
     [InlineData(50f)]
     public void FastBall_DoesNotPassThroughTheBoard(float speed)
     {
-        var court = new Court();
+        using var court = new Court();
         float y = Court.RingCenter.Y + 1.5f;
         var ball = court.Ball("ball", new Vector3(-4f, y, 0f), new Vector3(-speed, 0f, 0f));
         for (int i = 0; i < 60; i++)
@@ -26,7 +26,7 @@ public class TunnellingTests
     [InlineData(50f)]
     public void FastBall_DroppedOntoTheTube_DoesNotPassThroughIt(float speed)
     {
-        var court = new Court();
+        using var court = new Court();
         // Straight down onto the front of the rim; the ball centre is over the tube.
         float tubeX = Court.RingCenter.X + Court.RingRadius;
         var ball = court.Ball("ball", new Vector3(tubeX, Court.RingCenter.Y + 4f, 0f), new Vector3(0f, -speed, 0f));
@@ -44,7 +44,7 @@ public class TunnellingTests
     [InlineData(50f)]
     public void FastBall_ThrownFlatIntoTheRim_StaysOutsideIt(float speed)
     {
-        var court = new Court();
+        using var court = new Court();
         var ball = court.Ball("ball", Court.RingCenter + new Vector3(5f, 0f, 0f), new Vector3(-speed, 0f, 0f));
         float limit = Court.RingCenter.X + Court.RingRadius + Court.TubeRadius;
         for (int i = 0; i < 60; i++)

@@ -12,7 +12,7 @@ public class ContactDispatchAllocationRegression
     [Fact]
     public void SteadyStepping_WithContactsAndATrigger_AllocatesNothing_NoBoxedEnumeratorInTheDispatch()
     {
-        var court = new Court();
+        using var court = new Court();
         court.Floor.Restitution = 0.9f;
         var zone = court.World.CreateBody(BodyKind.Static);
         zone.AddBox(new Vector3(4f, 3f, 3f), new Vector3(0f, 3f, 0f), Quaternion.Identity, isTrigger: true);

@@ -15,7 +15,7 @@ public class ContactOrderRegression
     {
         // The engine finds them in the order of a hash table seeded per process; the events must not follow it,
         // or a seeded game would play the sounds of one step in a different order each run.
-        var court = new Court();
+        using var court = new Court();
         var xs = new[] { 3f, -6f, 9f, 0f, -3f, 6f, -9f, 12f };
         var balls = xs.Select((x, i) => court.Ball($"b{i}", new Vector3(x, 2f, 0f))).ToArray();
         while (court.Log.Enters.Count == 0) court.Step();

@@ -152,7 +152,7 @@ public sealed class PointerTests
             var ui = UIFactory.Canvas("MainUI");
             UIFactory.Button(ui, "Play", Place.Stretch(), "开始", () => Engine.Current.LoadScene("court"));
         });
-        t.Engine.RegisterScene("court", _ => new SceneObject("Floor"));
+        t.Engine.RegisterScene("court", s => _ = new SceneObject("Floor"));
         t.Frame(Court, true);
         t.Frame(Court, false); // click; the scene changes at the end of this frame
         Assert.Equal("court", t.Engine.ActiveScene.Name);

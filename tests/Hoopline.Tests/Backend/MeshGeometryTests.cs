@@ -79,7 +79,7 @@ public class MeshGeometryTests
     public void Custom_mesh_without_normals_gets_smooth_ones_facing_its_winding()
     {
         var v = new[] { new Vector3(0, 0, 0), new Vector3(1, 0, 0), new Vector3(1, 0, -1), new Vector3(0, 0, -1) };
-        var d = MeshGeometry.Build(Mesh.Custom(v, new[] { 0, 1, 2, 0, 2, 3 }));
+        var d = MeshGeometry.Build(Mesh.Custom(v, [0, 1, 2, 0, 2, 3]));
         Assert.All(d.Normals, n => Assert.Equal(Vector3.UnitY, n));
         Assert.Equal(4, d.UVs.Length);
     }

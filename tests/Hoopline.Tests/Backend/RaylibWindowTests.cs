@@ -132,7 +132,7 @@ public class RaylibWindowTests
                 BeforeFrame = (f, e, api) => { frames.Add(f); if (f == 1) api.RequestScreenshot(mid); },
             });
             Assert.Equal(0, rc);
-            Assert.Equal(new[] { 0, 1, 2, 3 }, frames);
+            Assert.Equal([0, 1, 2, 3], frames);
             Assert.Equal(4, engine.Time.FrameCount);
             Assert.True(DesktopHost.FirstFrameMs > 0);
             Assert.True(engine.Audio.Device is NullAudioDevice or RaylibAudioDevice);

@@ -14,7 +14,7 @@ public sealed class StatisticsTests
     {
         using var w = new EconomyWorld();
         Assert.Equal(100, w.Shop.M_Food);
-        Assert.Equal(new[] { 2026, 12, 10, 9, 30, 0 }, StampKeys.Select(k => PrefStore.GetInt(k, -1)));
+        Assert.Equal([2026, 12, 10, 9, 30, 0], StampKeys.Select(k => PrefStore.GetInt(k, -1)));
         Assert.Equal(EconomyWorld.T0, w.Stats.GetPrefs());
         Assert.Equal(TimeCount.FoodInterval, w.Stats.time);
     }

@@ -89,7 +89,7 @@ public sealed partial class AlertDialogTests : IDisposable
         Assert.Equal("提示", view.TitleText!.Text);
         Assert.Equal("确定要退出游戏吗？", view.MessageText.Text);
         // Negative on the left, positive on the right.
-        Assert.Equal(new[] { "取消", "确定" }, view.ButtonViews.Select(b => b.GameObject.Find("Text")!.GetComponent<UIText>()!.Text));
+        Assert.Equal(["取消", "确定"], view.ButtonViews.Select(b => b.GameObject.Find("Text")!.GetComponent<UIText>()!.Text));
         var left = view.ButtonViews[0].GetComponent<UIRect>()!.ScreenRect;
         var right = view.ButtonViews[1].GetComponent<UIRect>()!.ScreenRect;
         Assert.True(left.X + left.Width <= right.X, "buttons overlap or are in the wrong order");

@@ -44,7 +44,7 @@ public sealed class PlatformStringTests : IDisposable
 
         MemoryCString.showAtText("金钱不足！");
 
-        Assert.Equal(new[] { "Please Pass Value to toShowText First" }, log);
+        Assert.Equal(["Please Pass Value to toShowText First"], log);
         Assert.Equal(texts, Texts(h.Engine));
         Assert.Empty(h.Toasts);
     }

@@ -41,7 +41,7 @@ public sealed class ToastTests : IDisposable
         Assert.Equal("食物不足", OnScreen());
         RunTo(6.5);
         Assert.Null(OnScreen());
-        Assert.Equal(new[] { "金钱不足！", "食物不足", "技能冷却中" }, _shown.Select(s => s.text));
+        Assert.Equal(["金钱不足！", "食物不足", "技能冷却中"], _shown.Select(s => s.text));
         var starts = _shown.Select(s => s.at).ToArray();
         Assert.InRange(starts[1] - starts[0], 1.99, 2.02);
         Assert.InRange(starts[2] - starts[1], 1.99, 2.02);
@@ -135,7 +135,7 @@ public sealed class ToastTests : IDisposable
         MemoryCString.showAsToast("食物不足");
         MemoryCString.showAsToast("金钱不足！");
         h.Frames(130);
-        Assert.Equal(new[] { "技能冷却中", "食物不足", "金钱不足！" }, h.Toasts);
+        Assert.Equal(["技能冷却中", "食物不足", "金钱不足！"], h.Toasts);
         Assert.True(MemoryCString.TryGetToast(h.Engine.Time.RealTime, out var text, out _));
         Assert.Equal("金钱不足！", text);
         Assert.Equal(gameTime, h.Engine.Time.GameTime);
@@ -147,6 +147,6 @@ public sealed class ToastTests : IDisposable
         var log = new List<string>();
         GameLog.Written += log.Add;
         MemoryCString.showAsToast("食物不足", activity: new object());
-        Assert.Equal(new[] { "食物不足" }, log);
+        Assert.Equal(["食物不足"], log);
     }
 }

@@ -97,7 +97,7 @@ public sealed class GameLogTests : IDisposable
         Assert.InRange(old.Length, GameLog.RotateBytes, GameLog.RotateBytes + 2 * filler.Length);
         Assert.InRange(new FileInfo(LogFile).Length, 1, GameLog.RotateBytes);
         Assert.EndsWith($" {n - 1} {filler}", File.ReadAllLines(LogFile)[^1]);
-        Assert.Equal(new[] { "hoopline.log", "hoopline.log.1" }, Directory.GetFiles(_dir).Select(Path.GetFileName).Order());
+        Assert.Equal(["hoopline.log", "hoopline.log.1"], Directory.GetFiles(_dir).Select(Path.GetFileName).Order());
     }
 
     [Fact]

@@ -41,13 +41,16 @@ public sealed class ActorTests
         Assert.True(Vector3.Dot(Vector3.Transform(local, walker.Rotation), axis) < -0.999f);
     }
 
+    /// <summary>The walker's limbs, in the order the walk takes them: left leg, right leg, left arm, right arm.</summary>
+    static readonly string[] WalkerLimbs = ["LegL", "LegR", "ArmL", "ArmR"];
+
     [Fact]
     public void The_walk_swings_legs_and_arms_at_the_pace_of_the_animator_float()
     {
         using var w = new SceneryWorld(_ =>
         {
             var o = new SceneObject("Walker");
-            var limbs = new[] { "LegL", "LegR", "ArmL", "ArmR" }.Select(n => { var l = new SceneObject(n); l.SetParent(o); return l.Transform; }).ToArray();
+            var limbs = WalkerLimbs.Select(n => { var l = new SceneObject(n); l.SetParent(o); return l.Transform; }).ToArray();
             o.AddComponent<Animator>();
             o.AddComponent<NpcNormal>(n =>
             {
@@ -148,6 +151,6 @@ public sealed class ActorTests
         GameLog.Written += log.Add;
         w.Frame();
         Assert.False(w.Scene.Find("Counter")!.GetComponent<HUDFPS>()!.Enabled);
-        Assert.Equal(new[] { "UtilityFramesPerSecond needs a Text component!" }, log);
+        Assert.Equal(["UtilityFramesPerSecond needs a Text component!"], log);
     }
 }

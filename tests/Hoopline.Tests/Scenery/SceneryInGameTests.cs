@@ -142,7 +142,7 @@ public sealed class SceneryInGameTests
         Assert.Equal("60.00 <color=white>FPS</color>", label.GetComponent<UIText>()!.Text);
     }
 
-    static IEnumerable<Collider> ChildColliders(SceneObject o)
+    static List<Collider> ChildColliders(SceneObject o)
     {
         var list = new List<Collider>();
         o.GetComponentsInChildren(list, includeInactive: true);

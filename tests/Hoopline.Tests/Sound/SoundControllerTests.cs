@@ -62,7 +62,7 @@ public sealed class SoundControllerTests
         Sounds.playSuccess();
         fx.sounds[10] = null;
         Sounds.playSuccess();
-        Assert.Equal(new[] { "stageWon", "success" }, h.Audio.Played.Select(p => p.Clip));
+        Assert.Equal(["stageWon", "success"], h.Audio.Played.Select(p => p.Clip));
     }
 
     [Fact]
@@ -74,7 +74,7 @@ public sealed class SoundControllerTests
         var fx = SoundEffects.Instance!;
         fx.PlaySound(fx.sounds[1]);
         fx.PlaySound(fx.sounds[2]);
-        Assert.Equal(new[] { "play 1 purchase", "stop 1", "play 2 cardResult" }, device.Log);
+        Assert.Equal(["play 1 purchase", "stop 1", "play 2 cardResult"], device.Log);
         Assert.Same(fx.sounds[2], fx.audiosource!.Clip);
         Assert.False(fx.audiosource.Loop);
     }

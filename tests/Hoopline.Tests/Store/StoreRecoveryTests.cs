@@ -133,7 +133,7 @@ public sealed class StoreRecoveryTests : IDisposable
             }
             Assert.True(s.TryGetInt("food", out var food));
             Assert.Equal(100, food);
-            Assert.Equal(new[] { "money" }, s.RejectedKeys);
+            Assert.Equal(["money"], s.RejectedKeys);
             Assert.Single(_dir.Logs, l => l.Contains("\"money\""));
             Assert.Empty(_dir.Toasts);
             s.SetInt("money", 3);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Hoopline.Game;
 using Hoopline.Game.Bot;
@@ -157,6 +158,7 @@ public sealed class TrialController : Component
         GameController.coolingTimer = 0f;
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "A message: found by name on the component's instance.")]
     public void MySkill() => TrialScene.SkillsUsed++;
 
     void Goal(float d, float h, bool f, bool c, bool s) => Next();

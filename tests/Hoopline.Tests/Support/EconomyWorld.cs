@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Hoopline.Game;
 using Hoopline.Game.Scenes;
 using Hoopline.Runtime;
@@ -22,6 +23,7 @@ public sealed class EconomyWorld : IDisposable
     public FakeClock Clock { get; }
     public List<string> Toasts { get; } = new();
 
+    /// <param name="clock">The run's clock (a new one at <see cref="T0"/> when null).</param>
     /// <param name="store">The store of an earlier run (a fresh one when null).</param>
     /// <param name="seed">Writes keys before anything is created, as an earlier run would have left them.</param>
     public EconomyWorld(FakeClock? clock = null, IPrefBackend? store = null, Action? seed = null)
@@ -39,8 +41,12 @@ public sealed class EconomyWorld : IDisposable
         Frame(0f);
     }
 
+    // The run's components are class-wide singletons; a test reads them through the world like the rest of it.
+    [SuppressMessage("Performance", "CA1822", Justification = "One of the run's components, read through the world.")]
     public Shop Shop => Shop.Instance!;
+    [SuppressMessage("Performance", "CA1822", Justification = "One of the run's components, read through the world.")]
     public TimeCount Stats => TimeCount.Instance!;
+    [SuppressMessage("Performance", "CA1822", Justification = "One of the run's components, read through the world.")]
     public Missions Missions => Missions.Instance!;
 
     /// <summary>One frame of <paramref name="dt"/> real seconds; toasts raised in it are collected.</summary>

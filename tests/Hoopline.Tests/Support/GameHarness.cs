@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Hoopline.Game;
 using Hoopline.Game.Scenes;
@@ -8,8 +9,9 @@ using Hoopline.Runtime.Rendering;
 
 namespace Hoopline.Tests;
 
+/// <summary>Tests that run the game share its class-wide state (statics, store, random source): one at a time.</summary>
 [CollectionDefinition("Game", DisableParallelization = true)]
-public sealed class GameCollection;
+public sealed class GameGroup;
 
 /// <summary>
 /// A headless game for tests: fresh statics, a seeded random source, the real scene with real physics, and
@@ -46,9 +48,12 @@ public sealed class GameHarness : IDisposable
     void OnThrow() { Throws++; Events.Add("throw"); }
 
     public NullAudioDevice Audio => (NullAudioDevice)Engine.Audio.Device;
+    // The game flow and the camera are class-wide singletons of the scene; a test reads them through the harness.
+    [SuppressMessage("Performance", "CA1822", Justification = "Part of the running game, read through the harness.")]
     public GameController Flow => GameController.data!;
     public Shooter Shooter => Flow.shooter!;
     public Ball? CurrentBall => Shooter.CurrentBallComponent;
+    [SuppressMessage("Performance", "CA1822", Justification = "Part of the running game, read through the harness.")]
     public Camera Camera => Camera.Main!;
 
     public void Frame(float dt = 1f / 60f)
