@@ -64,10 +64,49 @@ public sealed class CharacterTests
         Assert.Equal(-1, CharacterTable.Deployed());
     }
 
-    [Fact]
-    public void Exactly_characters_two_three_four_and_seven_are_active_with_their_cooldowns()
+    /// <summary>Judges the current ball a goal as its goal volume would, and waits for the next ball.</summary>
+    static void FinishBall(GameHarness h)
     {
-        var active = CharacterTable.All.Where(c => c.Active).Select(c => (c.Index, c.Cooldown)).ToArray();
-        Assert.Equal(new[] { (2, 10), (3, 10), (4, 15), (7, 12) }, active);
+        h.CurrentBall!.SetGoaled();
+        h.WaitForBall();
+    }
+
+    /// <summary>Balls finished until the skill button's overlay is empty (ready); fails past 30.</summary>
+    static int BallsUntilReady(GameHarness h)
+    {
+        var overlay = h.Flow.coolingIcon!;
+        for (int balls = 1; balls <= 30; balls++)
+        {
+            FinishBall(h);
+            Assert.Equal(GameController.coolingTimer, overlay.FillAmount);
+            if (overlay.FillAmount == 0f) return balls;
+        }
+        return int.MaxValue;
+    }
+
+    [Theory]
+    [InlineData(2, 9)]    // 10 balls on the skill text; the float countdown is ready one ball early
+    [InlineData(3, 9)]
+    [InlineData(7, 12)]
+    [InlineData(4, 15)]
+    [InlineData(0, 0)]    // passive: no button at all
+    [InlineData(5, 0)]
+    public void The_deployed_characters_table_entry_drives_the_skill_buttons_real_cooldown(int character, int balls)
+    {
+        using var h = new GameHarness(Hoopline.Game.Scenes.ArcadeScene.Name, beforeLoad: _ => PrefStore.SetInt(PrefKeys.Choose(character), 1));
+        h.Frames(2);
+        h.Click(Hoopline.Game.Scenes.ScenePaths.StartButtonPath);
+        h.WaitForBall();
+        Assert.Equal(balls > 0, h.Flow.SkillIcon!.ActiveSelf);
+        if (balls == 0) return;
+        Assert.Equal(1f, h.Flow.coolingIcon!.FillAmount);
+
+        // From the scene start, and again after the skill has been used through its button.
+        Assert.Equal(balls, BallsUntilReady(h));
+        h.Click(Hoopline.Game.Scenes.ScenePaths.SkillButtonPath);
+        h.Frame();
+        Assert.DoesNotContain(Texts.SkillCoolingDown, h.Toasts);
+        Assert.Equal(1f, h.Flow.coolingIcon.FillAmount);
+        Assert.Equal(balls, BallsUntilReady(h));
     }
 }
