@@ -118,10 +118,16 @@ public sealed class AdaptiveCameraTests
         Cam(h).CamExtraMode = AdaptiveCamera.Mode.FollowBall;
         h.RunUntil(() => h.Goals.Count + h.Fails > 0, 900);
         h.WaitForBall();
+        h.PlaceBall(new Vector3(6f, 5f, 0f));
         var ball = h.CurrentBall!;
-        ball.clear = false; // as after a rim contact
-        ball.special = true;
-        h.Frames(5);
-        Assert.False(AdaptiveCamera.extraMode);
+        h.ThrowWithVelocity(h.AimAtRing(80f, new Vector3(0, 0.1f, 0)));
+        ball.clear = false; // as after a rim contact on the way up
+        h.RunUntil(() => ball.special, 300, "the rim-touched ball to qualify as special");
+        // Over the whole high part of the flight, where a filmed ball would keep the extra view on.
+        for (int i = 0; i < 300 && ball.Transform.Position.Y > Court.RingWorld.Y; i++)
+        {
+            h.Frame();
+            Assert.False(AdaptiveCamera.extraMode, "a ball that touched the rim was filmed");
+        }
     }
 }

@@ -18,15 +18,24 @@ public sealed class ShooterInputTests(ITestOutputHelper output)
     }
 
     [Theory]
-    [InlineData(8, false)]   // 8 frames × 0.025 s of game time = 0.2 s: too short
-    [InlineData(12, true)]   // 0.025f added 12 times is just above the double 0.3
-    [InlineData(20, true)]
-    public void A_release_throws_only_after_more_than_three_tenths_of_a_second(int heldFrames, bool throws)
+    [InlineData(8, 0.025f, false)]      // 0.2 s: too short
+    [InlineData(12, 0.025f, true)]      // 0.025f added 12 times is 0.30000004: above 0.3
+    [InlineData(20, 0.025f, true)]
+    [InlineData(1, 0.29999998f, false)] // the largest float below 0.3
+    [InlineData(1, 0.3f, true)]         // the float nearest 0.3 is 0.30000001, above the double 0.3
+    [InlineData(3, 0.1f, true)]         // 0.1f added 3 times is that same float
+    public void A_release_throws_only_after_more_than_three_tenths_of_a_second(int heldFrames, float frameSeconds, bool throws)
     {
         using var h = Ready();
         var (from, to) = h.DragFor(new Vector2(-8f, 10f));
+        // Press and drag in frames that take no game time, then hold for exactly heldFrames × frameSeconds
+        // (time scale 1, so each frame adds exactly frameSeconds) and release in another frame without time.
+        h.Engine.Time.TimeScale = 0f;
         h.PointerDown(from);
-        for (int i = 1; i < heldFrames; i++) h.PointerMove(Vector2.Lerp(from, to, i / (float)heldFrames));
+        h.PointerMove(to);
+        h.Engine.Time.TimeScale = 1f;
+        for (int i = 0; i < heldFrames; i++) h.Frame(frameSeconds);
+        h.Engine.Time.TimeScale = 0f;
         h.PointerUp(to);
         Assert.Equal(throws ? 1 : 0, h.Throws);
         Assert.Equal(0f, h.Shooter.presstime);

@@ -128,6 +128,7 @@ public sealed class ThrowJudgementTests
         using var h = Ready(Mid);
         var first = h.Shooter.currentBall!;
         ThrowAndJudge(h, h.AimAtRing(55f));
+        first.GetComponent<Ball>()!.clear = false; // as if it had touched the rim: the reuse must forget it
         // The next ball is placed while the first still fades, so the pool grows once.
         h.WaitForBall();
         Assert.NotSame(first, h.Shooter.currentBall);
