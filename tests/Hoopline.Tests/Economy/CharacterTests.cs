@@ -1,4 +1,5 @@
 using Hoopline.Game;
+using Hoopline.Game.Scenes;
 using Hoopline.Runtime;
 using Hoopline.Runtime.UI;
 
@@ -93,9 +94,9 @@ public sealed class CharacterTests
     [InlineData(5, 0)]
     public void The_deployed_characters_table_entry_drives_the_skill_buttons_real_cooldown(int character, int balls)
     {
-        using var h = new GameHarness(Hoopline.Game.Scenes.ArcadeScene.Name, beforeLoad: _ => PrefStore.SetInt(PrefKeys.Choose(character), 1));
+        using var h = new GameHarness(ArcadeScene.Name, beforeLoad: _ => PrefStore.SetInt(PrefKeys.Choose(character), 1));
         h.Frames(2);
-        h.Click(Hoopline.Game.Scenes.ScenePaths.StartButtonPath);
+        h.Click(ScenePaths.StartButtonPath);
         h.WaitForBall();
         Assert.Equal(balls > 0, h.Flow.SkillIcon!.ActiveSelf);
         if (balls == 0) return;
@@ -103,7 +104,7 @@ public sealed class CharacterTests
 
         // From the scene start, and again after the skill has been used through its button.
         Assert.Equal(balls, BallsUntilReady(h));
-        h.Click(Hoopline.Game.Scenes.ScenePaths.SkillButtonPath);
+        h.Click(ScenePaths.SkillButtonPath);
         h.Frame();
         Assert.DoesNotContain(Texts.SkillCoolingDown, h.Toasts);
         Assert.Equal(1f, h.Flow.coolingIcon.FillAmount);

@@ -31,9 +31,9 @@ public sealed class BallRuleTests
     }
 
     [Theory]
-    [InlineData(7.7f, 4f)]    // peaks near 7: half of it never beats the placed height
-    [InlineData(12.5f, 0f)]   // peaks near 12: the record becomes half the peak (0 = half the peak)
-    public void The_height_record_is_the_placed_height_until_half_the_height_reached_exceeds_it(float upSpeed, float expected)
+    [InlineData(7.7f, false)]   // peaks near 7: half of it never beats the placed height of 4
+    [InlineData(12.5f, true)]   // peaks near 12: the record becomes half the peak
+    public void The_height_record_is_the_placed_height_until_half_the_height_reached_exceeds_it(float upSpeed, bool halfPeak)
     {
         using var h = Ready(new Vector3(20f, 4f, 0));
         var ball = h.CurrentBall!;
@@ -45,7 +45,7 @@ public sealed class BallRuleTests
             peak = MathF.Max(peak, ball.Transform.Position.Y);
             return ball.Body!.velocity.Y < -1f;
         }, 300, "the ball to pass its peak");
-        Assert.Equal(expected == 0f ? 0.5f * peak : expected, ball.maxHeight, 3);
+        Assert.Equal(halfPeak ? 0.5f * peak : 4f, ball.maxHeight, 3);
     }
 
     [Theory]
