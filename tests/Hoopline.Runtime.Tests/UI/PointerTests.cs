@@ -66,16 +66,17 @@ public sealed class PointerTests
             var dialogs = UIFactory.Canvas("Dialogs", sortOrder: 10);
             UIFactory.Scrim(dialogs, "Alert");
         });
-        var resume = t.UI.ElementCenter(t.Find("MainUI/Pause/Card/Resume")); // outside the exit card
-        bool Drawn(string path) => t.UI.Elements.Any(e => ReferenceEquals(e.GameObject, t.Find(path)));
+        SceneObject Find(string path) => t.Scene.Find(path, includeInactive: true)!;
+        var resume = t.UI.ElementCenter(Find("MainUI/Pause/Card/Resume")); // outside the exit card
+        bool Drawn(string path) => t.UI.Elements.Any(e => ReferenceEquals(e.GameObject, Find(path)));
 
-        t.Find("Dialogs/Alert").SetActive(false);
-        t.Find("MainUI/Exit").SetActive(false);
+        Find("Dialogs/Alert").SetActive(false);
+        Find("MainUI/Exit").SetActive(false);
         t.UI.Layout(1280, 720);
         Assert.True(Drawn("MainUI/Pause/Card/Resume"));
         Assert.Equal("Resume", t.UI.HitTest(resume)?.Name);
 
-        t.Find("MainUI/Exit").SetActive(true);
+        Find("MainUI/Exit").SetActive(true);
         t.UI.Layout(1280, 720);
         Assert.False(Drawn("MainUI/Pause"));
         Assert.False(Drawn("MainUI/Pause/Card/Resume"));
@@ -84,15 +85,15 @@ public sealed class PointerTests
         Assert.Equal("Exit", t.UI.HitTest(resume)?.Name);
 
         // A modal of a canvas sorted above covers the modals of the canvases beneath.
-        t.Find("Dialogs/Alert").SetActive(true);
+        Find("Dialogs/Alert").SetActive(true);
         t.UI.Layout(1280, 720);
         Assert.False(Drawn("MainUI/Exit"));
         Assert.True(Drawn("Dialogs/Alert"));
         Assert.True(Drawn("MainUI/PauseButton"));
 
         // Closing the top one brings the one under it back as it was.
-        t.Find("Dialogs/Alert").SetActive(false);
-        t.Find("MainUI/Exit").SetActive(false);
+        Find("Dialogs/Alert").SetActive(false);
+        Find("MainUI/Exit").SetActive(false);
         t.UI.Layout(1280, 720);
         Assert.True(Drawn("MainUI/Pause/Card/Resume"));
     }
