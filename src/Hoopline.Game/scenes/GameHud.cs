@@ -70,13 +70,13 @@ public static class GameHud
     /// <summary>A small pill at the lower right of the restart icon: the food icon and what a restart costs.</summary>
     static UIText CostBadge(SceneObject button)
     {
-        var pill = UIFactory.Panel(button, ScenePaths.Cost, Place.At(new(1, 1), new(-2, -4), new(54, 26), new(0.5f, 0.5f)), Theme.PanelLight, blocksPointer: false);
+        var pill = UIFactory.Panel(button, ScenePaths.Cost, Place.At(new(1, 1), new(-6, -2), new(62, 30), new(0.5f, 0.5f)), Theme.PanelLight, blocksPointer: false);
         var img = pill.GetComponent<UIImage>()!;
-        img.CornerRadius = 13;
+        img.CornerRadius = 15;
         img.OutlineColor = Theme.Primary;
         img.OutlineWidth = 1.5f;
-        UIFactory.Icon(pill, "Icon", Place.Left(20, 20, 4), SpriteKeys.Food);
-        var text = UIFactory.Label(pill, "Text", "", Place.Anchored(Vector2.Zero, Vector2.One, new(22, 0), new(-4, 0)), 18, Theme.TextLight, bold: true);
+        UIFactory.Icon(pill, "Icon", Place.Left(24, 24, 4), SpriteKeys.Food);
+        var text = UIFactory.Label(pill, "Text", "", Place.Anchored(Vector2.Zero, Vector2.One, new(26, 0), new(-5, 0)), 21, Theme.TextLight, bold: true);
         text.Wrap = false;
         text.ShrinkToFit = true;
         return text;
