@@ -33,6 +33,14 @@ public static class Texts
     public const string QuitQuestion = "确定要退出游戏吗？";
     public const string Quit = "退出";
     public const string Cancel = "取消";
+    /// <summary>The pause panel's restart button, with the food it costs.</summary>
+    public const string RestartCostFormat = "重新开始（{0}食物）";
+    /// <summary>The end panel's restart button, with the food it costs.</summary>
+    public const string PlayAgainCostFormat = "再来一局（{0}食物）";
+    /// <summary>The badge on the top bar's restart icon: the food it costs.</summary>
+    public const string CostBadgeFormat = "-{0}";
+    /// <summary>The end panel's line with the food left.</summary>
+    public const string FoodLeftFormat = "剩余食物：{0}";
     public const string StartGame = "开始游戏";
     public const string NoShowAgain = "不再显示";
 
@@ -73,6 +81,8 @@ public static class Texts
     public const string RewardBefore = "你获得了：", RewardAfter = "金钱！";
     /// <summary>What the money tree adds to a reward line.</summary>
     public const string MoneyTreeSuffix = "(摇钱树加持)";
+    /// <summary>Time Attack with the clock out and a ball still waiting: the game ends with that ball's throw.</summary>
+    public const string LastBallPrompt = "时间到！投出最后一球";
     /// <summary>A Distance game that ended back at the hoop.</summary>
     public const string NoReward = "你获得了0金钱！";
 

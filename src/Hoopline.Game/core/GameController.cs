@@ -1,4 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
+using System.Text;
 using Hoopline.Game.Scenes;
 using Hoopline.Runtime;
 using Hoopline.Runtime.UI;
@@ -14,6 +16,7 @@ public enum State { InGame = 0, Paused = 1, Complete = 2, StartUp = 3 }
 public sealed class GameController : Component
 {
     public static GameController? data;
+    static readonly CompositeFormat FoodLeftFormat = CompositeFormat.Parse(Texts.FoodLeftFormat);
     /// <summary>Skill cooldown as a fraction: 1 = just used, 0 = ready.</summary>
     public static float coolingTimer = 1f;
 
@@ -30,6 +33,11 @@ public sealed class GameController : Component
     public UIImage? coolingIcon;
     public SceneObject? SkillIcon;
     public string[] SkillImages = { "skill2", "skill3", "skill4", "skill7" };
+    /// <summary>Labels that name the restart's food cost, each with its format ({0} = the cost).</summary>
+    public readonly List<(UIText text, string format)> restartCostLabels = new();
+    /// <summary>The end panel's line with the food left ({0} of <see cref="Texts.FoodLeftFormat"/>).</summary>
+    public UIText? foodLeftTxt;
+    int _foodShown = -1;
 
     /// <summary>Game time scale while playing.</summary>
     public const float PlayTimeScale = 1.5f;
@@ -61,6 +69,9 @@ public sealed class GameController : Component
         if (scenename is "Story1" or "Story2" or "Story3") SkillIcon?.SetActive(false);
         coolingTimer = 1f;
         if (shooter != null) shooter.inverseAim = PrefStore.GetInt(PrefKeys.InverseAim, 0) == 1;
+        // The deployed character cannot change during a game, so neither can the cost.
+        int cost = RestartCost();
+        foreach (var (text, format) in restartCostLabels) text.Text = string.Format(CultureInfo.InvariantCulture, format, cost);
     }
 
     protected override void Update()
@@ -76,6 +87,7 @@ public sealed class GameController : Component
                 if (tc != null && ball.maxHeight > tc.HighGoal) tc.HighGoal = ball.maxHeight;
             }
         }
+        if (gameState == State.Complete) ShowFoodLeft(); // food also recovers while the end panel is up
         // An open dialog takes the back key for itself.
         if (Input.BackPressed && !ModalDialogView.AnyOpen && panelExit != null) panelExit.SetActive(!panelExit.ActiveSelf);
     }
@@ -109,9 +121,18 @@ public sealed class GameController : Component
         AdaptiveCamera.extraMode = false;
     }
 
+    /// <summary>Rewrites the food line only when the balance changed: it is checked every frame of the end panel.</summary>
+    void ShowFoodLeft()
+    {
+        if (foodLeftTxt is null || Shop.Instance is not { } shop || shop.M_Food == _foodShown) return;
+        _foodShown = shop.M_Food;
+        foodLeftTxt.Text = string.Format(CultureInfo.InvariantCulture, FoodLeftFormat, _foodShown);
+    }
+
     public void Complete()
     {
         completePanel?.SetActive(true);
+        ShowFoodLeft();
         gameState = State.Complete;
         isPlaying = false;
         SoundController.data?.playGameOver();
@@ -121,6 +142,7 @@ public sealed class GameController : Component
     public void Success()
     {
         completePanel?.SetActive(true);
+        ShowFoodLeft();
         gameState = State.Complete;
         isPlaying = false;
         SoundController.data?.playSuccess();
@@ -136,10 +158,17 @@ public sealed class GameController : Component
         gameState = isPlaying ? State.InGame : State.Paused;
     }
 
-    public void Restart()
+    /// <summary>Food a restart costs: 5, or 5 ÷ 2 = 2 in whole food with character 8 deployed.</summary>
+    public static int RestartCost()
     {
         int cost = 5;
         if (PrefKeys.IsChosen(8)) cost = 5 / 2;
+        return cost;
+    }
+
+    public void Restart()
+    {
+        int cost = RestartCost();
         var shop = Shop.Instance;
         if (shop is null || shop.M_Food < cost) { MemoryCString.showAsToast(Texts.NotEnoughFood); return; }
         shop.M_Food -= cost;

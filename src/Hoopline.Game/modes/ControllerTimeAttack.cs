@@ -39,6 +39,8 @@ public class ControllerTimeAttack : ModeController
     public SafeInt bonmusRingClearCombo = 3;
     /// <summary>Clock icon; pulses when a goal adds time.</summary>
     public Transformer? TimeIcon;
+    /// <summary>Tells the player that the game waits for the last throw: shown while the clock is out and a ball waits unthrown.</summary>
+    public SceneObject? lastBallPrompt;
 
     /// <summary>A ball has been thrown and the next one has not been placed yet.</summary>
     protected bool ballThrown;
@@ -118,6 +120,14 @@ public class ControllerTimeAttack : ModeController
     protected override void Update()
     {
         base.Update();
+        RunClock();
+        // After the clock's step, which may have emptied it or ended the game.
+        ShowLastBallPrompt();
+    }
+
+    /// <summary>The clock, the next ball and the tick, while the game is played.</summary>
+    void RunClock()
+    {
         if (GameController.data is not { gameState: State.InGame } || timeSlider is null) return;
         float dt = Time.deltaTime;
         // The slider stops at exactly 0, which the end test relies on.
@@ -142,10 +152,15 @@ public class ControllerTimeAttack : ModeController
         if (timeSlider.Value == 0f && ballThrown && _inAir == 0) EndGame();
     }
 
+    /// <summary>The waiting ball is the last one once the clock is out; nothing else would tell the player why the game goes on.</summary>
+    void ShowLastBallPrompt() =>
+        lastBallPrompt?.SetActive(GameController.data is { gameState: State.InGame } && timeSlider is { Value: 0f } && !ballThrown);
+
     protected override void Thrown()
     {
         _inAir++;
         ballThrown = true;
+        ShowLastBallPrompt();
         ballTimer = 0f;
         // The next position is drawn now, so a ball judged later cannot change it.
         if (shooter != null) shooter.newBallPosition = GetRandomPosInCollider();

@@ -10,7 +10,7 @@ public static class GameHud
     public sealed class Parts
     {
         public required SceneObject Canvas, TopBar, PausePanel, CompletePanel, ExitPanel, SkillButton, MaxHeight;
-        public required UIText MaxHeightText, ResultText, CompleteTitle;
+        public required UIText MaxHeightText, ResultText, CompleteTitle, FoodLeftText, RestartCostBadge;
         public required UIImage CoolingIcon;
         public required UIButton PauseButton, RestartButton, MenuButton, AimButton;
         public required UIButton ResumeButton, PauseRestartButton, PauseMenuButton, EndRestartButton, EndMenuButton, ExitConfirmButton, ExitCancelButton;
@@ -25,6 +25,7 @@ public static class GameHud
         var aim = UIFactory.IconButton(top, ScenePaths.AimButton, Place.TopRight(20, 16, 64, 64), SpriteKeys.Aim);
         var restart = UIFactory.IconButton(top, ScenePaths.RestartButton, Place.TopRight(96, 16, 64, 64), SpriteKeys.Restart);
         var menu = UIFactory.IconButton(top, ScenePaths.MenuButton, Place.TopRight(172, 16, 64, 64), SpriteKeys.Home);
+        var costBadge = CostBadge(restart.GameObject);
 
         // Skill button: the first child is the skill picture, the overlay shows the cooldown.
         var skill = UIFactory.IconButton(canvas, ScenePaths.SkillIcon, Place.BottomRight(28, 28, 104, 104), SpriteKeys.Skill, color: Theme.AccentDark);
@@ -44,7 +45,9 @@ public static class GameHud
         var pauseMenu = UIFactory.Button(pauseCard, ScenePaths.MenuButton, Place.Center(320, Theme.ButtonHeight, 0, 170), Texts.BackToMenu, color: Theme.PanelLight);
 
         var complete = Modal(canvas, ScenePaths.CompletePanel, Texts.GameOver, out var completeTitle, out var endCard);
-        var result = UIFactory.Label(endCard, ScenePaths.ResultText, "", Place.Center(520, 90, 0, -20), Theme.Body, Theme.Gold);
+        var result = UIFactory.Label(endCard, ScenePaths.ResultText, "", Place.Center(520, 80, 0, -50), Theme.Body, Theme.Gold);
+        // Right above the restart button, which spends it.
+        var foodLeft = UIFactory.Label(endCard, ScenePaths.FoodLeftText, "", Place.Center(520, 34, 0, 20), Theme.Small, Theme.TextDim);
         var endRestart = UIFactory.Button(endCard, ScenePaths.RestartButton, Place.Center(320, Theme.ButtonHeight, 0, 80), Texts.PlayAgain);
         var endMenu = UIFactory.Button(endCard, ScenePaths.MenuButton, Place.Center(320, Theme.ButtonHeight, 0, 170), Texts.BackToMenu, color: Theme.PanelLight);
 
@@ -57,16 +60,32 @@ public static class GameHud
         {
             Canvas = canvas, TopBar = top, PausePanel = pausePanel, CompletePanel = complete, ExitPanel = exit,
             SkillButton = skill.GameObject, MaxHeight = maxHeight, MaxHeightText = maxText, ResultText = result, CompleteTitle = completeTitle,
+            FoodLeftText = foodLeft, RestartCostBadge = costBadge,
             CoolingIcon = cooling, PauseButton = pause, RestartButton = restart, MenuButton = menu, AimButton = aim,
             ResumeButton = resume, PauseRestartButton = pauseRestart, PauseMenuButton = pauseMenu, EndRestartButton = endRestart,
             EndMenuButton = endMenu, ExitConfirmButton = exitYes, ExitCancelButton = exitNo,
         };
     }
 
-    /// <summary>A full-screen dimmed modal with a centred card and a title; hidden until shown.</summary>
+    /// <summary>A small pill at the lower right of the restart icon: the food icon and what a restart costs.</summary>
+    static UIText CostBadge(SceneObject button)
+    {
+        var pill = UIFactory.Panel(button, ScenePaths.Cost, Place.At(new(1, 1), new(-6, -2), new(62, 30), new(0.5f, 0.5f)), Theme.PanelLight, blocksPointer: false);
+        var img = pill.GetComponent<UIImage>()!;
+        img.CornerRadius = 15;
+        img.OutlineColor = Theme.Primary;
+        img.OutlineWidth = 1.5f;
+        UIFactory.Icon(pill, "Icon", Place.Left(24, 24, 4), SpriteKeys.Food);
+        var text = UIFactory.Label(pill, "Text", "", Place.Anchored(Vector2.Zero, Vector2.One, new(26, 0), new(-5, 0)), 21, Theme.TextLight, bold: true);
+        text.Wrap = false;
+        text.ShrinkToFit = true;
+        return text;
+    }
+
+    /// <summary>A full-screen dimmed modal with a centred card and a title; hidden until shown. Shown over another, it hides that one.</summary>
     static SceneObject Modal(SceneObject canvas, string name, string title, out UIText titleText, out SceneObject card)
     {
-        var scrim = UIFactory.Panel(canvas, name, Place.Stretch(), Theme.Scrim, shape: ImageShape.Rect);
+        var scrim = UIFactory.Scrim(canvas, name);
         card = UIFactory.Panel(scrim, ScenePaths.Card, Place.Center(600, 470), Theme.Panel);
         titleText = UIFactory.Label(card, "Title", title, Place.Top(560, 80, 26), Theme.Title, Theme.TextLight, bold: true);
         scrim.SetActive(false);
@@ -88,5 +107,11 @@ public static class GameHud
         hud.EndMenuButton.OnClick = gc.loadMenu;
         hud.ExitConfirmButton.OnClick = gc.ExitConfim;
         hud.ExitCancelButton.OnClick = gc.ExitCancel;
+        gc.restartCostLabels.Add((hud.RestartCostBadge, Texts.CostBadgeFormat));
+        gc.restartCostLabels.Add((Label(hud.PauseRestartButton), Texts.RestartCostFormat));
+        gc.restartCostLabels.Add((Label(hud.EndRestartButton), Texts.PlayAgainCostFormat));
+        gc.foodLeftTxt = hud.FoodLeftText;
     }
+
+    static UIText Label(UIButton button) => button.GameObject.Child(0)!.GetComponent<UIText>()!;
 }

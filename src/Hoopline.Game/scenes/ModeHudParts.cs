@@ -19,8 +19,8 @@ public sealed record ItemBarParts(SceneObject Bar, UIButton[] Buttons, UIText[] 
 /// <summary>The Distance read-outs: the distance reached, the record under it and the change of distance.</summary>
 public sealed record DistanceParts(UIText DistanceTxt, UIText BestDistanceTxt, UIText PlusDistanceTxt);
 
-/// <summary>The Time Attack clock across the top and the game-length chooser on the start panel.</summary>
-public sealed record ClockParts(UISlider Clock, Transformer Icon, UIText Text, UISlider Length, UIText TimeShow);
+/// <summary>The Time Attack clock across the top, the game-length chooser on the start panel and the last-ball prompt.</summary>
+public sealed record ClockParts(UISlider Clock, Transformer Icon, UIText Text, UISlider Length, UIText TimeShow, SceneObject LastBallPrompt);
 
 /// <summary>
 /// One mode's HUD for its controller's fields. Every mode has the start panel, the skill label, the item bar and

@@ -68,6 +68,9 @@ public static class ScenePaths
     /// <summary>The card in the middle of every full-window panel.</summary>
     public const string Card = "Card";
     public const string ResultText = "ResultText";
+    public const string FoodLeftText = "FoodLeftText";
+    /// <summary>The food-cost badge on the top bar's restart button.</summary>
+    public const string Cost = "Cost";
     public const string ResumeButton = "ResumeButton";
     public const string ExitConfirmButton = "ExitConfirmButton";
     public const string ExitCancelButton = "ExitCancelButton";
@@ -77,6 +80,12 @@ public static class ScenePaths
     public const string SkillButtonPath = MainUI + "/" + SkillIcon;
     public const string CompletePanelPath = MainUI + "/" + CompletePanel;
     public const string CompleteRestartPath = CompletePanelPath + "/" + Card + "/" + RestartButton;
+    public const string FoodLeftPath = CompletePanelPath + "/" + Card + "/" + FoodLeftText;
+    public const string PauseRestartPath = MainUI + "/" + PausePanel + "/" + Card + "/" + RestartButton;
+    public const string ExitPanelPath = MainUI + "/" + ExitPanel;
+    public const string RestartCostPath = MainUI + "/" + TopBar + "/" + RestartButton + "/" + Cost;
+    public const string LastBallPrompt = "LastBallPrompt";
+    public const string LastBallPromptPath = MainUI + "/" + LastBallPrompt;
     public const string FpsPath = MainUI + "/" + Fps;
 
     // ---- the start panel ----

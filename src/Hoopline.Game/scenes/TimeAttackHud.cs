@@ -41,6 +41,7 @@ public static class TimeAttackHud
         var plusScore = HudKit.PlusScore(canvas, Place.Center(560, 110, 0, -40));
         var plusDots = HudKit.PlusDots(canvas, Place.Center(260, 56, 330, -100));
 
+        var lastBall = LastBallPrompt(canvas);
         var items = HudKit.ItemBar(canvas, [SpriteKeys.Trajectory, SpriteKeys.Clock, SpriteKeys.BigBasket]);
         var skill = HudKit.SkillLabel(canvas);
         var start = HudKit.StartPanel(hud, Texts.TimeAttackTitle, Texts.TimeAttackHelp, withNoShowAgain: false);
@@ -50,8 +51,23 @@ public static class TimeAttackHud
         {
             Start = start, SkillTxt = skill, Items = items, ResultText = hud.ResultText,
             ScoreTxt = score, BestScoreTxt = best, PlusScoreTxt = plusScore, PlusDotsTxt = plusDots,
-            Clock = new ClockParts(clock, iconPulse, clockText, length, timeShow),
+            Clock = new ClockParts(clock, iconPulse, clockText, length, timeShow, lastBall),
         };
+    }
+
+    /// <summary>
+    /// The prompt for the last throw once the clock is out: a pill over the floor, below the hoop and the
+    /// waiting ball, hidden until the controller shows it.
+    /// </summary>
+    static SceneObject LastBallPrompt(SceneObject canvas)
+    {
+        var pill = UIFactory.Panel(canvas, ScenePaths.LastBallPrompt, Place.Center(520, 68, 0, 150), Theme.Panel, blocksPointer: false);
+        var img = pill.GetComponent<UIImage>()!;
+        img.CornerRadius = 34;
+        img.OutlineColor = Theme.Gold;
+        UIFactory.Label(pill, "Text", Texts.LastBallPrompt, Place.Stretch(20, 0, 20, 0), 32, Theme.Gold, bold: true).ShrinkToFit = true;
+        pill.SetActive(false);
+        return pill;
     }
 
     /// <summary>Makes the start card taller and puts the game-length read-out and slider between the help and the start button.</summary>

@@ -24,6 +24,7 @@ public static class TimeAttackScene
         c.timeShow = clock.TimeShow;
         c.timeSlider = clock.Clock;
         c.TimeIcon = clock.Icon;
+        c.lastBallPrompt = clock.LastBallPrompt;
         return (game, c, hud);
     }
 }

@@ -36,9 +36,16 @@ public static class UIFactory
         return o;
     }
 
-    /// <summary>A full-window dimming layer behind a modal panel; it swallows presses meant for what is beneath.</summary>
-    public static SceneObject Scrim(SceneObject parent, string name, Color? color = null) =>
-        Panel(parent, name, Place.Stretch(), color ?? Theme.Scrim, blocksPointer: true, shape: ImageShape.Rect);
+    /// <summary>
+    /// A full-window dimming layer behind a modal panel; it swallows presses meant for what is beneath and, put
+    /// directly under a canvas, hides the modal panels under it (<see cref="UIImage.Modal"/>).
+    /// </summary>
+    public static SceneObject Scrim(SceneObject parent, string name, Color? color = null)
+    {
+        var o = Panel(parent, name, Place.Stretch(), color ?? Theme.Scrim, blocksPointer: true, shape: ImageShape.Rect);
+        o.GetComponent<UIImage>()!.Modal = true;
+        return o;
+    }
 
     public static SceneObject Panel(SceneObject parent, string name, Vector2 anchorMin, Vector2 anchorMax,
         Vector2 offsetMin, Vector2 offsetMax, Color? color = null, bool blocksPointer = true) =>

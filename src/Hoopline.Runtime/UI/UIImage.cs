@@ -33,6 +33,13 @@ public sealed class UIImage : Component
     public bool DropShadow { get; set; }
 
     /// <summary>
+    /// Marks the full-window layer of a modal panel, set on an object directly under a canvas. While it is shown,
+    /// the modal layers beneath it (earlier siblings, and those of canvases sorted below) are neither drawn nor hit,
+    /// so only the top panel reads: their translucent cards would otherwise let their buttons show through.
+    /// </summary>
+    public bool Modal { get; set; }
+
+    /// <summary>
     /// Whether this image takes the pointer. Unless set, an image on a button or slider object does and a
     /// decorative one does not.
     /// </summary>

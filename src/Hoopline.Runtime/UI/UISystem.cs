@@ -122,11 +122,38 @@ public sealed class UISystem : ISceneSystem, IDisposable
             while (j >= 0 && _canvases[j].SortOrder > c.SortOrder) { _canvases[j + 1] = _canvases[j]; j--; }
             _canvases[j + 1] = c;
         }
-        foreach (var canvas in _canvases)
+        // The topmost shown modal layer hides every modal layer beneath it, in its own canvas and in lower ones.
+        int coverCanvas = -1, coverChild = -1;
+        for (int c = _canvases.Count - 1; c >= 0 && coverCanvas < 0; c--)
         {
-            if (canvas.GameObject.Parent is { } p && UILayout.CanvasOf(p) != null) continue; // laid out with its outer canvas
-            Walk(canvas.GameObject, UILayout.Root(canvas, screenWidth, screenHeight), Color.White);
+            if (IsNested(_canvases[c])) continue;
+            coverChild = TopModal(_canvases[c].GameObject);
+            if (coverChild >= 0) coverCanvas = c;
         }
+        for (int c = 0; c < _canvases.Count; c++)
+        {
+            var canvas = _canvases[c];
+            if (IsNested(canvas)) continue; // laid out with its outer canvas
+            int hideModalsBefore = c < coverCanvas ? int.MaxValue : c == coverCanvas ? coverChild : -1;
+            var root = canvas.GameObject;
+            Walk(root, new Parts(root), UILayout.Root(canvas, screenWidth, screenHeight), Color.White, hideModalsBefore);
+        }
+    }
+
+    static bool IsNested(Canvas canvas) => canvas.GameObject.Parent is { } p && UILayout.CanvasOf(p) != null;
+
+    static bool IsModal(UIImage? image) => image is { Modal: true, IsActiveAndEnabled: true };
+
+    /// <summary>The index of the last shown modal layer directly under <paramref name="root"/>, or −1.</summary>
+    static int TopModal(SceneObject root)
+    {
+        var children = root.Transform.Children;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            var child = children[i].GameObject;
+            if (child.ActiveSelf && IsModal(child.GetComponent<UIImage>())) return i;
+        }
+        return -1;
     }
 
     /// <summary>The UI components of one object (the first of each kind), found in one pass over its components.</summary>
@@ -157,9 +184,8 @@ public sealed class UISystem : ISceneSystem, IDisposable
         }
     }
 
-    void Walk(SceneObject obj, in UILayout.Resolved r, Color tint) => Walk(obj, new Parts(obj), r, tint);
-
-    void Walk(SceneObject obj, in Parts parts, in UILayout.Resolved r, Color tint)
+    // hideModalsBefore: the children before this index that are modal layers are covered by a later one, and skipped.
+    void Walk(SceneObject obj, in Parts parts, in UILayout.Resolved r, Color tint, int hideModalsBefore = -1)
     {
         if (parts.Rect is { } rect) rect.ScreenRect = r.Rect;
         if (Enabled(parts.Button) is { } button) tint = Multiply(tint, button.CurrentTint);
@@ -178,6 +204,7 @@ public sealed class UISystem : ISceneSystem, IDisposable
             var child = children[i].GameObject;
             if (!child.ActiveSelf) continue;
             var childParts = new Parts(child);
+            if (i < hideModalsBefore && IsModal(childParts.Image)) continue;
             Walk(child, childParts, UILayout.Child(r, childParts.Rect, child.Transform), tint);
         }
     }

@@ -92,7 +92,12 @@ public static class DesktopHost
 
             engine.ScreenWidth = Raylib.GetScreenWidth();
             engine.ScreenHeight = Raylib.GetScreenHeight();
-            if (!options.IgnoreRealInput) RaylibInput.CopyInto(engine.Input);
+            if (!options.IgnoreRealInput)
+            {
+                RaylibInput.CopyInto(engine.Input);
+                // Borderless, as --fullscreen starts it: true fullscreen misreports the size under X.
+                if (engine.Input.KeyPressed(RaylibInput.FullscreenKey)) Raylib.ToggleBorderlessWindowed();
+            }
             options.BeforeFrame?.Invoke(frame, engine, api);
             engine.Step(options.FixedFrameTime ?? Raylib.GetFrameTime());
             engine.Audio.Device.Update();

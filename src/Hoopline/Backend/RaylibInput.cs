@@ -13,14 +13,28 @@ internal static class RaylibInput
         if (Raylib.GetTouchPointCount() > 0) input.SetPointer(Raylib.GetTouchPosition(0), true);
         else input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Back)
+        // Key presses come from raylib's queue of this frame's presses: a key pressed and released between two
+        // frames (a quick tap, xdotool's key) is in the queue, while IsKeyPressed compares the key's state at the
+        // two frames and misses it.
+        bool back = false;
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            var key = (KeyboardKey)k;
+            back |= IsBackKey(key);
+            if (Names.TryGetValue(key, out var name)) input.PressKey(name);
+        }
+
+        if (back || Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Back)
             || Raylib.IsMouseButtonPressed(MouseButton.Side) || Raylib.IsMouseButtonPressed(MouseButton.Back)
             || (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight)))
             input.PressBack();
-
-        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
-            if (Names.TryGetValue((KeyboardKey)k, out var name)) input.PressKey(name);
     }
+
+    /// <summary>The keys that act as the back key.</summary>
+    static bool IsBackKey(KeyboardKey key) => key is KeyboardKey.Escape or KeyboardKey.Back;
+
+    /// <summary>The key that switches between the window and borderless full screen.</summary>
+    internal const string FullscreenKey = "F11";
 
     /// <summary>Key names as the game asks for them: "A", "7", "F1", "Space", "Enter", "Left" …</summary>
     internal static string? NameOf(KeyboardKey key) => Names.GetValueOrDefault(key);

@@ -51,6 +51,53 @@ public sealed class PointerTests
         Assert.Equal(1, clicks);
     }
 
+    [Fact]
+    public void A_modal_shown_over_another_hides_it_from_drawing_and_the_pointer_and_leaves_the_hud_dimmed()
+    {
+        var t = new UiHarness(s =>
+        {
+            var hud = UIFactory.Canvas("MainUI");
+            UIFactory.Button(hud, "PauseButton", Place.TopLeft(20, 16, 64, 64), "II");
+            var pause = UIFactory.Scrim(hud, "Pause");
+            var card = UIFactory.Panel(pause, "Card", Place.Center(600, 470), Theme.Panel);
+            UIFactory.Button(card, "Resume", Place.Center(320, 72, 0, 170), "继续");
+            var exit = UIFactory.Scrim(hud, "Exit");
+            UIFactory.Panel(exit, "Card", Place.Center(400, 200), Theme.Panel);
+            var dialogs = UIFactory.Canvas("Dialogs", sortOrder: 10);
+            UIFactory.Scrim(dialogs, "Alert");
+        });
+        SceneObject Find(string path) => t.Scene.Find(path, includeInactive: true)!;
+        var resume = t.UI.ElementCenter(Find("MainUI/Pause/Card/Resume")); // outside the exit card
+        bool Drawn(string path) => t.UI.Elements.Any(e => ReferenceEquals(e.GameObject, Find(path)));
+
+        Find("Dialogs/Alert").SetActive(false);
+        Find("MainUI/Exit").SetActive(false);
+        t.UI.Layout(1280, 720);
+        Assert.True(Drawn("MainUI/Pause/Card/Resume"));
+        Assert.Equal("Resume", t.UI.HitTest(resume)?.Name);
+
+        Find("MainUI/Exit").SetActive(true);
+        t.UI.Layout(1280, 720);
+        Assert.False(Drawn("MainUI/Pause"));
+        Assert.False(Drawn("MainUI/Pause/Card/Resume"));
+        Assert.True(Drawn("MainUI/Exit/Card"));
+        Assert.True(Drawn("MainUI/PauseButton")); // the HUD stays, under the scrim
+        Assert.Equal("Exit", t.UI.HitTest(resume)?.Name);
+
+        // A modal of a canvas sorted above covers the modals of the canvases beneath.
+        Find("Dialogs/Alert").SetActive(true);
+        t.UI.Layout(1280, 720);
+        Assert.False(Drawn("MainUI/Exit"));
+        Assert.True(Drawn("Dialogs/Alert"));
+        Assert.True(Drawn("MainUI/PauseButton"));
+
+        // Closing the top one brings the one under it back as it was.
+        Find("Dialogs/Alert").SetActive(false);
+        Find("MainUI/Exit").SetActive(false);
+        t.UI.Layout(1280, 720);
+        Assert.True(Drawn("MainUI/Pause/Card/Resume"));
+    }
+
     static UiHarness TwoButtons(List<string> log) => new(s =>
     {
         var ui = UIFactory.Canvas("MainUI");

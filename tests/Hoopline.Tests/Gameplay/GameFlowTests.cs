@@ -2,6 +2,7 @@ using System.Numerics;
 using Hoopline.Game;
 using Hoopline.Game.Scenes;
 using Hoopline.Runtime;
+using Hoopline.Runtime.UI;
 
 namespace Hoopline.Tests.Gameplay;
 
@@ -69,6 +70,29 @@ public sealed class GameFlowTests
         if (!reloads) Assert.Contains("食物不足", h.Toasts);
     }
 
+    [Theory]
+    [InlineData(false, "-5", "重新开始（5食物）", "再来一局（5食物）")]
+    [InlineData(true, "-2", "重新开始（2食物）", "再来一局（2食物）")]
+    public void The_restart_buttons_show_the_cost_and_the_end_panel_the_food_left(bool choose8, string badge, string pause, string end)
+    {
+        using var h = new GameHarness(beforeLoad: _ => { if (choose8) PrefStore.SetInt("Choose8", 1); });
+        h.WaitForBall();
+        var scene = h.Engine.ActiveScene;
+        string Label(string path) => scene.Find(path, includeInactive: true)!.GetComponentInChildren<UIText>(includeInactive: true)!.Text;
+        Assert.Equal(badge, Label(ScenePaths.RestartCostPath));
+        Assert.Equal(pause, Label(ScenePaths.PauseRestartPath));
+        Assert.Equal(end, Label(ScenePaths.CompleteRestartPath));
+
+        Shop.Instance!.M_Food = 10;
+        h.Flow.Complete();
+        h.Frame();
+        Assert.Equal("剩余食物：10", Label(ScenePaths.FoodLeftPath));
+        // Food that comes back while the end panel is up is shown at once.
+        Shop.Instance!.M_Food = 11;
+        h.Frame();
+        Assert.Equal("剩余食物：11", Label(ScenePaths.FoodLeftPath));
+    }
+
     [Fact]
     public void The_skill_button_refuses_during_cooldown()
     {
@@ -91,6 +115,49 @@ public sealed class GameFlowTests
         Assert.True(h.Flow.panelExit!.ActiveSelf);
         h.Flow.ExitCancel();
         Assert.False(h.Flow.panelExit.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_quit_dialog_over_the_pause_or_end_panel_is_drawn_alone_and_takes_the_presses(bool ended)
+    {
+        using var h = new GameHarness();
+        h.WaitForBall();
+        if (ended) h.Flow.Complete(); else h.Flow.togglePause();
+        var under = ended ? h.Flow.completePanel! : h.Flow.pausePanel!;
+        var ui = h.Engine.ActiveScene.System<UISystem>();
+        bool Drawn(SceneObject o) => ui.Elements.Any(e => ReferenceEquals(e.GameObject, o));
+        var buttons = new List<UIButton>();
+        under.GetComponentsInChildren(buttons, includeInactive: true);
+        var lowerButtons = buttons.Select(b => b.GameObject).ToList();
+        var flow = h.Flow;
+        h.Frame();
+        Assert.All(lowerButtons, b => Assert.True(Drawn(b), $"{b.Name} is not drawn before the dialog"));
+
+        Engine.Current.Input.PressBack();
+        h.Frame();
+        Assert.True(h.Flow.panelExit!.ActiveSelf);
+        ui.Layout(h.Engine.ScreenWidth, h.Engine.ScreenHeight);
+        Assert.False(Drawn(under), $"{under.Name} shows through the quit dialog");
+        Assert.All(lowerButtons, b => Assert.False(Drawn(b), $"{b.Name} shows through the quit dialog"));
+        Assert.True(Drawn(h.Engine.ActiveScene.Find(ScenePaths.ExitPanelPath + "/" + ScenePaths.Card + "/" + ScenePaths.ExitCancelButton)!));
+
+        // A tap where the lower panel's first button (resume, or restart) sits does nothing to that panel.
+        var at = ui.ElementCenter(lowerButtons[0]);
+        h.PointerDown(at);
+        h.Frame();
+        h.PointerUp(at);
+        h.Frames(3);
+        Assert.Same(flow, GameController.data);
+        Assert.Equal(ended ? State.Complete : State.Paused, flow.gameState);
+
+        // The back key closes the dialog again, and the lower panel is back as it was.
+        Engine.Current.Input.PressBack();
+        h.Frame();
+        Assert.False(h.Flow.panelExit.ActiveSelf);
+        ui.Layout(h.Engine.ScreenWidth, h.Engine.ScreenHeight);
+        Assert.All(lowerButtons, b => Assert.True(Drawn(b), $"{b.Name} did not come back"));
     }
 
     [Fact]

@@ -39,8 +39,9 @@ public sealed class PlatformStringTests : IDisposable
         using var h = new GameHarness();
         var log = new List<string>();
         GameLog.Written += log.Add;
-        var texts = Texts(h.Engine);
+        // After the first frame: the scene's start writes some labels (the restart cost) itself.
         h.Frame();
+        var texts = Texts(h.Engine);
 
         MemoryCString.showAtText("金钱不足！");
 

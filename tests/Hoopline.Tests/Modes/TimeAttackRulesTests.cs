@@ -192,6 +192,39 @@ public sealed partial class TimeAttackRulesTests
     }
 
     [Fact]
+    public void With_the_clock_out_and_a_ball_waiting_a_prompt_asks_for_the_last_throw_until_it_is_thrown()
+    {
+        using var t = new TimeAttack();
+        t.H.WaitForBall();
+        var prompt = t.H.Engine.ActiveScene.Find(ScenePaths.LastBallPromptPath, includeInactive: true)!;
+        Assert.Equal(Texts.LastBallPrompt, prompt.GetComponentInChildren<UIText>(includeInactive: true)!.Text);
+        Assert.False(prompt.ActiveInHierarchy);
+
+        // A ball in the air when the clock runs out decides the end by itself: nothing to ask.
+        t.C.ScoreThrow();
+        t.Clock.Value = 0.02f;
+        t.H.Frames(3);
+        Assert.Equal(0f, t.Clock.Value);
+        Assert.False(prompt.ActiveInHierarchy);
+        t.Clock.Value = 10f;
+        t.H.RunUntil(() => !t.C.Readout.WaitingForNextBall && !t.H.Shooter.needBall, 120, "the next ball to be placed");
+
+        // The clock runs out while the placed ball waits: the prompt shows, and stays while the game waits.
+        t.Clock.Value = 0.02f;
+        t.H.Frames(3);
+        Assert.True(prompt.ActiveInHierarchy);
+        t.H.Frames(120);
+        Assert.True(prompt.ActiveInHierarchy);
+
+        // The real throw hides it, and the judged ball ends the game.
+        t.H.ThrowWithVelocity(t.H.AimAtRing(55f));
+        Assert.False(prompt.ActiveInHierarchy);
+        t.H.RunUntil(() => t.H.Flow.gameState == State.Complete, 600, "the last ball's judgement to end the game");
+        t.H.Frame();
+        Assert.False(prompt.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void Five_goals_turn_the_aim_bonus_on_and_the_third_judged_ball_ends_it()
     {
         using var t = new TimeAttack();
