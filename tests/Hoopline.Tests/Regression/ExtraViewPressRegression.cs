@@ -39,6 +39,7 @@ public sealed class ExtraViewPressRegression
 
         Assert.True(next.thrown, "the held press throws the next ball");
         h.RunUntil(() => next.failed || next.goaled, 900, "the next ball to be judged");
+        Assert.True(next.failed, "the short drag misses");
         Assert.Equal(outcomes + 1, h.Goals.Count + h.Fails);
         h.RunUntil(() => h.CurrentBall != next && !h.Shooter.isBallThrown, 900, "a further ball after it");
     }
