@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hoopline.Game;
+using Hoopline.Game.Scenes;
 
 namespace Hoopline.Tests.Regression;
 
@@ -44,10 +45,14 @@ public sealed class ExtraViewPressRegression
         h.RunUntil(() => h.CurrentBall != next && !h.Shooter.isBallThrown, 900, "a further ball after it");
     }
 
-    [Fact]
-    public void A_press_made_during_a_flight_seen_from_the_side_keeps_its_start_point_and_throws_the_next_ball()
+    [Theory]
+    [InlineData(SceneCatalog.Practice)]
+    [InlineData(TimeAttackScene.Name)]   // where the next ball comes a second after the throw and an early press is the rule
+    public void A_press_made_during_a_flight_seen_from_the_side_keeps_its_start_point_and_throws_the_next_ball(string scene)
     {
-        using var h = new GameHarness();
+        using var h = new GameHarness(scene);
+        h.Frames(2);
+        if (scene == TimeAttackScene.Name) h.Click(ScenePaths.StartButtonPath);
         h.WaitForBall();
         h.Camera.GetComponent<AdaptiveCamera>()!.CamExtraMode = AdaptiveCamera.Mode.Off;
         h.ThrowWithVelocity(h.AimAtRing(55f));
