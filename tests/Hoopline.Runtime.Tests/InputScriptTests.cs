@@ -32,6 +32,13 @@ public class InputScriptTests
     }
 
     [Fact]
+    public void TheLatestFrame_Parses()
+    {
+        var cmds = InputScript.Parse("at " + InputScript.MaxFrame + " quit");
+        Assert.Equal(int.MaxValue - 3, Assert.Single(cmds).Frame);
+    }
+
+    [Fact]
     public void CommandsAtTheSameFrame_KeepTheirScriptOrder()
     {
         var cmds = InputScript.Parse("at 5 up 0.5 0.5\nat 5 down 0.1 0.1\nat 5 move 0.2 0.2\nat 4 back");
@@ -48,6 +55,8 @@ public class InputScriptTests
     [InlineData("at 2.5 back")]
     [InlineData("at ten back")]
     [InlineData("at 99999999999 back")]
+    [InlineData("at 2147483645 back")]   // too late to run: the frames after the last command would overflow
+    [InlineData("at 2147483647 back")]
     [InlineData("at 5 jump")]
     [InlineData("at 5 Back")]
     [InlineData("at 5 down 0.5")]

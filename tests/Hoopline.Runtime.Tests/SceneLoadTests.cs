@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Numerics;
+using Hoopline.Runtime.Physics;
 
 namespace Hoopline.Runtime.Tests;
 
@@ -54,6 +56,59 @@ public class SceneLoadTests
     }
 
     static IEnumerable<string> WithoutPhysicsSteps(List<string> log) => log.Where(l => !l.EndsWith(".FixedUpdate", StringComparison.Ordinal));
+
+    static void FloorAndBall(Scene scene, bool ballSurvives)
+    {
+        var floor = new SceneObject("Floor");
+        floor.Transform.Position = new Vector3(0, -1, 0);
+        floor.AddComponent<BoxCollider>(c => c.Size = new Vector3(40, 2, 40));
+        var ball = new SceneObject("Ball");
+        ball.Transform.Position = new Vector3(0, 5, 0);
+        ball.AddComponent<Rigidbody>();
+        ball.AddComponent<SphereCollider>(c => c.Radius = 0.5f);
+        if (ballSurvives) ball.MarkSurvivesLoad();
+    }
+
+    [Fact]
+    public void Each_load_disposes_the_physics_world_of_the_scene_it_replaces()
+    {
+        var engine = new Engine(1280, 720);
+        engine.RegisterScene("court", s => FloorAndBall(s, ballSurvives: false));
+        var worlds = new List<PhysicsWorld>();
+        for (int i = 0; i < 20; i++)
+        {
+            if (i == 0) engine.LoadSceneNow("court"); else engine.LoadScene("court");
+            engine.Frames(3);
+            worlds.Add(engine.ActiveScene.System<PhysicsScene>().World);
+        }
+        Assert.Equal(20, worlds.Distinct().Count());
+        Assert.Equal(1, worlds.Count(w => w.IsLive));
+        Assert.True(worlds[^1].IsLive);
+    }
+
+    [Fact]
+    public void A_body_that_survives_a_load_goes_on_falling_and_lands_in_the_new_scenes_world()
+    {
+        var engine = new Engine(1280, 720);
+        engine.RegisterScene("first", s => FloorAndBall(s, ballSurvives: true));
+        engine.RegisterScene("second", s =>
+        {
+            var floor = new SceneObject("Floor");
+            floor.Transform.Position = new Vector3(0, -1, 0);
+            floor.AddComponent<BoxCollider>(c => c.Size = new Vector3(40, 2, 40));
+        });
+        engine.LoadSceneNow("first");
+        engine.Frames(10);
+        var ball = engine.ActiveScene.Find("Ball")!;
+        float before = ball.Transform.Position.Y;
+        engine.LoadScene("second");
+        engine.Frames(1);
+        Assert.Same(engine.ActiveScene, ball.Scene);
+        engine.Frames(240);
+        // It fell on after the load and came to rest on the new floor (its centre a radius above y = 0).
+        Assert.True(ball.Transform.Position.Y < before - 1f);
+        Assert.Equal(0.5f, ball.Transform.Position.Y, 1);
+    }
 
     [Fact]
     public void LoadingAnUnknownScene_Throws()

@@ -50,6 +50,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("# fine\nat 1 down 0.5 0.5\nat -3 up 0.5 0.5", 3)]
     [InlineData("at 1 click", 1)]
     [InlineData("down 0.5 0.5", 1)]
+    [InlineData("at 1 down 0.5 0.5\nat 2147483645 quit", 2)]   // the run's length would overflow
     public void A_bad_script_line_stops_the_run_naming_its_line(string script, int line)
     {
         var path = Path.Combine(_dir, "s.txt");

@@ -133,22 +133,20 @@ public sealed class Ball : Component
     protected override void OnCollisionEnter(Collision collision)
     {
         var sc = SoundController.data;
-        // Contacts are reported after the step has bounced the ball: sound the hit at the speed it arrived with.
-        float hit = collision.RelativeSpeed;
         switch (collision.Tag)
         {
             case ScenePaths.RingTag:
                 clear = false;
-                PlayRandomClip(sc?.ballImpactRing, hit);
+                PlayRandomClip(sc?.ballImpactRing);
                 break;
             case ScenePaths.FloorTag:
                 if (floored) SetFailed();
                 else { special = false; floored = true; }
-                PlayRandomClip(sc?.ballImpactFloor, hit);
+                PlayRandomClip(sc?.ballImpactFloor);
                 break;
-            case ScenePaths.BoardTag: PlayRandomClip(sc?.ballImpactSheet, hit); break;
-            case ScenePaths.PoleTag: PlayRandomClip(sc?.ballImpactPole, hit); break;
-            case ScenePaths.NetTag: PlayRandomClip(sc?.ballImpactNet, hit); break;
+            case ScenePaths.BoardTag: PlayRandomClip(sc?.ballImpactSheet); break;
+            case ScenePaths.PoleTag: PlayRandomClip(sc?.ballImpactPole); break;
+            case ScenePaths.NetTag: PlayRandomClip(sc?.ballImpactNet); break;
         }
     }
 
@@ -184,12 +182,11 @@ public sealed class Ball : Component
     }
 
     /// <summary>Impact sound whose pitch falls and volume rises with the ball's speed.</summary>
-    public void PlayRandomClip(IReadOnlyList<AudioClip>? clips) => PlayRandomClip(clips, Speed);
-
-    void PlayRandomClip(IReadOnlyList<AudioClip>? clips, float speed)
+    /// <remarks>The speed is the ball's own when the sound is asked for: for a contact, after the step's bounce.</remarks>
+    public void PlayRandomClip(IReadOnlyList<AudioClip>? clips)
     {
         if (clips is null || clips.Count == 0 || audioSource is null) return;
-        float s = Math.Clamp(speed, 0f, 15f);
+        float s = Math.Clamp(Speed, 0f, 15f);
         audioSource.Pitch = 1.15f - s / 50f;
         audioSource.PlayOneShot(clips[GameRandom.Range(0, clips.Count)], s * 0.125f);
     }

@@ -21,6 +21,8 @@ public sealed class Shooter : Component
 
     public float presstime;
     bool _pressTiming;
+    // The press began while the cinematic camera was on: its start point is not on the side view's play plane.
+    bool _startThroughExtraView;
     public ClothNet? net;
     public SceneObject? ballPrefab;
     public SceneObject? dotPrefab;
@@ -84,6 +86,7 @@ public sealed class Shooter : Component
             _pressTiming = true;
             isPressed = true;
             mouseStartPos = PointerWorld();
+            _startThroughExtraView = AdaptiveCamera.extraMode;
         }
         else if (Input.GetMouseButtonUp0 && isPressed)
         {
@@ -183,6 +186,9 @@ public sealed class Shooter : Component
         currentBall = ball;
         _currentBody = rb;
         AdaptiveCamera.ResizeCam(ball.Transform.Position);
+        // A press held over from the cinematic view aims from where the pointer is now, seen from the side.
+        if (isPressed && _startThroughExtraView) mouseStartPos = PointerWorld();
+        _startThroughExtraView = false;
     }
 
     public void addBall()

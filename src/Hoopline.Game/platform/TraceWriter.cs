@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Hoopline.Runtime;
+using Hoopline.Runtime.Audio;
 
 namespace Hoopline.Game;
 
@@ -15,8 +16,9 @@ public sealed class TraceWriter : IDisposable
     readonly Action<string, bool> _onEnd;
     readonly Action<string> _onToast;
     readonly Action _afterFrame;
-    IReadOnlyList<Hoopline.Runtime.Audio.PlayedSound>? _sounds;
-    int _soundsSeen;
+    readonly Action<PlayedSound> _onSound;
+    // The frame's sounds, written and emptied after the frame: every sound is kept, and only one frame's worth.
+    readonly List<PlayedSound> _sounds = new();
 
     public TraceWriter(Engine engine, TextWriter output, bool ownsWriter = true)
     {
@@ -27,8 +29,10 @@ public sealed class TraceWriter : IDisposable
         _onEnd = (scene, ok) => Write("end", ("scene", scene), ("success", ok));
         _onToast = text => Write("toast", ("text", text));
         _afterFrame = WriteSounds;
+        _onSound = _sounds.Add;
         engine.SceneLoaded += _onScene;
         engine.AfterFrame += _afterFrame;
+        engine.Audio.Sounded += _onSound;
         Ball.OnThrow += OnThrow;
         Ball.OnGoal += OnGoal;
         Ball.OnFail += OnFail;
@@ -103,18 +107,18 @@ public sealed class TraceWriter : IDisposable
     /// <summary>Sounds asked of the audio device since the last frame, one "sound" event each.</summary>
     void WriteSounds()
     {
-        var played = _engine.Audio.Device.Played;
-        if (!ReferenceEquals(played, _sounds)) { _sounds = played; _soundsSeen = 0; }
-        for (; _soundsSeen < played.Count; _soundsSeen++)
+        for (int i = 0; i < _sounds.Count; i++)
         {
-            var p = played[_soundsSeen];
+            var p = _sounds[i];
             Write("sound", ("clip", p.Clip), ("volume", p.Volume), ("pitch", p.Pitch), ("loop", p.Loop));
         }
+        _sounds.Clear();
     }
 
     public void Dispose()
     {
         _engine.AfterFrame -= _afterFrame;
+        _engine.Audio.Sounded -= _onSound;
         _engine.SceneLoaded -= _onScene;
         Ball.OnThrow -= OnThrow;
         Ball.OnGoal -= OnGoal;

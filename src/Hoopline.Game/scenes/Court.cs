@@ -101,10 +101,7 @@ public static class Court
 
         // Volumes that decide a dead ball.
         Pieces.Volume(root, ScenePaths.PlayZone, new Vector3(16f, 19f, 0f), new Vector3(62f, 40f, 20f));
-        Pieces.Volume(root, ScenePaths.DeadZoneLeft, new Vector3(-23f, 20f, 0f), new Vector3(10f, 90f, 60f), ScenePaths.DeadZoneTag);
-        Pieces.Volume(root, ScenePaths.DeadZoneRight, new Vector3(55f, 20f, 0f), new Vector3(10f, 90f, 60f), ScenePaths.DeadZoneTag);
-        Pieces.Volume(root, ScenePaths.DeadZoneFront, new Vector3(16f, 20f, 15f), new Vector3(90f, 90f, 8f), ScenePaths.DeadZoneTag);
-        Pieces.Volume(root, ScenePaths.DeadZoneBack, new Vector3(16f, 20f, -15f), new Vector3(90f, 90f, 8f), ScenePaths.DeadZoneTag);
+        DeadZones.Build(root);
 
         var pivot = Pieces.Child(root, "LeftSidePivot", PivotPosition);
 

@@ -49,12 +49,9 @@ public static class DistanceScene
     static void ReachOut(Scene scene, SceneObject court)
     {
         float playRight = FarthestBallX + 5f;
-        // Same layout as near the hoop: the play zone, a 3-unit gap, then a 10-unit dead zone.
+        // Same layout as near the hoop: the play zone, a 3-unit gap, then the right dead zone.
         StretchCollider(court.Find(ScenePaths.PlayZone), Left(court.Find(ScenePaths.PlayZone)), playRight);
-        MoveX(court.Find(ScenePaths.DeadZoneRight), playRight + 8f);
-        float sidesRight = playRight + 13f;
-        StretchCollider(court.Find(ScenePaths.DeadZoneFront), Left(court.Find(ScenePaths.DeadZoneFront)), sidesRight);
-        StretchCollider(court.Find(ScenePaths.DeadZoneBack), Left(court.Find(ScenePaths.DeadZoneBack)), sidesRight);
+        DeadZones.Reach(court, playRight + 3f);
 
         // The floor carries every ball wherever it lands.
         float floorRight = FarthestBallX + 40f;

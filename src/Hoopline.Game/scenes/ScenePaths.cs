@@ -43,6 +43,8 @@ public static class ScenePaths
     public const string Apron = "Apron";
     public const string DeadZoneLeft = "deadZoneLeft";
     public const string DeadZoneRight = "deadZoneRight";
+    public const string DeadZoneTop = "deadZoneTop";
+    public const string DeadZoneBottom = "deadZoneBottom";
     public const string DeadZoneFront = "deadZoneFront";
     public const string DeadZoneBack = "deadZoneBack";
     public const string Scenery = "Scenery";

@@ -25,7 +25,8 @@ public interface IAudioDevice
     bool IsVoicePlaying(int voice);
     float MasterVolume { get; set; }
     void Update();
-    /// <summary>What was asked to play, in order (capped), for traces and tests.</summary>
+    /// <summary>What was asked to play, in order, for tests: capped, so a long run keeps only its start (a trace
+    /// hears every sound through <see cref="AudioSystem.Sounded"/>).</summary>
     IReadOnlyList<PlayedSound> Played { get; }
 }
 
@@ -42,8 +43,10 @@ public sealed class NullAudioDevice : IAudioDevice
     IReadOnlyList<PlayedSound> IAudioDevice.Played => Played;
     public float MasterVolume { get; set; } = 1f;
     public int MaxRecorded { get; set; } = 10000;
+    /// <summary>Every play asked of the device, recorded or not.</summary>
+    public int PlayCount { get; private set; }
 
-    static int Frame => Engine.HasCurrent ? Engine.Current.Time.FrameCount : 0;
+    internal static int Frame => Engine.HasCurrent ? Engine.Current.Time.FrameCount : 0;
     static double Now => Engine.HasCurrent ? Engine.Current.Time.RealTime : 0;
 
     public int PlayOneShot(AudioClip clip, float volume, float pitch)
@@ -64,7 +67,12 @@ public sealed class NullAudioDevice : IAudioDevice
         return id;
     }
 
-    void Record(PlayedSound s) { if (Played.Count < MaxRecorded) Played.Add(s); }
+    void Record(PlayedSound s)
+    {
+        PlayCount++;
+        if (Played.Count < MaxRecorded) Played.Add(s);
+    }
+
     void Prune()
     {
         double now = Now;
@@ -89,6 +97,21 @@ public sealed class AudioSystem
 {
     public IAudioDevice Device { get; set; } = new NullAudioDevice();
     public float MasterVolume { get => Device.MasterVolume; set => Device.MasterVolume = Math.Clamp(value, 0f, 1f); }
+
+    /// <summary>Raised for every sound as it is asked of the device, however long the run.</summary>
+    public event Action<PlayedSound>? Sounded;
+
+    internal int PlayOneShot(AudioClip clip, float volume, float pitch)
+    {
+        Sounded?.Invoke(new PlayedSound(NullAudioDevice.Frame, clip.Name, volume, pitch, false));
+        return Device.PlayOneShot(clip, volume, pitch);
+    }
+
+    internal int PlayLoop(AudioClip clip, float volume, float pitch)
+    {
+        Sounded?.Invoke(new PlayedSound(NullAudioDevice.Frame, clip.Name, volume, pitch, true));
+        return Device.PlayLoop(clip, volume, pitch);
+    }
 }
 
 /// <summary>A sound emitter on an object: one-shots with volume, and one clip that can loop.</summary>
@@ -100,19 +123,20 @@ public sealed class AudioSource : Component
     public float Volume { get; set; } = 1f;
     public float Pitch { get; set; } = 1f;
 
-    static IAudioDevice Device => Engine.Current.Audio.Device;
+    static AudioSystem Audio => Engine.Current.Audio;
+    static IAudioDevice Device => Audio.Device;
 
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (clip is null) return;
-        Device.PlayOneShot(clip, Volume * volumeScale, Pitch);
+        Audio.PlayOneShot(clip, Volume * volumeScale, Pitch);
     }
 
     public void Play()
     {
         if (Clip is null) return;
         Stop();
-        _voice = Loop ? Device.PlayLoop(Clip, Volume, Pitch) : Device.PlayOneShot(Clip, Volume, Pitch);
+        _voice = Loop ? Audio.PlayLoop(Clip, Volume, Pitch) : Audio.PlayOneShot(Clip, Volume, Pitch);
     }
 
     public void Stop()

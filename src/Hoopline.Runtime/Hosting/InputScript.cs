@@ -12,6 +12,12 @@ public sealed class ScriptParseException(string message) : Exception(message);
 /// <summary>Parses input scripts: one command a line, '#' starts a comment, "at FRAME VERB ARGS".</summary>
 public static class InputScript
 {
+    /// <summary>
+    /// The latest frame a command may name: a headless run lasts until three frames after the last command, and
+    /// that count must still fit a frame number.
+    /// </summary>
+    public const int MaxFrame = int.MaxValue - 3;
+
     public static List<ScriptCommand> ParseFile(string path)
     {
         string text;
@@ -39,6 +45,7 @@ public static class InputScript
             string Fail(string why) => throw new ScriptParseException($"{source}:{lineNo}: {why}: '{lines[i].Trim()}'");
             if (p.Length < 3 || p[0] != "at") Fail("expected 'at FRAME COMMAND ...'");
             if (!int.TryParse(p[1], NumberStyles.None, CultureInfo.InvariantCulture, out int frame)) Fail("frame must be a whole number ≥ 0");
+            if (frame > MaxFrame) Fail($"frame must be at most {MaxFrame}");
             string verb = p[2];
             float Coord(int idx)
             {

@@ -35,6 +35,14 @@ public abstract class Collider : Component
         Shapes = new List<Physics.PhysicsShape>();
     }
 
+    /// <summary>The old scene's world is gone with it: build the shapes again in the new scene's world.</summary>
+    protected internal override void OnSceneChanged()
+    {
+        OnCloned(this);
+        SyncedVersion = -1;
+        if (IsActiveAndEnabled) OnEnable();
+    }
+
     protected static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 }
 

@@ -94,6 +94,29 @@ public sealed partial class PhysicsBody
         ResetRest();
     }
 
+    /// <summary>
+    /// Its world is being disposed: keep the last pose and motion readable without the engine, whose memory is
+    /// about to be freed, and refuse to be enabled again.
+    /// </summary>
+    internal void Orphan()
+    {
+        if (Rigid is { } rb)
+        {
+            _position = rb.Position;
+            _rotation = rb.Orientation;
+            if (_kind == BodyKind.Dynamic)
+            {
+                _velocity = rb.Velocity;
+                _angularVelocity = rb.AngularVelocity;
+            }
+            Rigid = null;
+        }
+        _parked = null;
+        for (int i = 0; i < _shapes.Count; i++) _shapes[i].Native = null;
+        _enabled = false;
+        Removed = true;
+    }
+
     /// <summary>Takes the parked engine body out of the engine for good.</summary>
     internal void DropParked(World world)
     {

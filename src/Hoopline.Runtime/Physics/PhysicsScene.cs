@@ -4,9 +4,10 @@ namespace Hoopline.Runtime.Physics;
 
 /// <summary>
 /// The per-scene physics system: owns the world, keeps bodies and transforms in step, and turns the world's
-/// contact and trigger events into component callbacks on the objects that own the colliders.
+/// contact and trigger events into component callbacks on the objects that own the colliders. The scene disposes
+/// it, and with it the world, when it is unloaded.
 /// </summary>
-public sealed class PhysicsScene : IPhysicsListener, ISceneSystem
+public sealed class PhysicsScene : IPhysicsListener, ISceneSystem, IDisposable
 {
     readonly List<Rigidbody> _rigidbodies = new();
     readonly List<Collider> _staticColliders = new();
@@ -23,6 +24,14 @@ public sealed class PhysicsScene : IPhysicsListener, ISceneSystem
     public PhysicsScene() { World.Listener = this; }
 
     public void Attach(Scene scene) { }
+
+    public void Dispose()
+    {
+        _rigidbodies.Clear();
+        _staticColliders.Clear();
+        _cloths.Clear();
+        World.Dispose();
+    }
 
     internal PhysicsBody CreateBodyFor(Rigidbody rb)
     {

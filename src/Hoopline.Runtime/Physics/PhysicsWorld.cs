@@ -158,7 +158,22 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    public void Dispose() => _world.Dispose();
+    /// <summary>False once <see cref="Dispose"/> has freed the engine's memory.</summary>
+    public bool IsLive => !_world.IsDisposed;
+
+    /// <summary>
+    /// Frees the engine's native buffers now rather than at some later finalizer (a scene's world is some 1.8 MB).
+    /// Its bodies stay readable (last pose and motion) but can no longer be enabled.
+    /// </summary>
+    public void Dispose()
+    {
+        if (_world.IsDisposed) return;
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].Orphan();
+        _bodies.Clear();
+        _triggers.Clear();
+        _visitors.Clear();
+        _world.Dispose();
+    }
 
     internal void Attach(PhysicsBody body) => body.EnterEngine(_world);
 

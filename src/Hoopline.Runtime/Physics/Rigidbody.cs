@@ -89,4 +89,12 @@ public sealed class Rigidbody : Component
     protected internal override void OnEnable() => GameObject.Scene.System<Physics.PhysicsScene>().EnableRigidbody(this);
     protected internal override void OnDisable() => PhysicsScene.DisableRigidbody(this);
     protected internal override void OnCloned(Component original) { Body = null; SyncedVersion = -1; }
+
+    /// <summary>The old scene's world is gone with it: take a body in the new scene's world.</summary>
+    protected internal override void OnSceneChanged()
+    {
+        Body = null;
+        SyncedVersion = -1;
+        if (IsActiveAndEnabled) OnEnable();
+    }
 }
