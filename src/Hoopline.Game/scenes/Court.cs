@@ -27,7 +27,7 @@ public static class Court
     /// spawn area, the ring and the top of a lob that scores from there all fit between the HUD's top row and the
     /// window's bottom edge (the play plane's heights show shrunk by the cosine).
     /// </summary>
-    public const float CameraPitchDegrees = 30f;
+    public const float CameraPitchDegrees = 24f;
     /// <summary>The play-plane height (z = 0) at the middle of the side view, whatever the zoom.</summary>
     public const float ViewCentreY = 6.75f;
     /// <summary>How far in front of the play plane the side view stands.</summary>
