@@ -17,6 +17,11 @@ public sealed class AdaptiveCamera : Component
     public Transform? leftSidePivot;
     public float resizeTime = 1f;
     public Mode CamExtraMode = Mode.Off;
+    /// <summary>
+    /// Where the under-board view stands: beside the pole, low, and on the viewer's side of the court (+z, where the
+    /// side view stands too), so the hoop stays on the left and the court and its backdrop fill the view.
+    /// </summary>
+    public static readonly Vector3 UnderBoardPosition = new(-6.5f, 1.4f, 2.3f);
     Shooter? shooter;
     Transform? basket;
     int randomInt;
@@ -122,7 +127,7 @@ public sealed class AdaptiveCamera : Component
         var b = ball?.GetComponent<Ball>();
         if (ball != null && b != null && basket != null && ball.Transform.Position.Y > basket.Position.Y - 0.5f && !b.failed)
         {
-            Transform.Position = new Vector3(-6.5f, 1.4f, -2.3f);
+            Transform.Position = UnderBoardPosition;
             Transform.LookAt(ball.Transform.Position);
         }
         else GoToNormal();

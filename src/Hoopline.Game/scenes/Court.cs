@@ -33,6 +33,9 @@ public static class Court
     /// <summary>How far in front of the play plane the side view stands.</summary>
     public const float CameraDistance = 40f;
 
+    /// <summary>The camera's near plane: close, so the follow view passing the board and the rim does not cut them open.</summary>
+    public const float NearClip = 0.05f;
+
     public sealed class Parts
     {
         public required SceneObject Root, Ring, Net, Camera, Pivot;
@@ -123,7 +126,7 @@ public static class Court
         // plane (z = 0), and the zoom works on the horizontal only.
         camObj.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -CameraPitchDegrees * MathF.PI / 180f);
         camObj.Transform.Position = new Vector3(PivotPosition.X + startSize * 16f / 9f, ViewCentreY + CameraDistance * MathF.Tan(CameraPitchDegrees * MathF.PI / 180f), CameraDistance);
-        camObj.AddComponent<Camera>(c => { c.Orthographic = true; c.OrthographicSize = startSize; c.NearClip = 0.3f; c.FarClip = 300f; c.FieldOfView = 60f; });
+        camObj.AddComponent<Camera>(c => { c.Orthographic = true; c.OrthographicSize = startSize; c.NearClip = NearClip; c.FarClip = 300f; c.FieldOfView = 60f; });
         camObj.AddComponent<AudioSource>();
 
         return new Parts { Root = root, Ring = ring, Net = net, Camera = camObj, Pivot = pivot, Cloth = cloth };
