@@ -95,6 +95,8 @@ public sealed class AdaptiveCamera : Component
                 lastPos = Transform.Position;
                 lastRot = Transform.Rotation;
                 thisCamera.Orthographic = false;
+                // Looking up at a high ball shows mostly sky: the scene's sky, not the side view's flat colour.
+                thisCamera.ClearToSky = true;
                 gc.switchMaxHeightUI();
                 if (CamExtraMode == Mode.UnderBoard) thisCamera.FieldOfView = 95f;
                 else if (CamExtraMode == Mode.FollowBall) thisCamera.FieldOfView = 45f;
@@ -152,7 +154,7 @@ public sealed class AdaptiveCamera : Component
     {
         SoundController.data?.Stop();
         extraMode = false;
-        if (thisCamera != null) thisCamera.Orthographic = true;
+        if (thisCamera != null) { thisCamera.Orthographic = true; thisCamera.ClearToSky = false; }
         Transform.Position = lastPos;
         Transform.Rotation = lastRot;
         GameController.data?.switchMaxHeightUI();

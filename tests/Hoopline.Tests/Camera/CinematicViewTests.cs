@@ -23,6 +23,7 @@ public sealed class CinematicViewTests
         h.RunUntil(() => AdaptiveCamera.extraMode, 300, "the lob to start the cinematic view");
 
         var cam = h.Camera;
+        Assert.True(cam.ClearToSky); // mostly sky behind a high ball: the scene's sky, not a flat colour
         int w = h.Engine.ScreenWidth, ht = h.Engine.ScreenHeight, frames = 0;
         // The view starts while the ball is still rising far out; looking up at it from under the board, the ring is
         // overhead and comes into the frame within a few frames.
@@ -42,6 +43,7 @@ public sealed class CinematicViewTests
             frames++;
         }
         Assert.True(frames > 20, $"the view lasted {frames} frames");
+        Assert.False(cam.ClearToSky); // the side view is back on its own colour
         Assert.True(faults.Count == 0, string.Join("; ", faults.Take(8)));
     }
 
