@@ -27,6 +27,8 @@ public sealed class AdaptiveCamera : Component
     int randomInt;
     Vector3 lastPos;
     Quaternion lastRot;
+    /// <summary>The window size the side view was last framed for.</summary>
+    int framedWidth, framedHeight;
 
     public static float currentLerpTime;
     public static bool needResize;
@@ -47,6 +49,8 @@ public sealed class AdaptiveCamera : Component
         shooter = GameObject.Scene.Find(ScenePaths.Shooter)?.GetComponent<Shooter>();
         basket = GameObject.Scene.Find(ScenePaths.Ring)?.Transform;
         extraMode = false;
+        framedWidth = Engine.Current.ScreenWidth;
+        framedHeight = Engine.Current.ScreenHeight;
     }
 
     public static void ResizeCam(float newSize)
@@ -109,6 +113,7 @@ public sealed class AdaptiveCamera : Component
             }
             else
             {
+                if (Engine.Current.ScreenWidth != framedWidth || Engine.Current.ScreenHeight != framedHeight) Reframe();
                 if (needResize) UpdateCamSize();
                 if (leftSidePivot != null)
                 {
@@ -121,6 +126,34 @@ public sealed class AdaptiveCamera : Component
         {
             GoToNormal();
         }
+    }
+
+    /// <summary>
+    /// The window changed shape: frame the waiting ball (or, with the ball in flight, the same stretch of court)
+    /// again at once, as the end of its zoom would, in the colour already picked for it.
+    /// </summary>
+    void Reframe()
+    {
+        var cam = thisCamera!;
+        int w = Engine.Current.ScreenWidth, h = Engine.Current.ScreenHeight;
+        float oldAspect = framedHeight > 0 ? framedWidth / (float)framedHeight : cam.Aspect;
+        framedWidth = w;
+        framedHeight = h;
+        if (w <= 0 || h <= 0 || leftSidePivot is null) return;
+        var waiting = shooter is { isBallThrown: false, currentBall: { ActiveSelf: true } b } ? b.Transform.Position : (Vector3?)null;
+        float size = needResize ? toSize : cam.OrthographicSize;
+        if (waiting is null) size *= oldAspect / cam.Aspect;
+        // The zoom and the pivot depend on each other; a few rounds settle both.
+        for (int i = 0; i < 4; i++)
+        {
+            cam.OrthographicSize = size;
+            float vx = cam.WorldToViewportPoint(leftSidePivot.Position).X;
+            Transform.Position += new Vector3(vx * 2f * size * cam.Aspect, 0, 0);
+            if (waiting is { } ball) size = Math.Clamp(cam.WorldToViewportPoint(ball).X * 1.05f * size, 4f, 50f);
+        }
+        cam.OrthographicSize = size;
+        fromSize = toSize = size;
+        needResize = false;
     }
 
     public void UpdateUnderBoardCam()
