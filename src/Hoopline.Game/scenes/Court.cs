@@ -30,8 +30,11 @@ public static class Court
     public const float CameraPitchDegrees = 24f;
     /// <summary>The play-plane height (z = 0) at the middle of the side view, whatever the zoom.</summary>
     public const float ViewCentreY = 6.75f;
-    /// <summary>How far in front of the play plane the side view stands.</summary>
-    public const float CameraDistance = 40f;
+    /// <summary>
+    /// How far in front of the play plane the side view stands. Far enough that a floor in front of the court
+    /// (the far Distance view's) is still before the camera when a wide zoom shows it.
+    /// </summary>
+    public const float CameraDistance = 100f;
 
     /// <summary>The camera's near plane: close, so the follow view passing the board and the rim does not cut them open.</summary>
     public const float NearClip = 0.05f;

@@ -17,7 +17,7 @@ public static class Framing
         ScenePaths.TopBar + "/" + ScenePaths.PauseButton, ScenePaths.TopBar + "/" + ScenePaths.AimButton,
         ScenePaths.TopBar + "/" + ScenePaths.RestartButton, ScenePaths.TopBar + "/" + ScenePaths.MenuButton,
         ScenePaths.SkillIcon, ScenePaths.SkillTxt, ScenePaths.BallsCount, ScenePaths.SuperBall, ScenePaths.ScoreBoard,
-        ScenePaths.DistanceBoard, ScenePaths.ClockBar, ScenePaths.Items, ScenePaths.Fps,
+        ScenePaths.DistanceBoard, ScenePaths.ClockBar, ScenePaths.Items, ScenePaths.Fps, ScenePaths.FarViewInset,
     ];
 
     /// <summary>Spawn-area widths the Arcade and Time Attack controllers use, and the heights of the grid.</summary>
