@@ -18,8 +18,8 @@ public sealed class AdaptiveCamera : Component
     public float resizeTime = 1f;
     public Mode CamExtraMode = Mode.Off;
     /// <summary>
-    /// Where the under-board view stands: beside the pole, low, and on the viewer's side of the court (+z, where the
-    /// side view stands too), so the hoop stays on the left and the court and its backdrop fill the view.
+    /// Where the under-board view stands: under the board, low, and on the viewer's side of the court (+z, where the
+    /// side view stands too), so the hoop keeps to the left of the incoming ball as in the side view.
     /// </summary>
     public static readonly Vector3 UnderBoardPosition = new(-6.5f, 1.4f, 2.3f);
     Shooter? shooter;
@@ -152,8 +152,8 @@ public sealed class AdaptiveCamera : Component
             if (waiting is { } ball) size = Math.Clamp(cam.WorldToViewportPoint(ball).X * 1.05f * size, 4f, 50f);
         }
         cam.OrthographicSize = size;
+        // A zoom under way ends here; left running, it still picks its colour if it has not yet.
         fromSize = toSize = size;
-        needResize = false;
     }
 
     public void UpdateUnderBoardCam()
