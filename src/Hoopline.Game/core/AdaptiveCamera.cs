@@ -17,11 +17,18 @@ public sealed class AdaptiveCamera : Component
     public Transform? leftSidePivot;
     public float resizeTime = 1f;
     public Mode CamExtraMode = Mode.Off;
+    /// <summary>
+    /// Where the under-board view stands: under the board, low, and on the viewer's side of the court (+z, where the
+    /// side view stands too), so the hoop keeps to the left of the incoming ball as in the side view.
+    /// </summary>
+    public static readonly Vector3 UnderBoardPosition = new(-6.5f, 1.4f, 2.3f);
     Shooter? shooter;
     Transform? basket;
     int randomInt;
     Vector3 lastPos;
     Quaternion lastRot;
+    /// <summary>The window size the side view was last framed for.</summary>
+    int framedWidth, framedHeight;
 
     public static float currentLerpTime;
     public static bool needResize;
@@ -42,6 +49,8 @@ public sealed class AdaptiveCamera : Component
         shooter = GameObject.Scene.Find(ScenePaths.Shooter)?.GetComponent<Shooter>();
         basket = GameObject.Scene.Find(ScenePaths.Ring)?.Transform;
         extraMode = false;
+        framedWidth = Engine.Current.ScreenWidth;
+        framedHeight = Engine.Current.ScreenHeight;
     }
 
     public static void ResizeCam(float newSize)
@@ -90,6 +99,8 @@ public sealed class AdaptiveCamera : Component
                 lastPos = Transform.Position;
                 lastRot = Transform.Rotation;
                 thisCamera.Orthographic = false;
+                // Looking up at a high ball shows mostly sky: the scene's sky, not the side view's flat colour.
+                thisCamera.ClearToSky = true;
                 gc.switchMaxHeightUI();
                 if (CamExtraMode == Mode.UnderBoard) thisCamera.FieldOfView = 95f;
                 else if (CamExtraMode == Mode.FollowBall) thisCamera.FieldOfView = 45f;
@@ -102,6 +113,7 @@ public sealed class AdaptiveCamera : Component
             }
             else
             {
+                if (Engine.Current.ScreenWidth != framedWidth || Engine.Current.ScreenHeight != framedHeight) Reframe();
                 if (needResize) UpdateCamSize();
                 if (leftSidePivot != null)
                 {
@@ -116,13 +128,41 @@ public sealed class AdaptiveCamera : Component
         }
     }
 
+    /// <summary>
+    /// The window changed shape: frame the waiting ball (or, with the ball in flight, the same stretch of court)
+    /// again at once, as the end of its zoom would, in the colour already picked for it.
+    /// </summary>
+    void Reframe()
+    {
+        var cam = thisCamera!;
+        int w = Engine.Current.ScreenWidth, h = Engine.Current.ScreenHeight;
+        float oldAspect = framedHeight > 0 ? framedWidth / (float)framedHeight : cam.Aspect;
+        framedWidth = w;
+        framedHeight = h;
+        if (w <= 0 || h <= 0 || leftSidePivot is null) return;
+        var waiting = shooter is { isBallThrown: false, currentBall: { ActiveSelf: true } b } ? b.Transform.Position : (Vector3?)null;
+        float size = needResize ? toSize : cam.OrthographicSize;
+        if (waiting is null) size *= oldAspect / cam.Aspect;
+        // The zoom and the pivot depend on each other; a few rounds settle both.
+        for (int i = 0; i < 4; i++)
+        {
+            cam.OrthographicSize = size;
+            float vx = cam.WorldToViewportPoint(leftSidePivot.Position).X;
+            Transform.Position += new Vector3(vx * 2f * size * cam.Aspect, 0, 0);
+            if (waiting is { } ball) size = Math.Clamp(cam.WorldToViewportPoint(ball).X * 1.05f * size, 4f, 50f);
+        }
+        cam.OrthographicSize = size;
+        // A zoom under way ends here; left running, it still picks its colour if it has not yet.
+        fromSize = toSize = size;
+    }
+
     public void UpdateUnderBoardCam()
     {
         var ball = shooter?.currentBall;
         var b = ball?.GetComponent<Ball>();
         if (ball != null && b != null && basket != null && ball.Transform.Position.Y > basket.Position.Y - 0.5f && !b.failed)
         {
-            Transform.Position = new Vector3(-6.5f, 1.4f, -2.3f);
+            Transform.Position = UnderBoardPosition;
             Transform.LookAt(ball.Transform.Position);
         }
         else GoToNormal();
@@ -147,7 +187,7 @@ public sealed class AdaptiveCamera : Component
     {
         SoundController.data?.Stop();
         extraMode = false;
-        if (thisCamera != null) thisCamera.Orthographic = true;
+        if (thisCamera != null) { thisCamera.Orthographic = true; thisCamera.ClearToSky = false; }
         Transform.Position = lastPos;
         Transform.Rotation = lastRot;
         GameController.data?.switchMaxHeightUI();

@@ -5,7 +5,7 @@ using Hoopline.Runtime.UI;
 namespace Hoopline.Game.Scenes;
 
 /// <summary>
-/// The Arcade HUD: balls left and the super-ball charge top left, the score board top centre, the combo and
+/// The Arcade HUD: balls left, the super-ball charge and the score board top left, the combo and
 /// goal pop-ups in the middle, four items, the skill label and the help panel.
 /// </summary>
 public static class ArcadeHud
@@ -24,8 +24,8 @@ public static class ArcadeHud
         superIcon.FillAmount = 0f;
         superIcon.GameObject.AddComponent<Transformer>();
 
-        // Top centre, above the height display (top 110) and between the top-bar buttons.
-        var (score, best) = HudKit.ScoreBoard(canvas, HudKit.Score, Place.Top(300, 96, 10), 280, 280, "0");
+        // In the top row, after the super-ball charge.
+        var (score, best) = HudKit.TopRowScoreBoard(canvas, HudKit.Score, 326, "0");
 
         // Pop-ups in the middle, between the hoop (left) and where the balls are placed (right). Measured from the
         // top so they keep below the height display that a high shot brings up under the score on any window shape.

@@ -22,7 +22,22 @@ public static class Court
     public const float Gravity = 9.81f;
     /// <summary>Left screen edge the side view keeps in place.</summary>
     public static readonly Vector3 PivotPosition = new(-13f, 0f, 0f);
-    public const float CameraPitchDegrees = 9f;
+    /// <summary>
+    /// How steeply the side view looks down on the court. Steep enough that, at the closest zoom, a ball low in the
+    /// spawn area, the ring and the top of a lob that scores from there all fit between the HUD's top row and the
+    /// window's bottom edge (the play plane's heights show shrunk by the cosine).
+    /// </summary>
+    public const float CameraPitchDegrees = 24f;
+    /// <summary>The play-plane height (z = 0) at the middle of the side view, whatever the zoom.</summary>
+    public const float ViewCentreY = 6.75f;
+    /// <summary>
+    /// How far in front of the play plane the side view stands. Far enough that a floor in front of the court
+    /// (the far Distance view's) is still before the camera when a wide zoom shows it.
+    /// </summary>
+    public const float CameraDistance = 100f;
+
+    /// <summary>The camera's near plane: close, so the follow view passing the board and the rim does not cut them open.</summary>
+    public const float NearClip = 0.05f;
 
     public sealed class Parts
     {
@@ -107,11 +122,11 @@ public static class Court
 
         var camObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
         const float startSize = 8f;
-        // A few degrees above the court so the floor, the rim and the shadows read in depth; the aim still maps
-        // onto the play plane (z = 0), and the zoom works on the horizontal only.
+        // Above the court so the floor, the rim and the shadows read in depth; the aim still maps onto the play
+        // plane (z = 0), and the zoom works on the horizontal only.
         camObj.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -CameraPitchDegrees * MathF.PI / 180f);
-        camObj.Transform.Position = new Vector3(PivotPosition.X + startSize * 16f / 9f, 6.4f + 40f * MathF.Tan(CameraPitchDegrees * MathF.PI / 180f), 40f);
-        camObj.AddComponent<Camera>(c => { c.Orthographic = true; c.OrthographicSize = startSize; c.NearClip = 0.3f; c.FarClip = 300f; c.FieldOfView = 60f; });
+        camObj.Transform.Position = new Vector3(PivotPosition.X + startSize * 16f / 9f, ViewCentreY + CameraDistance * MathF.Tan(CameraPitchDegrees * MathF.PI / 180f), CameraDistance);
+        camObj.AddComponent<Camera>(c => { c.Orthographic = true; c.OrthographicSize = startSize; c.NearClip = NearClip; c.FarClip = 300f; c.FieldOfView = 60f; });
         camObj.AddComponent<AudioSource>();
 
         return new Parts { Root = root, Ring = ring, Net = net, Camera = camObj, Pivot = pivot, Cloth = cloth };

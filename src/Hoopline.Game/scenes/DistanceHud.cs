@@ -3,7 +3,7 @@ using Hoopline.Runtime.UI;
 namespace Hoopline.Game.Scenes;
 
 /// <summary>
-/// The Distance HUD in the Arcade HUD's look: balls left top left, the distance big at the top with the record
+/// The Distance HUD in the Arcade HUD's look: balls left top left, the distance big in the top row with the record
 /// under it, the change of distance popping below it, two items, the skill label and the help panel.
 /// </summary>
 public static class DistanceHud
@@ -14,8 +14,8 @@ public static class DistanceHud
     {
         var canvas = hud.Canvas;
         var (ballIcon, ballsCount) = HudKit.BallCounter(canvas);
-        // Where the Arcade score sits.
-        var (distance, best) = HudKit.ScoreBoard(canvas, Board, Place.Top(300, 96, 10), 280, 280, "1m");
+        // In the top row, after the ball counter.
+        var (distance, best) = HudKit.TopRowScoreBoard(canvas, Board, 250, "1m");
         // Below the height display a high shot brings up under the board; the controller colours it.
         var plus = HudKit.PopUp(canvas, ScenePaths.PlusDistanceTxt, HudKit.FromTop(0, 285, 300, 100), 64, ControllerDistance.GainYellow);
 

@@ -20,6 +20,9 @@ public static class DistanceScene
     /// </summary>
     public const float FarthestBallX = 120f * ControllerDistance.UnitsPerMetre;
 
+    /// <summary>Where the floor and what shows along it end, right of the farthest ball.</summary>
+    public const float FloorRight = FarthestBallX + 40f;
+
     public static void Build(Scene scene) => BuildWith<ControllerDistance>(scene, d =>
     {
         d.startBallsCount = 5;
@@ -35,6 +38,8 @@ public static class DistanceScene
         // A high clean shot is filmed from behind the ball as it flies at the hoop.
         var (game, c) = GameScene.Build(scene, AdaptiveCamera.Mode.FollowBall, setup: setup);
         ReachOut(scene, game.Court.Root);
+        // Before the mode HUD, whose help panel puts the full-window panels back on top.
+        FarView.Build(scene, game, game.Hud.Canvas, FloorRight);
         var hud = DistanceHud.Build(game.Hud);
         // The ball stands where the distance puts it, not in a spawn area.
         ModeWiring.Wire(hud, game, c, spawnArea: false, c.Use1, c.Use2);
@@ -54,7 +59,7 @@ public static class DistanceScene
         DeadZones.Reach(court, playRight + 3f);
 
         // The floor carries every ball wherever it lands.
-        float floorRight = FarthestBallX + 40f;
+        const float floorRight = FloorRight;
         var floor = court.Find(ScenePaths.Floor);
         StretchCollider(floor, Left(floor), floorRight);
         StretchBox(court.Find(ScenePaths.Apron), floorRight);

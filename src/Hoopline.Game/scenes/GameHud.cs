@@ -16,6 +16,9 @@ public static class GameHud
         public required UIButton ResumeButton, PauseRestartButton, PauseMenuButton, EndRestartButton, EndMenuButton, ExitConfirmButton, ExitCancelButton;
     }
 
+    /// <summary>The skill button's gap to the right edge, reference pixels.</summary>
+    public const float SkillRight = 168;
+
     public static Parts Build(Scene scene)
     {
         var canvas = UIFactory.Canvas(ScenePaths.MainUI);
@@ -27,8 +30,9 @@ public static class GameHud
         var menu = UIFactory.IconButton(top, ScenePaths.MenuButton, Place.TopRight(172, 16, 64, 64), SpriteKeys.Home);
         var costBadge = CostBadge(restart.GameObject);
 
-        // Skill button: the first child is the skill picture, the overlay shows the cooldown.
-        var skill = UIFactory.IconButton(canvas, ScenePaths.SkillIcon, Place.BottomRight(28, 28, 104, 104), SpriteKeys.Skill, color: Theme.AccentDark);
+        // Skill button: the first child is the skill picture, the overlay shows the cooldown. Left of the column at
+        // the right edge where every ball waits, however low it is placed.
+        var skill = UIFactory.IconButton(canvas, ScenePaths.SkillIcon, Place.BottomRight(SkillRight, 28, 104, 104), SpriteKeys.Skill, color: Theme.AccentDark);
         var cooling = UIFactory.Image(skill.GameObject, ScenePaths.Cooling, Place.Stretch(), new Color(0f, 0f, 0f, 0.6f), shape: ImageShape.Circle);
         cooling.FillMethod = FillMethod.Radial360;
         cooling.FillAmount = 1f;

@@ -91,6 +91,19 @@ public static class HudKit
         return (value, best);
     }
 
+    /// <summary>Width of a score board in the top row, reference pixels.</summary>
+    public const float BoardWidth = 210;
+
+    /// <summary>
+    /// A score board in the top row, <paramref name="left"/> pixels from the left edge. The top row stays left of
+    /// the middle: a close ball's framing brings the ring and the top of its lob up to the top middle and right.
+    /// </summary>
+    public static Place TopRowBoard(float left) => Place.TopLeft(left, 10, BoardWidth, 96);
+
+    /// <summary>The score board's two lines, sized to fit <see cref="BoardWidth"/>.</summary>
+    public static (UIText value, UIText best) TopRowScoreBoard(SceneObject canvas, BoardNames names, float left, string start) =>
+        ScoreBoard(canvas, names, TopRowBoard(left), BoardWidth - 20, BoardWidth - 14, start);
+
     /// <summary>A rect centred <paramref name="x"/> right of the middle and <paramref name="y"/> below the top edge.</summary>
     public static Place FromTop(float x, float y, float width, float height) => Place.At(new(0.5f, 0), new(x, y), new(width, height), new(0.5f, 0.5f));
 
@@ -160,7 +173,7 @@ public static class HudKit
     /// </summary>
     public static SceneObject SkillLabel(SceneObject canvas)
     {
-        var o = UIFactory.Panel(canvas, ScenePaths.SkillTxt, Place.BottomRight(146, 55, 190, 50), Color.White, blocksPointer: false);
+        var o = UIFactory.Panel(canvas, ScenePaths.SkillTxt, Place.BottomRight(GameHud.SkillRight + 116, 55, 190, 50), Color.White, blocksPointer: false);
         o.GetComponent<UIImage>()!.CornerRadius = 25;
         UIFactory.Label(o, "Text", "", Place.Stretch(10, 0, 10, 0), 28, Theme.TextDark, bold: true).ShrinkToFit = true;
         o.SetActive(false);

@@ -141,4 +141,11 @@ public static class ScenePaths
     /// <summary>The circling sparkles hang under "Sparkles" as "Sparkle1", "Sparkle2", ...</summary>
     public const string Sparkles = "Sparkles";
     public const string Sparkle = "Sparkle";
+
+    // The far Distance view.
+    public const string FarViewCamera = "FarViewCamera";
+    public const string FarViewInset = "FarViewInset";
+    public const string FarViewPicture = "Picture";
+    public const string BallMarker = "BallMarker";
+    public const string BallMarkerBall = "Ball";
 }

@@ -6,7 +6,7 @@ using Hoopline.Runtime.UI;
 namespace Hoopline.Game.Scenes;
 
 /// <summary>
-/// The Time Attack HUD: the clock bar across the top, the score board beside it, the pop-ups, three items, the
+/// The Time Attack HUD: the clock bar and the score board top left, the pop-ups, three items, the
 /// skill label, and a help panel that also chooses the game length. The controller runs the clock.
 /// </summary>
 public static class TimeAttackHud
@@ -21,9 +21,8 @@ public static class TimeAttackHud
     {
         var canvas = hud.Canvas;
 
-        // Top row, from the pause button to the score; the score sits left of the menu, restart and aim buttons,
-        // clear of the hoop, which a close ball's framing brings up to the top middle.
-        var clockBar = UIFactory.Panel(canvas, ScenePaths.ClockBar, Place.Anchored(new(0, 0), new(1, 0), new(100, 16), new(-490, 80)), Theme.Panel, blocksPointer: false);
+        // Top row, after the pause button: the clock, then the score, both left of the middle (see HudKit.TopRowBoard).
+        var clockBar = UIFactory.Panel(canvas, ScenePaths.ClockBar, Place.TopLeft(100, 16, 280, 64), Theme.Panel, blocksPointer: false);
         clockBar.GetComponent<UIImage>()!.CornerRadius = 32;
         var icon = UIFactory.Icon(clockBar, ScenePaths.TimeIcon, Place.Left(52, 52, 8), SpriteKeys.Clock, Theme.Gold);
         var iconPulse = icon.GameObject.AddComponent<Transformer>();
@@ -35,7 +34,7 @@ public static class TimeAttackHud
         clockText.Text = Seconds(ControllerTimeAttack.DefaultGameLength);
         clockBar.AddComponent<ClockReadout>(r => { r.clock = clock; r.label = clockText; r.fill = clock.FillRect?.GetComponent<UIImage>(); });
 
-        var (score, best) = HudKit.ScoreBoard(canvas, HudKit.Score, Place.At(new(1, 0), new(-364, 10), new(210, 96), new(0.5f, 0)), 190, 196, "0");
+        var (score, best) = HudKit.TopRowScoreBoard(canvas, HudKit.Score, 392, "0");
 
         // Pop-ups in the upper middle, between the hoop (left) and where the balls are placed (right).
         var plusScore = HudKit.PlusScore(canvas, Place.Center(560, 110, 0, -40));

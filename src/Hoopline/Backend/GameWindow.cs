@@ -30,8 +30,9 @@ public static class GameWindow
             FinalScreenshot = o.Screenshot,
             // --fps shows the HUD's own frame-rate label (HUDFPS), so the window draws none of its own.
             Toasts = new Toasts(),
-            // Scripted runs step at a fixed 1/60 s so they replay the same on any machine.
-            FixedFrameTime = runner != null ? 1f / 60f : null,
+            // Scripted and bot runs step at a fixed 1/60 s so they replay the same on any machine (and frame for
+            // frame like the headless host).
+            FixedFrameTime = runner != null || bot != null ? 1f / 60f : null,
             BeforeFrame = (frame, e, api) =>
             {
                 if (!loaded)

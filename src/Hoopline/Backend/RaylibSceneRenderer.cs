@@ -165,9 +165,14 @@ public sealed unsafe class RaylibSceneRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// A box the camera stands in (the follow view flying through the pole or the board) is left out: from inside,
+    /// its faces would be cut open by the near plane and fill the view.
+    /// </summary>
     static bool Drawable(MeshRenderer r, Camera cam) =>
         r.Visible && r.Mesh != null && r.Material != null && (cam.CullingMask & (1 << (r.Layer & 31))) != 0
-        && !(r.Material.Transparent && r.Material.Color.A <= 0f);
+        && !(r.Material.Transparent && r.Material.Color.A <= 0f)
+        && !(!cam.Orthographic && r.Encloses(cam.Transform.Position, cam.NearClip));
 
     void DrawRenderer(MeshRenderer r, Quaternion camRotation)
     {
