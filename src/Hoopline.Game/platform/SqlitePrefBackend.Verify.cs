@@ -128,16 +128,11 @@ public sealed partial class SqlitePrefBackend
             return true;
         }
 
-        _rejected.AddRange(cur.Failed);
-        foreach (var key in cur.Failed) _log($"prefs: the stored value of \"{key}\" failed its check (edited or damaged outside the game)");
-        if (cur.Failed.Count == 0) _log($"prefs: the values in {db} do not add up to its seal (a value deleted, added or put back from an older save)");
         ReadPrevious(prev, out var previous, out var why);
-
         if (previous is null && cur.NothingVerifies)
         {
             // Sealed with another secret: keep the files, so putting that secret back (and the files) recovers them.
             _log($"prefs: no stored value verifies with {Path.Combine(DataDir, PrefSeal.FileName)}; the saves were moved aside");
-            _rejected.Clear();
             Replace(db, () =>
             {
                 if (File.Exists(prev)) _movedAside.Add(SaveFiles.MoveDatabaseAside(prev, "unverified"));
@@ -147,6 +142,9 @@ public sealed partial class SqlitePrefBackend
             (start, toast) = (StoreStart.StartedFresh, Texts.SaveUnverified);
             return false;
         }
+        _rejected.AddRange(cur.Failed);
+        foreach (var key in cur.Failed) _log($"prefs: the stored value of \"{key}\" failed its check (edited or damaged outside the game)");
+        if (cur.Failed.Count == 0) _log($"prefs: the values in {db} do not add up to its seal (a value deleted, added or put back from an older save)");
         if (previous != null && Repair(cur, previous) is { } repaired)
         {
             _log($"prefs: put {db} right from the previous generation {prev}");
