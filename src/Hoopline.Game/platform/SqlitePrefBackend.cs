@@ -12,9 +12,12 @@ public enum StoreStart
     Created,
     /// <summary>The saved values were loaded and a previous generation was taken.</summary>
     Loaded,
-    /// <summary>The database was damaged or missing; it was moved aside and the previous generation used.</summary>
+    /// <summary>
+    /// The database was damaged, missing or failed verification: the values it lacked were put right from the previous
+    /// generation, or it was moved aside and the previous generation used whole.
+    /// </summary>
     RestoredPrevious,
-    /// <summary>Nothing usable was left (damaged, or sealed with a secret that is gone): a new database.</summary>
+    /// <summary>Nothing usable was left (damaged, or sealed with a secret that is gone or another one): a new database.</summary>
     StartedFresh,
     /// <summary>The data directory cannot be used: values live in memory for this run only.</summary>
     MemoryOnly,
