@@ -32,7 +32,7 @@ public enum StoreStart
 /// is moved aside and recovered from the previous generation, and when the disk refuses writes the game runs on
 /// in memory. Main thread only, like the rest of the game's logic.
 /// Parts: this file (reads and writes), .Open (files, damage, recovery), .Verify (what a file holds and how much
-/// of it verifies, repairs, rewriting the table whole).
+/// of it verifies, repairs, the read-only view), .Write (rewriting the table whole, the prepared statements).
 /// </summary>
 public sealed partial class SqlitePrefBackend : IPrefBackend, IDisposable
 {
