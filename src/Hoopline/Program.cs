@@ -35,13 +35,8 @@ public static class Program
         // Read when a game scene builds its HUD.
         HUDFPS.ShowByDefault = o.ShowFps;
 
+        // A folder that cannot be made is no reason to stop: the store then keeps progress in memory and says so.
         string dataDir = o.ResolveDataDir();
-        try { Directory.CreateDirectory(dataDir); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"hoopline: cannot use data directory '{dataDir}': {e.Message}");
-            return 1;
-        }
 
         // One game per data directory: a second copy would fight over the save file.
         using var guard = SaveGuard.Acquire(dataDir);

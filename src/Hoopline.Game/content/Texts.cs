@@ -20,6 +20,7 @@ public static class Texts
     public const string SaveUnverified = "进度数据无法验证，已重新开始";
     public const string SaveCannotWrite = "无法保存进度";
     public const string SaveUnreadable = "无法打开进度，本次进度不会保存";
+    public const string SaveRowsLost = "进度数据有问题，部分进度已丢失";
 
     // ---- the game HUD and its panels ----
     public const string Height = "高度";

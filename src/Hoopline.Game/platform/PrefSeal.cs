@@ -35,28 +35,46 @@ internal sealed class PrefSeal : IDisposable
     public PrefSeal(byte[] secret) => _hmac = IncrementalHash.CreateHMAC(HashAlgorithmName.SHA256, secret);
 
     /// <summary>
-    /// MAC over (key, kind, value bits). The key goes in with its byte length first so that no two
-    /// (key, kind, value) triples feed the same bytes.
+    /// MAC of one row. The key goes in with its byte length first so that no two rows feed the same bytes. A row
+    /// written at generation 0 is from before rows carried their generation: its MAC covers key, kind and value
+    /// only, as it always did. Every later row's MAC covers its generation too, so a row put back from an older
+    /// state no longer matches what the table seal counts for it.
     /// </summary>
-    public void Compute(string key, byte kind, int bits, Span<byte> mac)
+    public void Compute(string key, byte kind, int bits, long generation, Span<byte> mac)
     {
-        int max = Encoding.UTF8.GetMaxByteCount(key.Length) + 9;
+        int max = Encoding.UTF8.GetMaxByteCount(key.Length) + 17;
         Span<byte> buf = max <= 512 ? stackalloc byte[max] : new byte[max];
         int n = Encoding.UTF8.GetBytes(key, buf[4..]);
         BinaryPrimitives.WriteInt32LittleEndian(buf, n);
         buf[4 + n] = kind;
         BinaryPrimitives.WriteInt32LittleEndian(buf[(5 + n)..], bits);
-        _hmac.AppendData(buf[..(9 + n)]);
+        int length = 9 + n;
+        if (generation != 0)
+        {
+            BinaryPrimitives.WriteInt64LittleEndian(buf[length..], generation);
+            length += 8;
+        }
+        _hmac.AppendData(buf[..length]);
         _hmac.GetHashAndReset(mac);
     }
 
-    public bool Verify(string key, byte kind, int bits, ReadOnlySpan<byte> mac)
+    /// <summary>
+    /// MAC of the table seal: the generation of the newest write and the XOR of every row's MAC. A length of -1
+    /// leads it, which no row's key length can be, so a row and the seal never feed the same bytes.
+    /// </summary>
+    public void ComputeTable(long generation, ReadOnlySpan<byte> rowsXor, Span<byte> mac)
     {
-        if (mac.Length != MacBytes) return false;
-        Span<byte> expected = stackalloc byte[MacBytes];
-        Compute(key, kind, bits, expected);
-        return CryptographicOperations.FixedTimeEquals(expected, mac);
+        Span<byte> buf = stackalloc byte[4 + 8 + MacBytes];
+        BinaryPrimitives.WriteInt32LittleEndian(buf, -1);
+        BinaryPrimitives.WriteInt64LittleEndian(buf[4..], generation);
+        rowsXor.CopyTo(buf[12..]);
+        _hmac.AppendData(buf);
+        _hmac.GetHashAndReset(mac);
     }
+
+    /// <summary>Whether <paramref name="stored"/> is the expected MAC <paramref name="expected"/>, in constant time.</summary>
+    public static bool Matches(ReadOnlySpan<byte> expected, ReadOnlySpan<byte> stored) =>
+        stored.Length == MacBytes && CryptographicOperations.FixedTimeEquals(expected, stored);
 
     public void Dispose() => _hmac.Dispose();
 
@@ -129,6 +147,19 @@ internal sealed class PrefSeal : IDisposable
         if (OperatingSystem.IsWindows()) return;
         try { File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+}
+
+/// <summary>One MAC held by value, so the store keeps one per key without an allocation per write.</summary>
+[System.Runtime.CompilerServices.InlineArray(PrefSeal.MacBytes)]
+internal struct Mac
+{
+    byte _first;
+
+    /// <summary>Folds <paramref name="other"/> in (or, the same again, out).</summary>
+    public void Xor(ReadOnlySpan<byte> other)
+    {
+        for (int i = 0; i < PrefSeal.MacBytes; i++) this[i] ^= other[i];
     }
 }
 

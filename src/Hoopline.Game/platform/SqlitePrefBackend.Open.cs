@@ -2,7 +2,7 @@ using Microsoft.Data.Sqlite;
 
 namespace Hoopline.Game;
 
-/// <summary>Opening the store: the secret, damage checks, recovery from the previous generation, loading.</summary>
+/// <summary>Opening the store: the secret, damage checks, recovery of a missing or damaged file, the previous generation.</summary>
 public sealed partial class SqlitePrefBackend
 {
     // SQLite result codes that mean "this file is not a sound database", as opposed to "cannot get at it".
@@ -10,13 +10,20 @@ public sealed partial class SqlitePrefBackend
     // "HPL1" in the header marks a file as ours; an empty or foreign file fails the check.
     const int ApplicationId = 0x48504C31;
 
+    // "gen" came with the table seal: a save made before has none until it is opened, and its rows read as generation 0.
     const string CreateTable =
-        "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, bits INTEGER NOT NULL, mac BLOB NOT NULL) STRICT, WITHOUT ROWID";
+        "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, bits INTEGER NOT NULL, mac BLOB NOT NULL, " +
+        "gen INTEGER NOT NULL DEFAULT 0) STRICT, WITHOUT ROWID";
+    const string AddGeneration = "ALTER TABLE prefs ADD COLUMN gen INTEGER NOT NULL DEFAULT 0";
+    // One row: the generation of the newest write, the XOR of every row's seal, and the seal over both.
+    const string CreateSealTable =
+        "CREATE TABLE IF NOT EXISTS seal (id INTEGER PRIMARY KEY CHECK (id = 1), gen INTEGER NOT NULL, xor BLOB NOT NULL, mac BLOB NOT NULL) STRICT";
     const string UpsertSql =
-        "INSERT INTO prefs (key, kind, bits, mac) VALUES ($key, $kind, $bits, $mac) " +
-        "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, bits = excluded.bits, mac = excluded.mac";
+        "INSERT INTO prefs (key, kind, bits, mac, gen) VALUES ($key, $kind, $bits, $mac, $gen) " +
+        "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, bits = excluded.bits, mac = excluded.mac, gen = excluded.gen";
+    const string SealSql = "INSERT OR REPLACE INTO seal (id, gen, xor, mac) VALUES (1, $g, $x, $m)";
 
-    enum Probe { Sound, Damaged, Unavailable }
+    enum Probe { Sound, Damaged, Unavailable, Unverified }
 
     /// <summary>
     /// Opens (or creates) the store in <paramref name="dataDir"/>. Never throws for file problems: what happened is in
@@ -107,17 +114,17 @@ public sealed partial class SqlitePrefBackend
             // SQLite quietly opens a write-protected file read-only; say so now rather than at the first write.
             if (SQLitePCL.raw.sqlite3_db_readonly(conn.Handle, "main") == 1) throw new IOException($"{db} is read-only");
             Configure(conn);
-            if (start == StoreStart.Loaded) TakePreviousGeneration(conn, prev);
-            Load(conn);
-            Prepare(conn);
+            bool verified = Settle(db, prev, ref start, ref toast);
+            // Only a save that verified becomes the previous generation: one that failed must never replace it.
+            if (start == StoreStart.Loaded && verified) TakePreviousGeneration(_conn, prev);
+            Prepare(_conn);
             Start = start;
             if (toast != null) _toast(toast);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
             // Typically a database the folder or the file's permissions keep from being written.
-            _upsert?.Dispose();
-            _upsert = null;
+            DisposeStatements();
             _conn?.Dispose();
             _conn = null;
             if (File.Exists(db)) LoadReadOnly(db);
@@ -130,8 +137,7 @@ public sealed partial class SqlitePrefBackend
     {
         if (File.Exists(prev))
         {
-            var probe = ProbeFile(prev, out var c, out var why);
-            c?.Dispose();
+            var probe = ReadPrevious(prev, out _, out var why);
             if (probe == Probe.Sound)
             {
                 File.Copy(prev, db);
@@ -140,6 +146,8 @@ public sealed partial class SqlitePrefBackend
             }
             _log($"prefs: the previous generation {prev} cannot be used either ({why})");
             if (probe == Probe.Damaged) _movedAside.Add(SaveFiles.MoveDatabaseAside(prev, "damaged"));
+            // Kept for the secret it may verify with, and out of the way of the next previous generation.
+            if (probe == Probe.Unverified) _movedAside.Add(SaveFiles.MoveDatabaseAside(prev, "unverified"));
         }
         _log("prefs: starting with an empty store");
         return (StoreStart.StartedFresh, Texts.SaveStartedFresh);
@@ -204,7 +212,7 @@ public sealed partial class SqlitePrefBackend
     }
 
     /// <summary>Builds a new database under a temporary name and renames it in, so a half-made file never shows up.</summary>
-    static void CreateDatabase(string db)
+    void CreateDatabase(string db)
     {
         string tmp = db + ".new";
         foreach (var f in new[] { tmp, tmp + "-wal", tmp + "-shm" }) if (File.Exists(f)) File.Delete(f);
@@ -214,6 +222,9 @@ public sealed partial class SqlitePrefBackend
             Exec(c, "PRAGMA journal_mode = WAL");
             Exec(c, $"PRAGMA application_id = {ApplicationId}");
             Exec(c, CreateTable);
+            Exec(c, CreateSealTable);
+            using var cmd = c.CreateCommand();
+            WriteSeal(cmd, 0, new byte[PrefSeal.MacBytes]);
         }
         File.Move(tmp, db);
     }
@@ -251,64 +262,9 @@ public sealed partial class SqlitePrefBackend
         }
     }
 
-    /// <summary>Fills the in-memory copy; values whose seal does not match read as absent and are logged once.</summary>
-    void Load(SqliteConnection c)
-    {
-        _cache.Clear();
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = "SELECT key, kind, bits, mac FROM prefs";
-        using var r = cmd.ExecuteReader();
-        while (r.Read())
-        {
-            if (r.IsDBNull(0)) continue;
-            string key = r.GetString(0);
-            bool ok = r.GetValue(1) is long kind && kind is KindInt or KindFloat
-                      && r.GetValue(2) is long bits && bits is >= int.MinValue and <= int.MaxValue
-                      && r.GetValue(3) is byte[] mac && _seal!.Verify(key, (byte)kind, (int)bits, mac);
-            if (ok) _cache[key] = new Entry((byte)(long)r.GetValue(1), (int)(long)r.GetValue(2));
-            else
-            {
-                _rejected.Add(key);
-                _log($"prefs: the stored value of \"{key}\" failed its check (edited outside the game?) and reads as absent");
-            }
-        }
-    }
-
-    void Prepare(SqliteConnection c)
-    {
-        int rc = SQLitePCL.raw.sqlite3_prepare_v2(c.Handle, UpsertSql, out var st);
-        if (rc != SQLitePCL.raw.SQLITE_OK)
-        {
-            st.Dispose();
-            SqliteException.ThrowExceptionForRC(rc, c.Handle);
-        }
-        _upsert = st;
-    }
-
-    /// <summary>
-    /// Shows the player what can still be read when the folder refuses writes. "immutable" lets SQLite read a WAL
-    /// database without creating its shared-memory file, which a read-only folder forbids.
-    /// </summary>
-    void LoadReadOnly(string db)
-    {
-        try
-        {
-            using var c = new SqliteConnection(new SqliteConnectionStringBuilder
-            {
-                DataSource = new Uri(db).AbsoluteUri + "?immutable=1",
-                Mode = SqliteOpenMode.ReadOnly,
-                Pooling = false,
-            }.ToString());
-            c.Open();
-            if (Check(c).Length == 0) Load(c);
-        }
-        catch (SqliteException) { _cache.Clear(); }
-    }
-
     void MemoryOnly(string reason, string toast)
     {
-        _upsert?.Dispose();
-        _upsert = null;
+        DisposeStatements();
         _conn?.Dispose();
         _conn = null;
         Start = StoreStart.MemoryOnly;

@@ -12,30 +12,37 @@ public enum StoreStart
     Created,
     /// <summary>The saved values were loaded and a previous generation was taken.</summary>
     Loaded,
-    /// <summary>The database was damaged or missing; it was moved aside and the previous generation used.</summary>
+    /// <summary>
+    /// The database was damaged, missing or failed verification: the values it lacked were put right from the previous
+    /// generation, or it was moved aside and the previous generation used whole.
+    /// </summary>
     RestoredPrevious,
-    /// <summary>Nothing usable was left (damaged, or sealed with a secret that is gone): a new database.</summary>
+    /// <summary>Nothing usable was left (damaged, or sealed with a secret that is gone or another one): a new database.</summary>
     StartedFresh,
     /// <summary>The data directory cannot be used: values live in memory for this run only.</summary>
     MemoryOnly,
 }
 
 /// <summary>
-/// Preferences in SQLite: one table of typed values, each sealed with an HMAC, every write committed at once
-/// (WAL, synchronous=NORMAL: a crash of the game loses nothing, a power cut at worst the last writes, and the
-/// file stays consistent), reads served from an in-memory copy. Opening never throws: damage is moved aside and
-/// recovered from the previous generation, and when the disk refuses writes the game runs on in memory.
-/// Main thread only, like the rest of the game's logic.
+/// Preferences in SQLite: one table of typed values, each row sealed with an HMAC, and a seal of the table as a
+/// whole (the generation of the newest write and the XOR of every row's HMAC), so a row deleted, added or put back
+/// from an older state is caught like an edited one. Every write commits at once, the row and the table seal in
+/// one transaction (WAL, synchronous=NORMAL: a crash of the game loses nothing, a power cut at worst the last
+/// writes, and the file stays consistent); reads are served from an in-memory copy. Opening never throws: damage
+/// is moved aside and recovered from the previous generation, and when the disk refuses writes the game runs on
+/// in memory. Main thread only, like the rest of the game's logic.
+/// Parts: this file (reads and writes), .Open (files, damage, recovery), .Verify (what a file holds and how much
+/// of it verifies, repairs, the read-only view), .Write (rewriting the table whole, the prepared statements).
 /// </summary>
 public sealed partial class SqlitePrefBackend : IPrefBackend, IDisposable
 {
     public const string DatabaseFile = "prefs.db";
     public const string PreviousFile = "prefs.prev.db";
 
-
     const byte KindInt = 1, KindFloat = 2;
 
-    readonly record struct Entry(byte Kind, int Bits);
+    /// <summary>A value as it stands on disk: the generation of the write that stored it and its row's seal.</summary>
+    readonly record struct Entry(byte Kind, int Bits, long Generation, Mac Mac);
 
     readonly Dictionary<string, Entry> _cache = new(StringComparer.Ordinal);
     readonly HashSet<string> _typeWarned = new(StringComparer.Ordinal);
@@ -43,9 +50,12 @@ public sealed partial class SqlitePrefBackend : IPrefBackend, IDisposable
     readonly Action<string> _toast, _log;
     PrefSeal? _seal;
     SqliteConnection? _conn;
-    // The one statement on the hot path, run on the connection's own handle: a write then costs one SQLite
-    // step and allocates nothing (a SqliteCommand allocates ~600 bytes per run, and daily time is written every frame).
-    sqlite3_stmt? _upsert;
+    // The statements of the hot path, run on the connection's own handle: a write then costs a few SQLite steps
+    // and allocates nothing (a SqliteCommand allocates ~600 bytes per run, and daily time is written every frame).
+    sqlite3_stmt? _begin, _upsert, _sealWrite, _commit;
+    // The table seal as it stands on disk: the newest write's generation and the XOR of every row's seal.
+    long _generation;
+    Mac _rowsXor;
     bool _needsResync, _toldCannotSave;
     long _lastAttempt;
 
@@ -56,7 +66,10 @@ public sealed partial class SqlitePrefBackend : IPrefBackend, IDisposable
     public string DataDir { get; private set; } = "";
     /// <summary>Writes reach the disk (false while writes fail, and for the whole run in memory-only mode).</summary>
     public bool IsSaving => _conn != null && !_needsResync;
-    /// <summary>Keys whose stored value failed its seal check when the store opened; they read as absent.</summary>
+    /// <summary>
+    /// Keys whose stored row failed its own seal when the store opened: each reads as the previous generation's
+    /// value when that generation is sound, else as absent.
+    /// </summary>
     public IReadOnlyList<string> RejectedKeys => _rejected;
     /// <summary>Files renamed out of the way while opening.</summary>
     public IReadOnlyList<string> MovedAside => _movedAside;
@@ -101,17 +114,39 @@ public sealed partial class SqlitePrefBackend : IPrefBackend, IDisposable
     void Set(string key, byte kind, int bits)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (_cache.TryGetValue(key, out var old))
+        bool had = _cache.TryGetValue(key, out var old);
+        if (had)
         {
             // A key keeps the type it was first written with; the other type is a bug in the caller.
             if (old.Kind != kind) { WarnType(key, old.Kind, "write"); return; }
             if (old.Bits == bits && !_needsResync) return;
         }
-        _cache[key] = new Entry(kind, bits);
-        if (_conn is null) return;
-        if (_needsResync) { TryResync(); return; }
-        try { Upsert(key, kind, bits); }
-        catch (SqliteException e) { WriteFailed(e); }
+        if (_conn is null || _needsResync)
+        {
+            // Sealed when it reaches the disk: a resync rewrites the whole table.
+            _cache[key] = new Entry(kind, bits, 0, default);
+            if (_needsResync) TryResync();
+            return;
+        }
+        var e = Sealed(key, kind, bits, ++_generation);
+        if (had)
+        {
+            var gone = old.Mac;
+            _rowsXor.Xor(gone);
+        }
+        var mac = e.Mac;
+        _rowsXor.Xor(mac);
+        _cache[key] = e;
+        try
+        {
+            Step(_begin!);
+            BindRow(_upsert!, key, e);
+            Step(_upsert!);
+            BindSeal();
+            Step(_sealWrite!);
+            Step(_commit!);
+        }
+        catch (SqliteException x) { WriteFailed(x); }
     }
 
     public void DeleteAll()
@@ -120,41 +155,70 @@ public sealed partial class SqlitePrefBackend : IPrefBackend, IDisposable
         _typeWarned.Clear();
         if (_conn is null) return;
         if (_needsResync) { TryResync(); return; }
+        _generation++;
+        _rowsXor = default;
         try
         {
-            using var cmd = _conn.CreateCommand();
-            cmd.CommandText = "DELETE FROM prefs";
-            cmd.ExecuteNonQuery();
+            Step(_begin!);
+            using (var cmd = _conn.CreateCommand())
+            {
+                cmd.CommandText = "DELETE FROM prefs";
+                cmd.ExecuteNonQuery();
+            }
+            BindSeal();
+            Step(_sealWrite!);
+            Step(_commit!);
         }
-        catch (SqliteException e) { WriteFailed(e); }
+        catch (SqliteException x) { WriteFailed(x); }
     }
 
-    void Upsert(string key, byte kind, int bits)
+    Entry Sealed(string key, byte kind, int bits, long generation)
     {
-        Span<byte> mac = stackalloc byte[PrefSeal.MacBytes];
-        _seal!.Compute(key, kind, bits, mac);
+        Mac mac = default;
+        _seal!.Compute(key, kind, bits, generation, mac);
+        return new Entry(kind, bits, generation, mac);
+    }
+
+    void BindRow(sqlite3_stmt st, string key, Entry e)
+    {
         int max = Encoding.UTF8.GetMaxByteCount(key.Length);
         Span<byte> utf8 = max <= 256 ? stackalloc byte[max] : new byte[max];
         utf8 = utf8[..Encoding.UTF8.GetBytes(key, utf8)];
-        var st = _upsert!;
-        try
-        {
-            // SQLitePCL binds with SQLITE_TRANSIENT: SQLite copies the spans.
-            int rc = raw.sqlite3_bind_text(st, 1, utf8);
-            if (rc == raw.SQLITE_OK) rc = raw.sqlite3_bind_int(st, 2, kind);
-            if (rc == raw.SQLITE_OK) rc = raw.sqlite3_bind_int(st, 3, bits);
-            if (rc == raw.SQLITE_OK) rc = raw.sqlite3_bind_blob(st, 4, mac);
-            if (rc == raw.SQLITE_OK) rc = raw.sqlite3_step(st);
-            if (rc != raw.SQLITE_DONE) SqliteException.ThrowExceptionForRC(rc, _conn!.Handle);
-        }
-        finally
-        {
-            raw.sqlite3_reset(st);
-        }
+        var mac = e.Mac;
+        // SQLitePCL binds with SQLITE_TRANSIENT: SQLite copies the spans.
+        Ok(raw.sqlite3_bind_text(st, 1, utf8));
+        Ok(raw.sqlite3_bind_int(st, 2, e.Kind));
+        Ok(raw.sqlite3_bind_int(st, 3, e.Bits));
+        Ok(raw.sqlite3_bind_blob(st, 4, mac));
+        Ok(raw.sqlite3_bind_int64(st, 5, e.Generation));
+    }
+
+    void BindSeal()
+    {
+        Mac mac = default;
+        _seal!.ComputeTable(_generation, _rowsXor, mac);
+        var st = _sealWrite!;
+        Ok(raw.sqlite3_bind_int64(st, 1, _generation));
+        Ok(raw.sqlite3_bind_blob(st, 2, _rowsXor));
+        Ok(raw.sqlite3_bind_blob(st, 3, mac));
+    }
+
+    void Ok(int rc)
+    {
+        if (rc != raw.SQLITE_OK) SqliteException.ThrowExceptionForRC(rc, _conn!.Handle);
+    }
+
+    void Step(sqlite3_stmt st)
+    {
+        int rc = raw.sqlite3_step(st);
+        raw.sqlite3_reset(st);
+        if (rc != raw.SQLITE_DONE) SqliteException.ThrowExceptionForRC(rc, _conn!.Handle);
     }
 
     void WriteFailed(SqliteException e)
     {
+        // SQLite may already have rolled back on its own (a full disk does that); otherwise undo the half-made write.
+        if (_conn != null && raw.sqlite3_get_autocommit(_conn.Handle) == 0) raw.sqlite3_exec(_conn.Handle, "ROLLBACK");
         _needsResync = true;
         _lastAttempt = Stopwatch.GetTimestamp();
         _log($"prefs: cannot save to {DataDir} ({e.SqliteErrorCode}: {e.Message}); keeping values in memory");
@@ -168,30 +232,13 @@ public sealed partial class SqlitePrefBackend : IPrefBackend, IDisposable
     {
         if (Stopwatch.GetElapsedTime(_lastAttempt) < RetryInterval) return;
         _lastAttempt = Stopwatch.GetTimestamp();
-        SqliteTransaction? tx = null;
         try
         {
-            tx = _conn!.BeginTransaction();
-            using (var del = _conn.CreateCommand())
-            {
-                del.Transaction = tx;
-                del.CommandText = "DELETE FROM prefs";
-                del.ExecuteNonQuery();
-            }
-            foreach (var (key, e) in _cache) Upsert(key, e.Kind, e.Bits);
-            tx.Commit();
+            Rewrite();
             _needsResync = false;
             _log($"prefs: saving to {DataDir} works again");
         }
-        catch (SqliteException)
-        {
-            try { tx?.Rollback(); } catch (SqliteException) { }
-        }
-        finally
-        {
-            // SQLite may already have rolled back on its own (a full disk does that); nothing is left to undo then.
-            try { tx?.Dispose(); } catch (SqliteException) { }
-        }
+        catch (SqliteException) { /* still failing: tried again after the interval */ }
     }
 
     void WarnType(string key, byte storedKind, string what)
@@ -201,10 +248,15 @@ public sealed partial class SqlitePrefBackend : IPrefBackend, IDisposable
         _log($"prefs: \"{key}\" holds {stored}; {other} {what} ignored");
     }
 
+    void DisposeStatements()
+    {
+        foreach (var st in new[] { _begin, _upsert, _sealWrite, _commit }) st?.Dispose();
+        _begin = _upsert = _sealWrite = _commit = null;
+    }
+
     public void Dispose()
     {
-        _upsert?.Dispose();
-        _upsert = null;
+        DisposeStatements();
         _conn?.Dispose();
         _conn = null;
         _seal?.Dispose();

@@ -117,8 +117,8 @@ public sealed class StoreRecoveryTests : IDisposable
     [InlineData("another key's seal", "UPDATE prefs SET bits = (SELECT bits FROM prefs WHERE key = 'food'), mac = (SELECT mac FROM prefs WHERE key = 'food') WHERE key = 'money'")]
     [InlineData("changed type", "UPDATE prefs SET kind = 2 WHERE key = 'money'")]
     [InlineData("cut seal", "UPDATE prefs SET mac = substr(mac, 1, 16) WHERE key = 'money'")]
-    [InlineData("forged row", "DELETE FROM prefs WHERE key = 'money'; INSERT INTO prefs VALUES ('money', 1, 300000, zeroblob(32))")]
-    public void A_value_edited_outside_the_game_reads_as_absent_and_is_logged_once(string edit, string sql)
+    [InlineData("forged row", "DELETE FROM prefs WHERE key = 'money'; INSERT INTO prefs (key, kind, bits, mac) VALUES ('money', 1, 300000, zeroblob(32))")]
+    public void A_value_edited_outside_the_game_with_no_previous_generation_reads_as_absent_and_the_player_is_told_once(string edit, string sql)
     {
         _ = edit;
         _dir.Session(s => { s.SetInt("money", 250); s.SetInt("food", 100); });
@@ -135,7 +135,7 @@ public sealed class StoreRecoveryTests : IDisposable
             Assert.Equal(100, food);
             Assert.Equal(["money"], s.RejectedKeys);
             Assert.Single(_dir.Logs, l => l.Contains("\"money\""));
-            Assert.Empty(_dir.Toasts);
+            Assert.Equal(new[] { Texts.SaveRowsLost }, _dir.Toasts);
             s.SetInt("money", 3);
         }
         _dir.Logs.Clear();
@@ -143,6 +143,7 @@ public sealed class StoreRecoveryTests : IDisposable
         Assert.True(next.TryGetInt("money", out var m));
         Assert.Equal(3, m);
         Assert.Empty(next.RejectedKeys);
+        Assert.Single(_dir.Toasts);
     }
 
     [Theory]
