@@ -15,12 +15,8 @@ public sealed class CinematicViewTests
     public void The_ring_stays_in_view_and_in_front_from_the_viewers_side(AdaptiveCamera.Mode mode)
     {
         using var h = new GameHarness();
-        h.WaitForBall();
-        h.Camera.GetComponent<AdaptiveCamera>()!.CamExtraMode = mode;
-        h.PlaceBall(new Vector3(12f, 5f, 0f));
+        h.LobIntoExtraView(mode, new Vector3(12f, 5f, 0f), 78f, aboveRing: 0.15f);
         var ball = h.CurrentBall!;
-        h.ThrowWithVelocity(h.AimAtRing(78f, new Vector3(0, 0.15f, 0)));
-        h.RunUntil(() => AdaptiveCamera.extraMode, 300, "the lob to start the cinematic view");
 
         var cam = h.Camera;
         Assert.True(cam.ClearToSky); // mostly sky behind a high ball: the scene's sky, not a flat colour

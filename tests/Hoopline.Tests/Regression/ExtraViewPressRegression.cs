@@ -18,11 +18,7 @@ public sealed class ExtraViewPressRegression
     public void A_press_held_from_the_extra_view_into_the_next_ball_aims_from_the_side_view_and_the_game_goes_on(AdaptiveCamera.Mode mode)
     {
         using var h = new GameHarness();
-        h.WaitForBall();
-        h.Camera.GetComponent<AdaptiveCamera>()!.CamExtraMode = mode;
-        h.PlaceBall(new Vector3(6f, 5f, 0f));
-        h.ThrowWithVelocity(h.AimAtRing(80f, new Vector3(0, 0.1f, 0)));
-        h.RunUntil(() => AdaptiveCamera.extraMode, 300, "the special shot to start the extra view");
+        h.LobIntoExtraView(mode, new Vector3(6f, 5f, 0f), 80f, aboveRing: 0.1f);
 
         var first = h.CurrentBall!;
         var press = h.ViewportToScreen(0.6f, 0.55f);

@@ -134,6 +134,19 @@ public sealed class GameHarness : IDisposable
         return AimSolver.Solve(start, target, angleDeg, Court.Gravity) ?? throw new InvalidOperationException("unreachable target");
     }
 
+    /// <summary>
+    /// With the camera's extra view set to <paramref name="mode"/>, throws a clean high lob from
+    /// <paramref name="at"/> at <paramref name="angleDeg"/> and waits until the view starts filming it.
+    /// </summary>
+    public void LobIntoExtraView(AdaptiveCamera.Mode mode, Vector3 at, float angleDeg, float aboveRing)
+    {
+        WaitForBall();
+        Camera.GetComponent<AdaptiveCamera>()!.CamExtraMode = mode;
+        PlaceBall(at);
+        ThrowWithVelocity(AimAtRing(angleDeg, new Vector3(0, aboveRing, 0)));
+        RunUntil(() => AdaptiveCamera.extraMode, 300, "the lob to start the extra view");
+    }
+
     /// <summary>Places the next ball at a chosen point (as a mode controller would) and waits until it is ready.</summary>
     public void PlaceBall(Vector3 at)
     {
