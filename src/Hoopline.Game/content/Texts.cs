@@ -125,4 +125,10 @@ public static class Texts
         ("<color=purple>Mr.陈</color>", "亦真亦幻，何为真实？",
             "被动技能：<color=purple>黑客帝国</color>\n效果：各模式需要食物减半。\n每秒增加2金钱"),
     ];
+
+    // ---- the card draw ----
+    /// <summary>After a card's name: a whole character, or one fragment of it.</summary>
+    public const string CardWhole = "\n\n<color=red>角色</color>", CardFragment = "\n\n<color=white>碎片</color>";
+    /// <summary>A card for a character already owned, turned into money.</summary>
+    public const string CardDuplicateFormat = "已拥有人物，转化碎片获得{0:F0}金钱";
 }
