@@ -21,7 +21,7 @@ public static class MenuCardsPanel
     {
         var page = UIFactory.Group(shopPanel, ScenePaths.CardPage, pageRect);
         for (int pack = 0; pack < Shop.PackPrices.Length; pack++) PackTile(page, shop, pack);
-        var note = UIFactory.Label(page, "Note", Texts.PackContents, Place.StretchBottom(40, 0), 22, Theme.TextDim);
+        var note = UIFactory.Label(page, "Note", Texts.PackContents, Place.StretchTop(36, PackH + 14), 22, Theme.TextDim);
         note.Wrap = false;
         page.SetActive(false);
         DrawPanel(shopPanel, shop);
@@ -52,7 +52,7 @@ public static class MenuCardsPanel
 
     static void DrawPanel(SceneObject shopPanel, Shop shop)
     {
-        var total = UIFactory.Panel(shopPanel, ScenePaths.DrawPanel, Place.Stretch(), new Color(0.02f, 0.03f, 0.06f, 0.82f), shape: ImageShape.Rect);
+        var total = UIFactory.Panel(shopPanel, ScenePaths.DrawPanel, Place.Stretch(), new Color(0.02f, 0.03f, 0.06f, 0.9f), shape: ImageShape.Rect);
 
         var back = UIFactory.Element(total, ScenePaths.CardBack, Place.Center(FaceW, FaceH + 90, 0, 20));
         var backCard = UIFactory.Button(back, "Card", Place.Top(FaceW, FaceH), "", shop.RandomCards, Theme.PrimaryDark);
@@ -70,7 +70,7 @@ public static class MenuCardsPanel
         var face = UIFactory.Element(total, ScenePaths.CardFace, Place.Center(FaceW, FaceH, 0, -10));
         face.AddComponent<UIImage>(i => { i.Color = Color.White; i.Shape = ImageShape.RoundedRect; i.CornerRadius = 24; i.DropShadow = true; });
         face.AddComponent<UIButton>(b => b.OnClick = shop.NextCards);
-        var panel = UIFactory.Image(face, "Inner", Place.Stretch(12, 12, 12, 12), Theme.Panel, shape: ImageShape.RoundedRect);
+        var panel = UIFactory.Image(face, "Inner", Place.Stretch(12, 12, 12, 12), MenuPanelKit.CardFace, shape: ImageShape.RoundedRect);
         panel.CornerRadius = 16;
         var picture = UIFactory.RawImage(face, ScenePaths.CardPicture, Place.Top(FaceW - 56, FaceW - 56, 28));
         var name = UIFactory.Label(face, ScenePaths.CardName, "", Place.Bottom(FaceW - 40, 170, 18), 34, Theme.TextLight, bold: true);

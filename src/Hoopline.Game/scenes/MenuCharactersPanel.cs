@@ -42,7 +42,7 @@ public static class MenuCharactersPanel
         var hint = MenuPanelKit.Tile(window, "Hint", Place.TopRight(28, ListTop - 8, CardW, CardH));
         var hintText = UIFactory.Label(hint, "Text", Texts.PickCharacterHint, Place.Stretch(40, 0, 40, 0), 26, Theme.TextDim);
         hintText.LineSpacing = 1.6f;
-        var (card, name) = Card(window, shop);
+        var card = Card(window, shop);
 
         void Refresh()
         {
@@ -54,7 +54,6 @@ public static class MenuCharactersPanel
                 tiles[n].GetComponent<UIImage>()!.OutlineColor = picked ? Theme.Primary : new Color(1f, 1f, 1f, 0.08f);
                 tiles[n].GetComponent<UIImage>()!.OutlineWidth = picked ? 4f : 2f;
             }
-            if (card.ActiveSelf) name.Text = CharacterTable.All[shop.ChosenCard].Name;
         }
 
         for (int n = 0; n < CharacterTable.Count; n++)
@@ -87,26 +86,28 @@ public static class MenuCharactersPanel
         nameLabel.ShrinkToFit = true;
         var progress = UIFactory.Label(tile, ScenePaths.Progress, "", Place.StretchBottom(30, 6, 8, 8), 22, Theme.TextDim);
         progress.Wrap = false;
-        var mark = UIFactory.Panel(tile, "Deployed", Place.TopRight(8, 16, 64, 30), Theme.Success, blocksPointer: false);
+        var mark = UIFactory.Panel(tile, "Deployed", Place.TopRight(8, 18, 78, 30), Theme.Success, blocksPointer: false);
         mark.GetComponent<UIImage>()!.CornerRadius = 15;
         mark.GetComponent<UIImage>()!.DropShadow = false;
-        UIFactory.Label(mark, "Text", Texts.Deploy, Place.Stretch(), 18, Theme.TextDark, bold: true).Wrap = false;
+        UIFactory.Label(mark, "Text", Texts.Deployed, Place.Stretch(), 18, Theme.TextDark, bold: true).Wrap = false;
         mark.SetActive(false);
         shop.npcprogress[n] = progress;
         return (tile, mark);
     }
 
     /// <summary>The card: its frame takes the character's colour, the rest sits on a dark face.</summary>
-    static (SceneObject card, UIText name) Card(SceneObject window, Shop shop)
+    static SceneObject Card(SceneObject window, Shop shop)
     {
         var card = UIFactory.Panel(window, ScenePaths.CharacterCard, Place.TopRight(28, ListTop - 8, CardW, CardH), Color.White);
         card.GetComponent<UIImage>()!.CornerRadius = 22;
-        var face = UIFactory.Image(card, "Face", Place.Stretch(10, 10, 10, 10), Theme.Panel, shape: ImageShape.RoundedRect);
+        var face = UIFactory.Image(card, "Face", Place.Stretch(10, 10, 10, 10), MenuPanelKit.CardFace, shape: ImageShape.RoundedRect);
         face.CornerRadius = 16;
         var picture = UIFactory.RawImage(card, ScenePaths.CharacterPicture, Place.TopLeft(24, 24, 220, 220));
         var name = UIFactory.Label(card, "Name", "", Place.TopLeft(262, 34, 190, 56), 36, Theme.TextLight, TextAlign.MiddleLeft, bold: true);
         name.Wrap = false;
         name.ShrinkToFit = true;
+        // Follows the shown character however the card was opened.
+        name.GameObject.AddComponent<LiveText>(t => t.source = () => CharacterTable.All[shop.ChosenCard].Name);
         var quote = UIFactory.Label(card, "Quote", "", Place.TopLeft(262, 98, 186, 140), 22, Theme.Gold, TextAlign.UpperLeft);
         quote.LineSpacing = 1.4f;
         var skill = UIFactory.Label(card, "Skill", "", Place.Anchored(new(0, 0), new(1, 0), new(30, 262), new(-30, 420)), 23, Theme.TextLight, TextAlign.UpperLeft);
@@ -118,6 +119,6 @@ public static class MenuCharactersPanel
         shop.skillText = skill;
         shop.quoteText = quote;
         shop.chooseText = deploy.GameObject.Find("Text")!.GetComponent<UIText>();
-        return (card, name);
+        return card;
     }
 }

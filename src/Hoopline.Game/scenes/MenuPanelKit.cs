@@ -12,6 +12,9 @@ namespace Hoopline.Game.Scenes;
 /// </summary>
 public static class MenuPanelKit
 {
+    /// <summary>The dark, opaque face of a card inside its coloured frame.</summary>
+    public static readonly Color CardFace = new(0.09f, 0.11f, 0.16f);
+
     /// <summary>Height of a window's title row, reference pixels.</summary>
     public const float Header = 92;
 
@@ -86,5 +89,23 @@ public sealed class LiveNumber : Component
         if (v == _shown) return;
         _shown = v;
         _label.Text = format is null ? v.ToString(CultureInfo.InvariantCulture) : string.Format(CultureInfo.InvariantCulture, format, v);
+    }
+}
+
+/// <summary>Keeps its label's text on a string from <see cref="source"/> while it is shown (set only when it changes).</summary>
+public sealed class LiveText : Component
+{
+    public Func<string>? source;
+    UIText? _label;
+
+    protected override void OnEnable() => Refresh();
+    protected override void Update() => Refresh();
+
+    void Refresh()
+    {
+        _label ??= GetComponent<UIText>();
+        if (source is null || _label is null) return;
+        string s = source();
+        if (!ReferenceEquals(s, _label.Text)) _label.Text = s;
     }
 }
