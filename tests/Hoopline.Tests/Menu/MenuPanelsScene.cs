@@ -2,13 +2,14 @@ using System.Numerics;
 using Hoopline.Game;
 using Hoopline.Game.Scenes;
 using Hoopline.Runtime;
+using Hoopline.Runtime.Audio;
 using Hoopline.Runtime.Rendering;
 using Hoopline.Runtime.UI;
 
 namespace Hoopline.Tests.Menu;
 
 /// <summary>
-/// A stand-in for the menu: a backdrop camera and light, a canvas "MenuUI" and the shop and characters panels
+/// A stand-in for the menu: a backdrop camera and light, the interface sounds, a canvas "MenuUI" and the shop and characters panels
 /// built on it for the registered shop. Registered by the tests only.
 /// </summary>
 public static class MenuPanelsScene
@@ -32,6 +33,10 @@ public static class MenuPanelsScene
         var sun = new SceneObject("Sun");
         sun.AddComponent<DirectionalLight>();
         sun.Transform.LookAt(new Vector3(-0.3f, -0.8f, -0.5f));
+        // The menu's interface sounds: purchase, card, character.
+        var effects = new SceneObject("SoundEffects");
+        effects.AddComponent<AudioSource>();
+        effects.AddComponent<SoundEffects>(e => e.sounds = SoundBank.EffectSounds());
         var canvas = UIFactory.Canvas(Canvas);
         Parts = MenuPanels.Build(canvas, Shop.Instance!);
     }

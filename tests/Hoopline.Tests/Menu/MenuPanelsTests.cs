@@ -93,15 +93,19 @@ public sealed class MenuPanelsTests : IDisposable
         Click(ScenePaths.CardsTabPath);
         Assert.True(Parts.Shop.CardPage.ActiveSelf);
         Assert.False(Parts.Shop.ItemPage.ActiveSelf);
+        _g.Audio.Played.Clear();
         Click(ScenePaths.BuyPackPath(2));
         Assert.Equal(0, Shop.M_Money);
+        Assert.Equal([SoundEffects.Sound(1)!.Name], _g.Audio.Played.Select(p => p.Clip));
         Assert.True(Parts.Shop.DrawPanel.ActiveSelf);
         Assert.Equal("之后还有2张", Text(ScenePaths.CardBackPath + "/Left"));
         int turned = 0;
         while (Parts.Shop.DrawPanel.ActiveSelf && turned < 5)
         {
+            _g.Audio.Played.Clear();
             Click(ScenePaths.CardBackPath);
             turned++;
+            Assert.Equal([SoundEffects.Sound(2)!.Name], _g.Audio.Played.Select(p => p.Clip));
             var (n, whole) = Shop.LastCard!.Value;
             Assert.True(Shop.ShopCard!.ActiveSelf);
             Assert.Equal(CharacterTable.All[n].CardColor, Shop.ShopCard.GetComponent<UIImage>()!.Color);
@@ -169,8 +173,10 @@ public sealed class MenuPanelsTests : IDisposable
 
         Click(ScenePaths.UnlockAllPath);
         Assert.All(Enumerable.Range(0, 9), n => Assert.Equal("已拥有", Progress(n)));
+        _g.Audio.Played.Clear();
         Click(ScenePaths.CharacterButtonPath(5));
         Assert.True(Parts.Characters.Card.ActiveSelf);
+        Assert.Equal([SoundEffects.Sound(3)!.Name], _g.Audio.Played.Select(p => p.Clip));
         var info = CharacterTable.All[5];
         Assert.Equal(info.Name, Text(ScenePaths.CharacterCardPath + "/Name"));
         Assert.Equal(info.Quote, Shop.quoteText!.Text);
