@@ -125,4 +125,38 @@ public static class Texts
         ("<color=purple>Mr.陈</color>", "亦真亦幻，何为真实？",
             "被动技能：<color=purple>黑客帝国</color>\n效果：各模式需要食物减半。\n每秒增加2金钱"),
     ];
+
+    // ---- the card draw ----
+    /// <summary>After a card's name: a whole character, or one fragment of it.</summary>
+    public const string CardWhole = "\n\n<color=red>角色</color>", CardFragment = "\n\n<color=white>碎片</color>";
+    /// <summary>A card for a character already owned, turned into money.</summary>
+    public const string CardDuplicateFormat = "已拥有人物，转化碎片获得{0:F0}金钱";
+
+    // ---- the menu's shop, characters and card panels ----
+    public const string ShopTitle = "商店", CharactersTitle = "角色收集";
+    public const string ItemsTab = "道具", CardsTab = "抽卡";
+    /// <summary>The shop's items: name and what it does in play, in the order of their buy buttons (1..5), then food.</summary>
+    public static readonly (string Name, string Effect)[] ShopItems =
+    [
+        ("加球", "多一个球\n街机模式可用"),
+        ("轨迹线", "显示投篮轨迹\n所有模式可用"),
+        ("加时", "增加10秒\n时间模式可用"),
+        ("超级篮球", "下一球进球额外加分\n街机模式可用"),
+        ("大篮筐", "篮筐变大\n所有模式可用"),
+    ];
+    public const string FoodItem = "食物", FoodItemEffect = "每次购买\n获得10食物";
+    /// <summary>Before an item's count on its tile.</summary>
+    public const string OwnedCount = "拥有";
+    /// <summary>The three packs: name and what they may hold.</summary>
+    public static readonly (string Name, string Odds)[] Packs =
+    [
+        ("普通卡包", "白色、绿色角色碎片\n1%整张角色卡"),
+        ("高级卡包", "可得黄色角色碎片\n2%整张角色卡"),
+        ("豪华卡包", "可得紫色角色碎片\n2%整张角色卡"),
+    ];
+    public const string PackContents = "每包3张";
+    public const string TapToTurn = "点击翻开卡牌", TapToGoOn = "点击继续";
+    /// <summary>Under the face-down card: how many cards are still to come after it.</summary>
+    public const string CardsLeftFormat = "之后还有{0}张";
+    public const string PickCharacterHint = "集齐10个碎片获得角色\n点击已拥有的角色查看技能";
 }

@@ -49,20 +49,36 @@ public sealed partial class Shop
         }
         choose = n;
         CharacterCard?.SetActive(true);
-        var fx = SoundEffects.Instance;
-        if (fx != null && fx.sounds.Length > 3) fx.PlaySound(fx.sounds[3]);
+        PlaySound(3);
         var info = CharacterTable.All[n];
         var card = CharacterCard?.GetComponent<UIImage>();
         if (card != null) card.Color = info.CardColor;
         if (skillText != null) skillText.Text = info.SkillText;
         if (quoteText != null) quoteText.Text = info.Quote;
         if (chooseText != null) chooseText.Text = PrefStore.GetInt(PrefKeys.Choose(n)) == 1 ? Texts.Deployed : Texts.Deploy;
+        ShowModel(n);
+        FilmInto(characterImage);
+    }
+
+    /// <summary>Shows model <paramref name="n"/> alone on the portrait stage.</summary>
+    void ShowModel(int n)
+    {
         foreach (var m in npc) m?.SetActive(false);
         if (n < npc.Length) npc[n]?.SetActive(true);
-        // A fresh picture per opening, filmed by the model camera.
+    }
+
+    /// <summary>A fresh picture, filmed by the model camera, shown in <paramref name="image"/>.</summary>
+    void FilmInto(UIRawImage? image)
+    {
         var target = new RenderTarget(portraitWidth, portraitHeight);
         if (ModeCamera != null) ModeCamera.TargetTexture = target;
-        if (characterImage != null) characterImage.Texture = target;
+        if (image != null) image.Texture = target;
+    }
+
+    static void PlaySound(int clip)
+    {
+        var fx = SoundEffects.Instance;
+        if (fx != null && fx.sounds.Length > clip) fx.PlaySound(fx.sounds[clip]);
     }
 
     public void ChooseCharacter()

@@ -64,8 +64,7 @@ public sealed partial class Shop
 
     static void Purchased()
     {
-        var fx = SoundEffects.Instance;
-        if (fx != null && fx.sounds.Length > 1) fx.PlaySound(fx.sounds[1]);
+        PlaySound(1);
         var m = Missions.Instance;
         if (m != null && m.Daily2 >= 0) m.Daily2 += 1;
     }

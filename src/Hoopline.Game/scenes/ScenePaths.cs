@@ -148,4 +148,58 @@ public static class ScenePaths
     public const string FarViewPicture = "Picture";
     public const string BallMarker = "BallMarker";
     public const string BallMarkerBall = "Ball";
+
+    // ---- the menu panels (shop with its item and card pages, characters) ----
+    public const string ShopPanel = "ShopPanel";
+    public const string ShopWindow = "Window";
+    public const string ItemPage = "ItemPage";
+    public const string CardPage = "CardPage";
+    public const string CharactersPanel = "CharactersPanel";
+    public const string CloseButton = "CloseButton";
+    public const string Tabs = "Tabs";
+    public const string ItemsTabButton = "ItemsTab";
+    public const string CardsTabButton = "CardsTab";
+    /// <summary>The hidden tap-gift control: the coin beside the shop's title.</summary>
+    public const string CheatButton = "CheatButton";
+    /// <summary>The hidden give-all control: the picture beside the characters panel's title.</summary>
+    public const string UnlockAllButton = "UnlockAllButton";
+    /// <summary>Item tiles are "Item1".."Item5" (as <see cref="Item"/>) and "Food"; each has a "Buy" button and a "Count".</summary>
+    public const string FoodTile = "Food";
+    public const string BuyButton = "Buy";
+    public const string Countdown = "Countdown";
+    /// <summary>Pack tiles are "Pack0".."Pack2", each with a "Buy" button.</summary>
+    public const string Pack = "Pack";
+    public const string DrawPanel = "Total";
+    public const string CardBack = "ShopCardBack";
+    public const string CardFace = "ShopCard";
+    public const string CardName = "npcname";
+    public const string CardPicture = "shopImage";
+    /// <summary>Character buttons of the list are "Character0".."Character8", each with a "Progress" label.</summary>
+    public const string CharacterButton = "Character";
+    public const string Progress = "Progress";
+    public const string CharacterCard = "CharacterCard";
+    public const string CharacterPicture = "characterImage";
+    public const string DeployButton = "DeployButton";
+
+    public const string ShopWindowPath = ShopPanel + "/" + ShopWindow;
+    public const string ItemsTabPath = ShopWindowPath + "/" + Tabs + "/" + ItemsTabButton;
+    public const string CardsTabPath = ShopWindowPath + "/" + Tabs + "/" + CardsTabButton;
+    public const string ShopClosePath = ShopWindowPath + "/" + CloseButton;
+    public const string Balances = "Balances", MoneyChip = "Money", FoodChip = "Food";
+    public const string CheatPath = ShopWindowPath + "/" + Balances + "/" + MoneyChip + "/" + CheatButton;
+    public const string CountdownPath = ShopPanel + "/" + ItemPage + "/" + FoodTile + "/" + Countdown;
+    public const string DrawPanelPath = ShopPanel + "/" + DrawPanel;
+    public const string CardBackPath = DrawPanelPath + "/" + CardBack;
+    public const string CardFacePath = DrawPanelPath + "/" + CardFace;
+    public const string CharactersClosePath = CharactersPanel + "/" + ShopWindow + "/" + CloseButton;
+    public const string UnlockAllPath = CharactersPanel + "/" + ShopWindow + "/" + UnlockAllButton;
+    public const string CharacterCardPath = CharactersPanel + "/" + ShopWindow + "/" + CharacterCard;
+    public const string DeployPath = CharacterCardPath + "/" + DeployButton;
+
+    /// <summary>The buy button of item tile <paramref name="n"/> (1..5, the shop's Buy1..Buy5) or of food (0).</summary>
+    public static string BuyItemPath(int n) => ShopPanel + "/" + ItemPage + "/" + (n == 0 ? FoodTile : Item + n) + "/" + BuyButton;
+    /// <summary>The count label of item tile <paramref name="n"/> (1..5).</summary>
+    public static string ItemCountPath(int n) => ShopPanel + "/" + ItemPage + "/" + Item + n + "/" + Count;
+    public static string BuyPackPath(int pack) => ShopPanel + "/" + CardPage + "/" + Pack + pack + "/" + BuyButton;
+    public static string CharacterButtonPath(int n) => CharactersPanel + "/" + ShopWindow + "/" + CharacterButton + n;
 }
