@@ -49,20 +49,20 @@ public static class MenuScene
         // Hidden until the story chapter screen exists.
         story.GameObject.SetActive(Engine.Current.HasScene(MenuController.StoryChooseScene));
 
-        var dock = UIFactory.Group(canvas, ScenePaths.Dock, Place.Bottom(4 * 176 + 3 * 18, 120, 26));
+        var dock = UIFactory.Group(canvas, ScenePaths.Dock, Place.BottomLeft(40, 28, 4 * DockWidth + 3 * DockGap, 108));
         UIButton DockButton(int i, string name, string text, string sprite, Color color)
         {
-            var b = UIFactory.Button(dock, name, Place.TopLeft(i * (176 + 18), 0, 176, 120), "", color: color);
+            var b = UIFactory.Button(dock, name, Place.TopLeft(i * (DockWidth + DockGap), 0, DockWidth, 108), "", color: color);
             var label = b.GameObject.Child(0)!.GetComponent<UIRect>()!;
-            Place.Anchored(new(0, 0.58f), Vector2.One, Vector2.Zero, new(0, -8)).ApplyTo(label);
+            Place.Anchored(new(0, 0.56f), Vector2.One, Vector2.Zero, new(0, -6)).ApplyTo(label);
             label.GameObject.GetComponent<UIText>()!.Text = text;
-            UIFactory.Icon(b.GameObject, "Icon", Place.Top(56, 56, 10), sprite);
+            UIFactory.Icon(b.GameObject, "Icon", Place.Top(50, 50, 10), sprite);
             return b;
         }
         var shopButton = DockButton(0, ScenePaths.ShopButton, Texts.ShopButton, SpriteKeys.Shop, Theme.Primary);
         var charButton = DockButton(1, ScenePaths.CharactersButton, Texts.CharactersButton, SpriteKeys.Person, Theme.Accent);
         var cardButton = DockButton(2, ScenePaths.CardsButton, Texts.CardsButton, SpriteKeys.Cards, new Color(0.55f, 0.36f, 0.85f));
-        var statsButton = DockButton(3, ScenePaths.StatsButton, Texts.StatsButton, SpriteKeys.List, Theme.PanelLight);
+        var statsButton = DockButton(3, ScenePaths.StatsButton, Texts.StatsButton, SpriteKeys.List, new Color(0.2f, 0.45f, 0.85f));
 
         var corner = UIFactory.Group(canvas, ScenePaths.CornerButtons, Place.BottomRight(28, 40, 4 * 64 + 3 * 14, 64));
         UIButton CornerButton(int i, string name, string sprite, Action onClick) =>
@@ -89,6 +89,21 @@ public static class MenuScene
         charButton.GameObject.SetActive(false);
         cardButton.GameObject.SetActive(false);
         AttachPanels(parts);
+        LayOutDock(parts);
+    }
+
+    /// <summary>Dock buttons, reference pixels.</summary>
+    const float DockWidth = 150, DockGap = 16;
+
+    /// <summary>Puts the shown dock buttons side by side from the left, so a hidden one leaves no gap.</summary>
+    static void LayOutDock(Parts menu)
+    {
+        int slot = 0;
+        foreach (var b in new[] { menu.ShopButton, menu.CharactersButton, menu.CardsButton, menu.StatsButton })
+        {
+            if (!b.GameObject.ActiveSelf) continue;
+            Place.TopLeft(slot++ * (DockWidth + DockGap), 0, DockWidth, 108).ApplyTo(b.GetComponent<UIRect>()!);
+        }
     }
 
     /// <summary>
@@ -105,15 +120,15 @@ public static class MenuScene
         button.GameObject.SetActive(true);
     }
 
-    /// <summary>The court from the stands at the free-throw line, a little above the rim, the hoop left of centre.</summary>
+    /// <summary>The court from the far stands, a little below the rim, the hoop right of centre and clear of the menu's cards.</summary>
     static void Backdrop(Court.Parts court)
     {
         var cam = court.Camera.GetComponent<Camera>()!;
         cam.Orthographic = false;
         cam.FieldOfView = 50f;
         cam.ClearToSky = true;
-        court.Camera.Transform.Position = new Vector3(24f, 11f, 30f);
-        court.Camera.Transform.LookAt(new Vector3(4f, 6.5f, 0f));
+        court.Camera.Transform.Position = new Vector3(21f, 10f, -27f);
+        court.Camera.Transform.LookAt(new Vector3(3f, 6.5f, 0f));
     }
 
     /// <summary>Money and food, each a bar with its number over it, and the video counter under them.</summary>
@@ -140,10 +155,13 @@ public static class MenuScene
         mc.ADNum = UIFactory.Label(group, ScenePaths.AdNum, "0" + Texts.AdNumSuffix, Place.Anchored(new(0, 1), new(1, 1), new(68, -26), new(-16, -4)), 19, Theme.TextDim, TextAlign.MiddleLeft);
     }
 
+    /// <summary>The play card's height: room for the story button only when it is shown.</summary>
+    static float PlayCardHeight() => Engine.Current.HasScene(MenuController.StoryChooseScene) ? 460 : 372;
+
     /// <summary>The free games: three big buttons, each with the food it costs.</summary>
     static UIButton[] PlayCard(SceneObject canvas, Shop shop, MenuController mc)
     {
-        var card = UIFactory.Panel(canvas, ScenePaths.PlayGroup, Place.Left(440, 430, 40, -10), Theme.Panel);
+        var card = UIFactory.Panel(canvas, ScenePaths.PlayGroup, Place.Left(440, PlayCardHeight(), 40, -30), Theme.Panel);
         UIFactory.Label(card, "Heading", Texts.PlayHeading, Place.Top(380, 50, 18), 32, Theme.TextLight, bold: true);
         string[] titles = [Texts.ArcadeTitle, Texts.TimeAttackTitle, Texts.DistanceTitle];
         string[] sprites = [SpriteKeys.Ball, SpriteKeys.Clock, SpriteKeys.Trophy];
