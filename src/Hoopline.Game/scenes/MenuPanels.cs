@@ -19,7 +19,8 @@ public static class MenuPanels
     static SceneObject Modal(SceneObject canvas, string name, string title, float width, float height, Action close, out SceneObject card)
     {
         var scrim = UIFactory.Scrim(canvas, name);
-        card = UIFactory.Panel(scrim, ScenePaths.Card, Place.Center(width, height), Theme.Panel);
+        // Opaque: the menu's own cards would show through a glass one.
+        card = UIFactory.Panel(scrim, ScenePaths.Card, Place.Center(width, height), new Color(0.09f, 0.11f, 0.16f, 1f));
         UIFactory.Label(card, "Title", title, Place.Top(width - 160, 70, 18), Theme.Title, Theme.TextLight, bold: true);
         UIFactory.Image(card, "Underline", Place.Top(72, 5, 88), Theme.Primary, shape: ImageShape.RoundedRect).CornerRadius = 3;
         UIFactory.IconButton(card, ScenePaths.CloseButton, Place.TopRight(18, 18, 56, 56), SpriteKeys.Close, close, Theme.PanelLight);
