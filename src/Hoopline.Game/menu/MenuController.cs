@@ -34,6 +34,7 @@ public sealed partial class MenuController : Component
 
     // What the labels show, so an unchanged number is not formatted again every frame.
     int _money = -1, _food = -1, _adnum = -1, _cost = -1;
+    (int, int, int, float, int, int, int, int, int, int, int)? _statsShown;
     static readonly CompositeFormat CostFormat = CompositeFormat.Parse(Texts.FreeModeCostFormat);
     /// <summary>The food-cost badges of the three free-game buttons.</summary>
     public readonly UIText?[] freeCostLabels = new UIText?[3];
@@ -111,6 +112,10 @@ public sealed partial class MenuController : Component
     void ShowStatistics()
     {
         if (TimeCount.Instance is not { } tc) return;
+        // Formatted only when a statistic changed: the panel is refreshed every frame it is open.
+        var now = (tc.TotalGoal, tc.FreeGoal, tc.FloorGoal, tc.HighGoal, tc.ComboGoal, tc.FailGoal, tc.Item1, tc.Item2, tc.Item3, tc.Item4, tc.Item5);
+        if (_statsShown == now && totalgoal?.Text.Length > 0) return;
+        _statsShown = now;
         Set(totalgoal, Texts.TotalGoalLabel + Num(tc.TotalGoal));
         Set(freegoal, Texts.FreeGoalLabel + Num(tc.FreeGoal));
         Set(floorgoal, Texts.FloorGoalLabel + Num(tc.FloorGoal));
