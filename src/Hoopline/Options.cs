@@ -23,6 +23,10 @@ public sealed class Options
     public int? AutoPlayGames;
     public float? AutoPlaySlider;
     public int Width = 1280, Height = 720;
+    /// <summary>The local time of day the run starts at (--clock), for screenshots and tests of the menu's sky.</summary>
+    public TimeSpan? Clock;
+    public string? AutoPlayScene;
+    public int? AutoPlayLevel;
 
     public const string Usage = """
         Hoopline — a basketball shooting game.
@@ -30,7 +34,7 @@ public sealed class Options
         Usage: Hoopline [options]
           --headless           run without a window (fixed 1/60 s frames)
           --frames N           stop after N frames
-          --scene NAME         start in scene NAME (gameArcade, gameDistance, gameTimeAttack, practice; default gameArcade)
+          --scene NAME         start in scene NAME (Menu, gameArcade, gameDistance, gameTimeAttack, practice; default Menu)
           --script FILE        drive input from a script (one "at FRAME COMMAND" a line)
           --screenshot FILE    save a PNG of the window after the last frame (window only)
           --data-dir DIR       keep saves in DIR (default: $XDG_DATA_HOME/hoopline or ~/.local/share/hoopline)
@@ -38,16 +42,24 @@ public sealed class Options
           --trace FILE         write one JSON event a line (scene, throw, goal, fail, end, toast, sound, autoplay)
           --dump-prefs         after the run, print every saved key with its type and value as JSON
           --log                copy the debug log (always kept in hoopline.log in the data directory) to stderr
-          --autoplay           a bot plays: taps the start button, aims at the ring, restarts, quits when done
+          --autoplay           a bot plays: from the menu it enters a game with the menu's buttons and comes back for
+                               the next; in a game scene it taps start, aims at the ring, restarts; quits when done
                                (headless without --frames: runs until the bot quits, at most 60 minutes of frames)
           --autoplay-skill S   the bot's accuracy, 0..1 (default 1 = every throw exact)
           --autoplay-games N   games the bot finishes before it quits (default 1)
           --autoplay-slider F  where the bot sets a start-panel slider, 0..1 of its track (default: leaves it)
+          --autoplay-scene S   from the menu, the game the bot enters: gameArcade (default), gameDistance,
+                               gameTimeAttack
+          --autoplay-level N   the stage of a numbered game (the free games have none: refused)
+          --clock HH:MM        pretend the local time of day starts at HH:MM (the menu's sky)
           --fps                show the frame rate
           --fullscreen         borderless full-window mode
           --size WxH           window size (default 1280x720)
           --help               show this help
         """;
+
+    /// <summary>The games the bot can enter from the menu.</summary>
+    public static readonly string[] AutoPlayScenes = [Game.Scenes.ArcadeScene.Name, Game.Scenes.DistanceScene.Name, Game.Scenes.TimeAttackScene.Name];
 
     /// <summary>Parses arguments; throws <see cref="OptionsException"/> with a one-line message on bad input.</summary>
     public static Options Parse(string[] args)
@@ -92,6 +104,16 @@ public sealed class Options
                 case "--autoplay-skill": o.AutoPlaySkill = FractionValue(); break;
                 case "--autoplay-games": o.AutoPlayGames = IntValue(1); break;
                 case "--autoplay-slider": o.AutoPlaySlider = FractionValue(); break;
+                case "--autoplay-scene": o.AutoPlayScene = Value(); break;
+                case "--autoplay-level": o.AutoPlayLevel = IntValue(0); break;
+                case "--clock":
+                    {
+                        string v = Value();
+                        if (!TimeSpan.TryParseExact(v, @"hh\:mm", CultureInfo.InvariantCulture, out var t) || t >= TimeSpan.FromDays(1))
+                            throw new OptionsException($"--clock: '{v}' is not a time of day HH:MM");
+                        o.Clock = t;
+                        break;
+                    }
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--size":
                     {
@@ -108,8 +130,12 @@ public sealed class Options
         }
         if (o.Headless && o.Screenshot != null) throw new OptionsException("--screenshot needs the window (drop --headless)");
         if (o.AutoPlay && o.Script != null) throw new OptionsException("--autoplay and --script both drive the pointer: use one");
-        if (!o.AutoPlay && (o.AutoPlaySkill != null || o.AutoPlayGames != null || o.AutoPlaySlider != null))
-            throw new OptionsException("--autoplay-skill, --autoplay-games and --autoplay-slider need --autoplay");
+        if (!o.AutoPlay && (o.AutoPlaySkill != null || o.AutoPlayGames != null || o.AutoPlaySlider != null || o.AutoPlayScene != null || o.AutoPlayLevel != null))
+            throw new OptionsException("--autoplay-skill, --autoplay-games, --autoplay-slider, --autoplay-scene and --autoplay-level need --autoplay");
+        if (o.AutoPlayScene != null && Array.IndexOf(AutoPlayScenes, o.AutoPlayScene) < 0)
+            throw new OptionsException($"--autoplay-scene: '{o.AutoPlayScene}' is not a game the bot can enter ({string.Join(", ", AutoPlayScenes)})");
+        if (o.AutoPlayLevel != null)
+            throw new OptionsException($"--autoplay-level: {o.AutoPlayScene ?? AutoPlayScenes[0]} has no stages");
         return o;
     }
 

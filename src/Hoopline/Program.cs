@@ -32,6 +32,7 @@ public static class Program
             return 2;
         }
         if (o.Seed is int seed) GameRandom.SetSeed(seed);
+        if (o.Clock is TimeSpan clock) DeviceClock.Current = new ShiftedClock(clock);
         // Read when a game scene builds its HUD.
         HUDFPS.ShowByDefault = o.ShowFps;
 
@@ -113,6 +114,7 @@ public static class Program
             Skill = o.AutoPlaySkill ?? 1f,
             Games = o.AutoPlayGames ?? 1,
             Slider = o.AutoPlaySlider,
+            MenuGame = o.AutoPlayScene ?? Game.Scenes.ArcadeScene.Name,
             // With --seed the bot's misses repeat too.
             Seed = o.Seed ?? Environment.TickCount,
         })
@@ -121,7 +123,7 @@ public static class Program
 
     static int RunHeadless(Engine engine, Options o, List<ScriptCommand>? script, AutoPlayer? bot, string scene)
     {
-        SceneCatalog.EnsureServices(engine);
+        SceneCatalog.EnsureServices(engine, scene);
         engine.LoadSceneNow(scene);
         var runner = MakeRunner(script);
         int frames = o.Frames ?? (script != null ? script.Max(c => c.Frame) + 3 : bot != null ? AutoPlayFrameCap : 600);
@@ -142,5 +144,12 @@ public static class Program
         Task.Run(() => SoundBank.Preload());
         Backend.JitWarmup.Start(typeof(Engine).Assembly, typeof(Ball).Assembly, typeof(Jitter2.World).Assembly, typeof(Program).Assembly);
         return Backend.GameWindow.Run(engine, o, MakeRunner(script), bot, scene, openStore);
+    }
+
+    /// <summary>Today at the time of day asked for with --clock, then running on with the real clock.</summary>
+    sealed class ShiftedClock(TimeSpan timeOfDay) : IDeviceClock
+    {
+        readonly TimeSpan _shift = DateTime.Today + timeOfDay - DateTime.Now;
+        public DateTime Now => DateTime.Now + _shift;
     }
 }

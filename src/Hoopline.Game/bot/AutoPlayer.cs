@@ -19,15 +19,18 @@ public sealed class AutoPlayerOptions
     public int Seed;
     /// <summary>Use the character skill whenever its button is ready (items are never used: they cost the player).</summary>
     public bool UseSkill = true;
+    /// <summary>The game entered from the menu: gameArcade, gameDistance or gameTimeAttack.</summary>
+    public string MenuGame = Scenes.ArcadeScene.Name;
 }
 
 /// <summary>
 /// Plays whatever game scene is running as a player would, with nothing but the pointer: taps the start button,
 /// aims each ball at the ring with a press, a drag and a release, restarts from the end panel and quits after the
-/// games asked for. Called by the host before every frame, like the script runner; it reads what is on screen
-/// and never calls into the game.
+/// games asked for. In a run that visits the menu it enters each game with the menu's button and goes back to the
+/// menu from the end panel (AutoPlayer.Menu.cs). Called by the host before every frame, like the script runner; it
+/// reads what is on screen and never calls into the game.
 /// </summary>
-public sealed class AutoPlayer
+public sealed partial class AutoPlayer
 {
     enum Phase { Idle, Settle, Drag, AfterRelease, AwaitRestart, Done }
 
@@ -123,6 +126,7 @@ public sealed class AutoPlayer
     void Think(Engine engine)
     {
         var scene = engine.ActiveScene;
+        if (_phase != Phase.Done && scene.Name == MenuScene.Name) { InMenu(engine); return; }
         switch (_phase)
         {
             case Phase.Done: return;
@@ -141,6 +145,7 @@ public sealed class AutoPlayer
                 _wait = PanelPause;
                 return;
             }
+            if (_viaMenu) { BackToMenu(engine); return; }
             if (GamesFinished >= _o.Games) { Stop(engine, null); return; }
             var restart = PlayerView.ShownButton(scene, ScenePaths.CompleteRestartPath);
             if (restart is null) { Stop(engine, "the end panel has no restart button"); return; }
@@ -287,8 +292,8 @@ public sealed class AutoPlayer
     void AwaitRestart(Engine engine)
     {
         // A reload lands in EnterScene, which leaves this phase.
-        if (MemoryCString.TryGetToast(engine.Time.RealTime, out var toast, out _) && toast == NoFood)
-            Stop(engine, $"restart refused ({NoFood}) after {GamesFinished} game(s)");
+        if (MemoryCString.TryGetToast(engine.Time.RealTime, out var toast, out _) && toast is NoFood or Texts.NotEnoughFoodToPlay)
+            Stop(engine, $"{(_viaMenu ? "entry" : "restart")} refused ({toast}) after {GamesFinished} game(s)");
         else if (engine.Time.RealTime - _restartAt > RestartTimeout)
             Stop(engine, $"the scene did not restart after {GamesFinished} game(s)");
     }

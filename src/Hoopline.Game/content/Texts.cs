@@ -103,6 +103,40 @@ public static class Texts
     /// <summary>A character's state in the list: not owned, "3/10", or owned.</summary>
     public const string NotOwned = "未拥有", Owned = "已拥有";
 
+    // ---- the menu ----
+    public const string NotEnoughFoodToPlay = "食物不足！";
+    /// <summary>The game's name, a word mark.</summary>
+    public const string GameTitle = "Hoopline";
+    public const string PlayHeading = "自由模式";
+    /// <summary>A free game's food cost on its button: "-5".</summary>
+    public const string FreeModeCostFormat = "-{0}";
+    public const string ShopButton = "商店";
+    public const string CharactersButton = "角色";
+    public const string CardsButton = "抽卡";
+    public const string StatsButton = "统计";
+    public const string StoryButton = "剧情模式";
+    public const string StatsTitle = "生涯统计";
+    public const string AboutTitle = "关于";
+    public const string AboutText =
+        "Hoopline：单人3D投篮游戏。\n" +
+        "拖动瞄准，松手投篮；进球、空心和连击赚取金钱，\n" +
+        "金钱可以购买道具和角色卡。\n" +
+        "每局消耗食物，食物随时间恢复。";
+    public const string SettingsTitle = "设置";
+    public const string VolumeLabel = "音量";
+    public const string InverseAimLabel = "反向瞄准（向后拉）";
+    public const string ReduceMotionLabel = "减少镜头移动";
+    public const string ClearDataButton = "清除数据";
+    public const string Close = "关闭";
+    /// <summary>The rewarded-video counter's limit, after the count: "3/30".</summary>
+    public const string AdNumSuffix = "/30";
+    public const string MoneyLimitSuffix = "/300000", FoodLimitSuffix = "/500";
+    public const string TotalGoalLabel = "进球：\n", FreeGoalLabel = "三分球：\n", FloorGoalLabel = "地板球：\n";
+    public const string HighGoalFormat = "最大高度：\n{0:f2}";
+    public const string ComboGoalLabel = "连击数：\n", FailGoalLabel = "失球：\n", ItemUsesLabel = "使用次数：\n";
+    /// <summary>The statistics panel's item names, in the order of the item-use statistics.</summary>
+    public static readonly string[] ItemNames = ["多一球", "时间球", "大篮筐", "超级球", "轨迹线"];
+
     /// <summary>The nine characters' names, quotes and skill descriptions, by character number.</summary>
     public static readonly (string Name, string Quote, string Skill)[] Characters =
     [

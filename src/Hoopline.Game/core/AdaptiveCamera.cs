@@ -29,6 +29,8 @@ public sealed class AdaptiveCamera : Component
     Quaternion lastRot;
     /// <summary>The window size the side view was last framed for.</summary>
     int framedWidth, framedHeight;
+    /// <summary>The player asked for less camera motion: special shots keep the side view.</summary>
+    bool reduceMotion;
 
     public static float currentLerpTime;
     public static bool needResize;
@@ -49,6 +51,7 @@ public sealed class AdaptiveCamera : Component
         shooter = GameObject.Scene.Find(ScenePaths.Shooter)?.GetComponent<Shooter>();
         basket = GameObject.Scene.Find(ScenePaths.Ring)?.Transform;
         extraMode = false;
+        reduceMotion = PrefStore.GetInt(PrefKeys.ReduceMotion) == 1;
         framedWidth = Engine.Current.ScreenWidth;
         framedHeight = Engine.Current.ScreenHeight;
     }
@@ -98,6 +101,12 @@ public sealed class AdaptiveCamera : Component
                 extraMode = true;
                 lastPos = Transform.Position;
                 lastRot = Transform.Rotation;
+                if (reduceMotion)
+                {
+                    // The extra mode runs (height display, record, no new ball) but the side view stays put.
+                    gc.switchMaxHeightUI();
+                    return;
+                }
                 thisCamera.Orthographic = false;
                 // Looking up at a high ball shows mostly sky: the scene's sky, not the side view's flat colour.
                 thisCamera.ClearToSky = true;
@@ -108,7 +117,8 @@ public sealed class AdaptiveCamera : Component
             }
             if (extraMode)
             {
-                if (CamExtraMode == Mode.UnderBoard || (CamExtraMode == Mode.RandomChoice && randomInt == 1)) UpdateUnderBoardCam();
+                if (reduceMotion) HoldSideView();
+                else if (CamExtraMode == Mode.UnderBoard || (CamExtraMode == Mode.RandomChoice && randomInt == 1)) UpdateUnderBoardCam();
                 else if (CamExtraMode == Mode.FollowBall || (CamExtraMode == Mode.RandomChoice && randomInt == 0)) UpdateFollowBallCam();
             }
             else
@@ -154,6 +164,13 @@ public sealed class AdaptiveCamera : Component
         cam.OrthographicSize = size;
         // A zoom under way ends here; left running, it still picks its colour if it has not yet.
         fromSize = toSize = size;
+    }
+
+    /// <summary>With reduced motion: the extra mode ends when the ball drops below the ring or fails, as the moving views do.</summary>
+    void HoldSideView()
+    {
+        var b = shooter?.CurrentBallComponent;
+        if (b is null || basket is null || b.Transform.Position.Y <= basket.Position.Y - 0.5f || b.failed) GoToNormal();
     }
 
     public void UpdateUnderBoardCam()

@@ -179,8 +179,7 @@ public sealed class GameController : Component
     public void loadMenu()
     {
         Time.timeScale = PlayTimeScale;
-        // The menu arrives in a later build; until then the practice court stands in for it.
-        Engine.Current.LoadScene(Engine.Current.HasScene("Menu") ? "Menu" : "practice");
+        Engine.Current.LoadScene(MenuController.SceneName);
     }
 
     public void switchAim()

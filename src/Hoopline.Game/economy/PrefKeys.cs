@@ -74,6 +74,12 @@ public static class PrefKeys
     public const string Achievement4 = "achievement4";
     public const string Achievement5 = "achievement5";
 
+    // The menu's settings panel.
+    /// <summary>Output gain under the master volume, 0..1 (a float; absent = 1).</summary>
+    public const string Volume = "volume";
+    /// <summary>1 = the camera keeps the side view while a special shot's extra mode runs.</summary>
+    public const string ReduceMotion = "reduceMotion";
+
     // Built from a character number 0..8. Made once: the skill rules read them on every ball.
     static readonly string[] ChooseKeys = Numbered("Choose", 9);
     static readonly string[] CharacterKeys = Numbered("Character", 9);

@@ -6,11 +6,12 @@ namespace Hoopline.Game.Scenes;
 public static class SceneCatalog
 {
     public const string Practice = "practice";
-    /// <summary>Opened when no scene is named on the command line: the menu, or until it exists the Arcade game.</summary>
-    public static string DefaultScene(Engine e) => e.HasScene("Menu") ? "Menu" : ArcadeScene.Name;
+    /// <summary>Opened when no scene is named on the command line.</summary>
+    public static string DefaultScene(Engine e) => e.HasScene(MenuScene.Name) ? MenuScene.Name : ArcadeScene.Name;
 
     public static void RegisterAll(Engine engine)
     {
+        engine.RegisterScene(MenuScene.Name, MenuScene.Build);
         engine.RegisterScene(Practice, PracticeScene.Build);
         engine.RegisterScene(ArcadeScene.Name, ArcadeScene.Build);
         engine.RegisterScene(DistanceScene.Name, DistanceScene.Build);
@@ -18,20 +19,23 @@ public static class SceneCatalog
     }
 
     /// <summary>
-    /// The singletons the menu would have created (wallet, statistics, mission counters), made before the first
-    /// scene so a run that starts in a game scene has them too.
+    /// The statistics component, made once per run before the first scene, and, for a run that starts in a game
+    /// scene (<paramref name="firstScene"/> other than the menu), the wallet and mission counters the menu would
+    /// have made. The player's volume is put on the output from the start.
     /// </summary>
-    public static void EnsureServices(Engine engine)
+    public static void EnsureServices(Engine engine, string? firstScene = null)
     {
+        engine.Audio.OutputGain = PrefStore.GetFloat(PrefKeys.Volume, 1f);
         // The statistics component keeps itself alive across loads.
         if (TimeCount.Instance is null)
         {
             var o = new SceneObject("TimeCount", engine.ActiveScene);
             o.AddComponent<TimeCount>();
         }
+        if (firstScene == MenuScene.Name) return;
         if (Shop.Instance is null || Missions.Instance is null)
         {
-            var o = new SceneObject("Services", engine.ActiveScene);
+            var o = new SceneObject(ScenePaths.Services, engine.ActiveScene);
             if (Shop.Instance is null) o.AddComponent<Shop>();
             if (Missions.Instance is null) o.AddComponent<Missions>();
             o.MarkSurvivesLoad();

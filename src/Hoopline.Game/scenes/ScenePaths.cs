@@ -202,4 +202,41 @@ public static class ScenePaths
     public static string ItemCountPath(int n) => ShopPanel + "/" + ItemPage + "/" + Item + n + "/" + Count;
     public static string BuyPackPath(int pack) => ShopPanel + "/" + CardPage + "/" + Pack + pack + "/" + BuyButton;
     public static string CharacterButtonPath(int n) => CharactersPanel + "/" + ShopWindow + "/" + CharacterButton + n;
+
+    // ---- the menu ----
+    public const string MenuUI = "MenuUI";
+    /// <summary>The shop and missions outside the menu's own (the menu builds one of the same name and retires the other).</summary>
+    public const string Services = "Services";
+    public const string MenuShop = "Shop";
+    public const string MenuController = "MenuController";
+    public const string Backdrop = "Backdrop";
+    public const string DirectLight = Court + "/Sun";
+    public const string MoneyBar = "Money", FoodBar = "Food";
+    public const string BarFill = "Fill", BarText = "Text";
+    public const string AdNum = "ADNum";
+    public const string PlayGroup = "Play";
+    /// <summary>The free-game buttons, by mode number 0 Arcade, 1 Time attack, 2 Distance.</summary>
+    public static readonly string[] FreeModeButtons = ["ArcadeButton", "TimeAttackButton", "DistanceButton"];
+    public const string StoryButton = "StoryButton";
+    public const string Dock = "Dock";
+    public const string ShopButton = "ShopButton", CharactersButton = "CharactersButton", CardsButton = "CardsButton", StatsButton = "StatsButton";
+    public const string CornerButtons = "Corner";
+    public const string SoundButton = "SoundButton", SettingsButton = "SettingsButton", AboutButton = "AboutButton", QuitButton = "QuitButton";
+    public const string MusicOn = "MusicOn", MusicOff = "MusicOff";
+    public const string StatsPanel = "Stats", AboutPanel = "PanelAbout", SettingsPanel = "panelSettings", MenuExitPanel = "panelExit";
+    public const string VolumeSlider = "VolumeSlider", InverseAimToggle = "InverseAimToggle", ReduceMotionToggle = "ReduceMotionToggle";
+    public const string ClearDataButton = "ClearDataButton";
+    /// <summary>The statistics panel's labels, named after the statistics they show.</summary>
+    public static readonly string[] StatLabels = ["totalgoal", "freegoal", "floorgoal", "highgoal", "combogoal", "failgoal", "item1", "item2", "item3", "item4", "item5"];
+
+    /// <summary>The shop panel's food purchase, which the bot presses when a game costs more food than is left.</summary>
+    public static readonly string MenuBuyFoodPath = MenuUI + "/" + BuyItemPath(0);
+    public const string MoneyTextPath = MenuUI + "/" + Balances + "/" + MoneyBar + "/" + BarText;
+    public const string FoodTextPath = MenuUI + "/" + Balances + "/" + FoodBar + "/" + BarText;
+    public const string AdNumPath = MenuUI + "/" + Balances + "/" + AdNum;
+    public static string FreeModePath(int mode) => MenuUI + "/" + PlayGroup + "/" + FreeModeButtons[mode];
+    public static string DockPath(string button) => MenuUI + "/" + Dock + "/" + button;
+    public static string CornerPath(string button) => MenuUI + "/" + CornerButtons + "/" + button;
+    public static string MenuPanelPath(string panel) => MenuUI + "/" + panel;
+    public static string MenuPanelChild(string panel, string child) => MenuUI + "/" + panel + "/" + Card + "/" + child;
 }

@@ -97,6 +97,12 @@ public sealed class AudioSystem
 {
     public IAudioDevice Device { get; set; } = new NullAudioDevice();
     public float MasterVolume { get => Device.MasterVolume; set => Device.MasterVolume = Math.Clamp(value, 0f, 1f); }
+    float _gain = 1f;
+    /// <summary>
+    /// The player's volume, 0..1, applied to every sound as it starts, under the master volume (which stays the
+    /// on/off switch). What was asked (<see cref="Sounded"/>) is reported before the gain.
+    /// </summary>
+    public float OutputGain { get => _gain; set => _gain = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f); }
 
     /// <summary>Raised for every sound as it is asked of the device, however long the run.</summary>
     public event Action<PlayedSound>? Sounded;
@@ -104,13 +110,13 @@ public sealed class AudioSystem
     internal int PlayOneShot(AudioClip clip, float volume, float pitch)
     {
         Sounded?.Invoke(new PlayedSound(NullAudioDevice.Frame, clip.Name, volume, pitch, false));
-        return Device.PlayOneShot(clip, volume, pitch);
+        return Device.PlayOneShot(clip, volume * _gain, pitch);
     }
 
     internal int PlayLoop(AudioClip clip, float volume, float pitch)
     {
         Sounded?.Invoke(new PlayedSound(NullAudioDevice.Frame, clip.Name, volume, pitch, true));
-        return Device.PlayLoop(clip, volume, pitch);
+        return Device.PlayLoop(clip, volume * _gain, pitch);
     }
 }
 

@@ -40,7 +40,7 @@ public static class GameWindow
                     // The scene is built once the window (and audio device) exist, and the save is open.
                     openStore();
                     DesktopHost.Mark("save open");
-                    SceneCatalog.EnsureServices(e);
+                    SceneCatalog.EnsureServices(e, scene);
                     e.LoadSceneNow(scene);
                     loaded = true;
                     DesktopHost.Mark("scene built");

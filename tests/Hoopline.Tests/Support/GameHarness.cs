@@ -39,7 +39,7 @@ public sealed class GameHarness : IDisposable
         Ball.OnThrow += OnThrow;
         MemoryCString.Shown += t => Toasts.Add(t);
         beforeLoad?.Invoke(Engine);
-        SceneCatalog.EnsureServices(Engine);
+        SceneCatalog.EnsureServices(Engine, scene);
         Engine.LoadSceneNow(scene);
     }
 

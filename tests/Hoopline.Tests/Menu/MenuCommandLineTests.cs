@@ -1,0 +1,100 @@
+using System.Text.RegularExpressions;
+using Hoopline.Game;
+
+namespace Hoopline.Tests.Menu;
+
+/// <summary>Whole headless runs that open in the menu: a scripted visit to Arcade and back, the bot's rounds, its options.</summary>
+[Collection("Game")]
+public sealed partial class MenuCommandLineTests : IDisposable
+{
+    readonly string _dir = Directory.CreateTempSubdirectory("hoopline-menu").FullName;
+
+    public void Dispose()
+    {
+        GameStatics.ResetAll();
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    static (int rc, string output, string err) Run(params string[] args)
+    {
+        GameStatics.ResetAll();
+        var (outWas, errWas) = (Console.Out, Console.Error);
+        var (o, e) = (new StringWriter(), new StringWriter());
+        Console.SetOut(o);
+        Console.SetError(e);
+        try { return (Program.Main(args), o.ToString(), e.ToString()); }
+        finally { Console.SetOut(outWas); Console.SetError(errWas); }
+    }
+
+    [GeneratedRegex("\"event\":\"scene\",\"name\":\"(\\w+)\"")]
+    private static partial Regex SceneEvent();
+
+    static string[] Scenes(string trace) => [.. File.ReadAllLines(trace).Select(l => SceneEvent().Match(l)).Where(m => m.Success).Select(m => m.Groups[1].Value)];
+
+    [Fact]
+    public void A_script_enters_Arcade_with_the_menu_button_plays_it_out_and_returns()
+    {
+        // Five throws dropped short of the hoop use up the Arcade balls; then the end panel's menu button.
+        var lines = new List<string> { "at 40 click MenuUI/Play/ArcadeButton", "at 100 click MainUI/StartPanel/Card/StartButton" };
+        for (int i = 0, f = 200; i < 8; i++, f += 180)
+            lines.AddRange([$"at {f} down 0.85 0.55", $"at {f + 2} move 0.85 0.62", $"at {f + 30} up 0.85 0.62"]);
+        lines.Add("at 1700 click MainUI/CompletePanel/Card/MenuButton");
+        lines.Add("at 1760 quit");
+        string script = Path.Combine(_dir, "entry.txt"), trace = Path.Combine(_dir, "t.jsonl");
+        File.WriteAllLines(script, lines);
+        var (rc, output, err) = Run("--headless", "--seed", "5", "--data-dir", Path.Combine(_dir, "data"), "--script", script, "--trace", trace, "--dump-prefs");
+        Assert.Equal(0, rc);
+        Assert.Equal("", err);
+        Assert.Equal(["Menu", "gameArcade", "Menu"], Scenes(trace));
+        Assert.Contains("\"event\":\"end\",\"scene\":\"gameArcade\"", File.ReadAllText(trace));
+        Assert.Contains("\"food\": {\"type\": \"int\", \"value\": 95}", output);
+    }
+
+    [Fact]
+    public void The_bot_plays_three_games_through_the_menu()
+    {
+        string trace = Path.Combine(_dir, "t.jsonl");
+        var (rc, output, err) = Run("--headless", "--seed", "7", "--data-dir", Path.Combine(_dir, "data"), "--autoplay", "--autoplay-skill", "0.8",
+            "--autoplay-games", "3", "--autoplay-scene", "gameDistance", "--trace", trace, "--dump-prefs");
+        Assert.Equal(0, rc);
+        Assert.Equal("", err);
+        Assert.Equal(["Menu", "gameDistance", "Menu", "gameDistance", "Menu", "gameDistance", "Menu"], Scenes(trace));
+        Assert.Contains("\"finished\":true", File.ReadAllLines(trace)[^1]);
+        // Three entries of 5 food; long Distance games may win a unit or two back.
+        int food = int.Parse(FoodValue().Match(output).Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(food, 85, 89);
+    }
+
+    [GeneratedRegex("\"food\": \\{\"type\": \"int\", \"value\": (\\d+)\\}")]
+    private static partial Regex FoodValue();
+
+    [Fact]
+    public void The_bot_stops_with_one_line_when_the_food_runs_out()
+    {
+        string data = Path.Combine(_dir, "data");
+        // A first run to make the save, then one game's worth of food is all there is.
+        Assert.Equal(0, Run("--headless", "--frames", "2", "--data-dir", data).rc);
+        var store = Hoopline.Game.SqlitePrefBackend.Open(data, _ => { }, _ => { });
+        store.SetInt(PrefKeys.Food, 7);
+        store.Dispose();
+        var (rc, _, err) = Run("--headless", "--seed", "7", "--data-dir", data, "--autoplay", "--autoplay-skill", "0.3", "--autoplay-games", "3");
+        Assert.Equal(0, rc);
+        var line = Assert.Single(err.Trim().Split('\n'));
+        Assert.StartsWith("hoopline: autoplay: out of food after 1 game(s)", line);
+    }
+
+    [Theory]
+    [InlineData("--autoplay", "--autoplay-scene", "practice")]
+    [InlineData("--autoplay", "--autoplay-scene", "Challenge1")]
+    [InlineData("--autoplay", "--autoplay-level", "0")]
+    [InlineData("--autoplay", "--autoplay-scene", "gameArcade", "--autoplay-level", "2")]
+    [InlineData("--autoplay-scene", "gameArcade")]
+    [InlineData("--clock", "25:00")]
+    [InlineData("--clock", "noon")]
+    public void Bad_menu_options_stop_with_status_2(params string[] args)
+    {
+        var (rc, _, err) = Run([.. args, "--headless"]);
+        Assert.Equal(2, rc);
+        Assert.StartsWith("hoopline: ", Assert.Single(err.Trim().Split('\n')));
+    }
+}
