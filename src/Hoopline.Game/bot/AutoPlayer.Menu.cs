@@ -21,14 +21,22 @@ public sealed partial class AutoPlayer
         if (mode < 0) { Stop(engine, $"'{_o.MenuGame}' is not a game of the menu"); return; }
         if (Shop.Instance is { } shop && shop.M_Food < Shop.FreeModeCost())
         {
-            // Food is bought ten at a time in the shop panel; without one to press the bot cannot go on.
-            if (PlayerView.ShownButton(scene, ScenePaths.MenuBuyFoodPath) is { } buy && shop.M_Money >= Shop.FoodPrice)
+            // As a player would: open the shop, buy food ten at a time, close the shop again below.
+            if (shop.M_Money >= Shop.FoodPrice
+                && (PlayerView.ShownButton(scene, ScenePaths.MenuBuyFoodPath)
+                    ?? PlayerView.ShownButton(scene, ScenePaths.DockPath(ScenePaths.ShopButton))) is { } press)
             {
-                Click(buy.GameObject);
+                Click(press.GameObject);
                 _wait = 10;
                 return;
             }
             Stop(engine, $"out of food after {GamesFinished} game(s): {shop.M_Food} food, {shop.M_Money} money, a game costs {Shop.FreeModeCost()}");
+            return;
+        }
+        if (PlayerView.ShownButton(scene, ScenePaths.MenuUI + "/" + ScenePaths.ShopClosePath) is { } close)
+        {
+            Click(close.GameObject);
+            _wait = 10;
             return;
         }
         if (PlayerView.ShownButton(scene, ScenePaths.FreeModePath(mode)) is not { } enter) { Stop(engine, "the menu has no button for " + _o.MenuGame); return; }

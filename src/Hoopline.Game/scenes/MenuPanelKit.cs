@@ -25,7 +25,8 @@ public static class MenuPanelKit
     public static (SceneObject panel, SceneObject window) Window(SceneObject canvas, string name, string title, string icon, Vector2 size)
     {
         var panel = UIFactory.Scrim(canvas, name, new Color(0.02f, 0.03f, 0.06f, 0.72f));
-        var window = UIFactory.Panel(panel, ScenePaths.ShopWindow, Place.Center(size.X, size.Y), Theme.Panel);
+        // Opaque: over the menu, a glass window would let the menu's own buttons show through it.
+        var window = UIFactory.Panel(panel, ScenePaths.ShopWindow, Place.Center(size.X, size.Y), Theme.Panel.WithAlpha(1f));
         window.GetComponent<UIImage>()!.CornerRadius = 22;
         UIFactory.Image(window, "HeaderBand", Place.StretchTop(Header), new Color(1f, 1f, 1f, 0.05f), shape: ImageShape.RoundedRect).CornerRadius = 22;
         UIFactory.Icon(window, "TitleIcon", Place.TopLeft(30, 20, 52, 52), icon, Theme.Primary);

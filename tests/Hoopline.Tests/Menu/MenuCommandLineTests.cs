@@ -83,6 +83,26 @@ public sealed partial class MenuCommandLineTests : IDisposable
         Assert.StartsWith("hoopline: autoplay: out of food after 1 game(s)", line);
     }
 
+    [Fact]
+    public void Short_of_food_the_bot_buys_some_in_the_shop_and_plays_on()
+    {
+        string data = Path.Combine(_dir, "data"), trace = Path.Combine(_dir, "t.jsonl");
+        Assert.Equal(0, Run("--headless", "--frames", "2", "--data-dir", data).rc);
+        var store = Hoopline.Game.SqlitePrefBackend.Open(data, _ => { }, _ => { });
+        store.SetInt(PrefKeys.Food, 3);
+        store.SetInt(PrefKeys.Money, 250);
+        store.Dispose();
+        var (rc, output, err) = Run("--headless", "--seed", "7", "--data-dir", data, "--autoplay", "--autoplay-skill", "0.3",
+            "--autoplay-games", "1", "--trace", trace, "--dump-prefs");
+        Assert.Equal(0, rc);
+        Assert.Equal("", err);
+        Assert.Equal(["Menu", "gameArcade", "Menu"], Scenes(trace));
+        // One purchase of ten food for 100 money, counted for the daily task, then the 5-food entry.
+        Assert.Contains("\"daily2\": {\"type\": \"int\", \"value\": 1}", output);
+        int food = int.Parse(FoodValue().Match(output).Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(food, 8, 9);
+    }
+
     [Theory]
     [InlineData("--autoplay", "--autoplay-scene", "practice")]
     [InlineData("--autoplay", "--autoplay-scene", "Challenge1")]
