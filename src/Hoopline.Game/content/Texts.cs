@@ -127,6 +127,9 @@ public static class Texts
     public const string InverseAimLabel = "反向瞄准（向后拉）";
     public const string ReduceMotionLabel = "减少镜头移动";
     public const string ClearDataButton = "清除数据";
+    public const string ClearDataConfirmTitle = "清除数据？";
+    public const string ClearDataConfirmMessage = "金钱、食物、道具、角色和统计都将清空，无法恢复。";
+    public const string ClearDataConfirm = "清除";
     public const string Close = "关闭";
     /// <summary>The rewarded-video counter's limit, after the count: "3/30".</summary>
     public const string AdNumSuffix = "/30";

@@ -45,6 +45,22 @@ public sealed partial class MenuController
         Engine.Current.LoadScene(SceneName);
     }
 
+    /// <summary>
+    /// The settings panel's clear button: every bit of progress goes, with no way back, so the player confirms it in
+    /// a dialog first; only its confirm button clears.
+    /// </summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "A button's operation: bound on the component like the others.")]
+    public void AskClearData()
+    {
+        var dialog = new AlertDialog();
+        dialog.setTitle(Texts.ClearDataConfirmTitle);
+        dialog.setMessage(Texts.ClearDataConfirmMessage);
+        dialog.setPositiveButton(Texts.ClearDataConfirm, new DialogOnClickListener((_, _) => ClearData()));
+        dialog.setNegativeButton(Texts.Cancel, new DialogOnClickListener());
+        dialog.create();
+        dialog.show();
+    }
+
     [SuppressMessage("Performance", "CA1822", Justification = "A button's operation: bound on the component like the others.")]
     public void StartStoryMode()
     {

@@ -148,7 +148,8 @@ public sealed class ModalDialogView : Component
         float height = Pad + (hasTitle ? TitleHeight + Gap : 0) + messageHeight + ButtonsGap + Theme.ButtonHeight + Pad;
 
         var scrim = UIFactory.Scrim(root, "Scrim");
-        var card = UIFactory.Panel(scrim, "Card", Place.Center(CardWidth, height), Theme.Panel);
+        // Opaque: whatever the dialog stands over must not show through its text.
+        var card = UIFactory.Panel(scrim, "Card", Place.Center(CardWidth, height), Theme.Panel.WithAlpha(1f));
         view._card = card.GetComponent<UIRect>();
         float y = Pad;
         if (hasTitle)

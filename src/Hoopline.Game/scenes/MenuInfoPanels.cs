@@ -68,7 +68,7 @@ public static class MenuInfoPanels
         slider.OnValueChanged += mc.SetVolume;
         mc.inverseAimMark = Switch(card, ScenePaths.InverseAimToggle, Texts.InverseAimLabel, 196, mc.switchInverseAim);
         mc.reduceMotionMark = Switch(card, ScenePaths.ReduceMotionToggle, Texts.ReduceMotionLabel, 266, mc.switchReduceMotion);
-        UIFactory.Button(card, ScenePaths.ClearDataButton, Place.Bottom(260, Theme.SmallButtonHeight, 36), Texts.ClearDataButton, mc.ClearData, Theme.Warning);
+        UIFactory.Button(card, ScenePaths.ClearDataButton, Place.Bottom(260, Theme.SmallButtonHeight, 36), Texts.ClearDataButton, mc.AskClearData, Theme.Warning);
     }
 
     /// <summary>A row that flips a setting: a check box and its caption; returns the tick.</summary>

@@ -95,6 +95,8 @@ public sealed class MenuEntryTests
             Assert.Equal(9000, Shop.Instance!.M_Money);
             h.Click(ScenePaths.CornerPath(ScenePaths.SettingsButton));
             h.Click(ScenePaths.MenuPanelChild(ScenePaths.SettingsPanel, ScenePaths.ClearDataButton));
+            h.Frames(2);
+            h.Click(MenuTests.ConfirmButton);
             h.Frames(3);
             PrefStore.Backend = new MemoryPrefBackend();
         }

@@ -19,6 +19,10 @@ public sealed class MenuTests
 
     static MenuController Controller(GameHarness h) => h.Engine.ActiveScene.Find(ScenePaths.MenuController)!.GetComponent<MenuController>()!;
     static string Text(GameHarness h, string path) => h.Engine.ActiveScene.Find(path, includeInactive: true)!.GetComponent<UIText>()!.Text;
+    /// <summary>The confirm button of the dialog on screen.</summary>
+    internal const string ConfirmButton = ModalDialogView.RootName + "/Scrim/Card/PositiveButton";
+    const string CancelButton = ModalDialogView.RootName + "/Scrim/Card/NegativeButton";
+
     static bool Shown(GameHarness h, string path) => h.Engine.ActiveScene.Find(path, includeInactive: true)!.ActiveInHierarchy;
 
     [Theory]
@@ -159,6 +163,22 @@ public sealed class MenuTests
     }
 
     [Fact]
+    public void Cancelling_the_clear_dialog_keeps_every_value()
+    {
+        using var h = Menu(() => { PrefStore.SetInt(PrefKeys.Money, 5000); PrefStore.SetInt(PrefKeys.TotalGoal, 40); });
+        h.Frames(2);
+        var before = h.Engine.ActiveScene;
+        h.Click(ScenePaths.CornerPath(ScenePaths.SettingsButton));
+        h.Click(ScenePaths.MenuPanelChild(ScenePaths.SettingsPanel, ScenePaths.ClearDataButton));
+        h.Frames(2);
+        h.Click(CancelButton);
+        h.Frames(3);
+        Assert.Same(before, h.Engine.ActiveScene);
+        Assert.Equal((5000, 40), (PrefStore.GetInt(PrefKeys.Money), PrefStore.GetInt(PrefKeys.TotalGoal)));
+        Assert.False(ModalDialogView.AnyOpen);
+    }
+
+    [Fact]
     public void Clearing_all_data_reopens_the_menu_with_the_first_launch_balances_and_no_statistics()
     {
         using var h = Menu(() => { PrefStore.SetInt(PrefKeys.Money, 5000); PrefStore.SetInt(PrefKeys.Food, 321); PrefStore.SetInt(PrefKeys.TotalGoal, 40); PrefStore.SetFloat(PrefKeys.HighGoal, 7.5f); });
@@ -166,6 +186,11 @@ public sealed class MenuTests
         var before = h.Engine.ActiveScene;
         h.Click(ScenePaths.CornerPath(ScenePaths.SettingsButton));
         h.Click(ScenePaths.MenuPanelChild(ScenePaths.SettingsPanel, ScenePaths.ClearDataButton));
+        // Nothing goes before the player confirms.
+        h.Frames(2);
+        Assert.Same(before, h.Engine.ActiveScene);
+        Assert.NotEqual(0, Shop.Instance!.M_Money);
+        h.Click(ConfirmButton);
         h.RunUntil(() => h.Engine.ActiveScene != before, 10, "the menu to reload");
         h.Frames(2);
         Assert.Equal(MenuScene.Name, h.Engine.ActiveScene.Name);
