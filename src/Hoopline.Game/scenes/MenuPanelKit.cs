@@ -72,31 +72,38 @@ public static class MenuPanelKit
 }
 
 /// <summary>Keeps its label's text on a number (a balance, the cards still to come) while it is shown.</summary>
-public sealed class LiveNumber : Component
+public sealed class LiveNumber : LiveLabel
 {
     public Func<int>? source;
     public CompositeFormat? format;
     int _shown = int.MinValue;
-    UIText? _label;
 
-    protected override void OnEnable() => Refresh();
-    protected override void Update() => Refresh();
-
-    void Refresh()
+    protected override void Show(UIText label)
     {
-        _label ??= GetComponent<UIText>();
-        if (source is null || _label is null) return;
+        if (source is null) return;
         int v = source();
         if (v == _shown) return;
         _shown = v;
-        _label.Text = format is null ? v.ToString(CultureInfo.InvariantCulture) : string.Format(CultureInfo.InvariantCulture, format, v);
+        label.Text = format is null ? v.ToString(CultureInfo.InvariantCulture) : string.Format(CultureInfo.InvariantCulture, format, v);
     }
 }
 
 /// <summary>Keeps its label's text on a string from <see cref="source"/> while it is shown (set only when it changes).</summary>
-public sealed class LiveText : Component
+public sealed class LiveText : LiveLabel
 {
     public Func<string>? source;
+
+    protected override void Show(UIText label)
+    {
+        if (source is null) return;
+        string s = source();
+        if (!ReferenceEquals(s, label.Text)) label.Text = s;
+    }
+}
+
+/// <summary>A label that follows a value while it is shown: asked as it appears and on every frame after.</summary>
+public abstract class LiveLabel : Component
+{
     UIText? _label;
 
     protected override void OnEnable() => Refresh();
@@ -105,8 +112,9 @@ public sealed class LiveText : Component
     void Refresh()
     {
         _label ??= GetComponent<UIText>();
-        if (source is null || _label is null) return;
-        string s = source();
-        if (!ReferenceEquals(s, _label.Text)) _label.Text = s;
+        if (_label != null) Show(_label);
     }
+
+    /// <summary>Brings <paramref name="label"/> up to date; writes it only when the value changed.</summary>
+    protected abstract void Show(UIText label);
 }
