@@ -196,4 +196,22 @@ public static class Texts
     /// <summary>Under the face-down card: how many cards are still to come after it.</summary>
     public const string CardsLeftFormat = "之后还有{0}张";
     public const string PickCharacterHint = "集齐10个碎片获得角色\n点击已拥有的角色查看技能";
+
+    // Daily tasks, main tasks and achievements.
+    public const string LoginGift = "每日登陆，获得50金钱";
+    public const string TaskClaimed = "任务完成，已获得奖励";
+    public const string AchievementClaimed = "成就完成，已获得奖励";
+    public const string TaskDone = "已完成";
+    public const string MissionsButton = "任务";
+    public const string MissionsTitle = "任务";
+    public const string DailyTab = "任务", AchievementTab = "成就";
+    public const string DailyHeading = "每日任务", MainHeading = "主线任务";
+    public const string ClaimButton = "领取";
+    public static readonly string[] DailyTaskNames =
+        ["观看1次广告视频", "在商店购买1次", "消耗食物进行3场比赛", "游戏时长达到30分钟", "单局得分达到1000"];
+    public static readonly string[] MainTaskNames = ["累计进球1000个", "累计进球3000个", "累计进球10000个"];
+    public static readonly string[] AchievementNames =
+        ["集齐小高、宋雅莉、海森", "集齐郑离秋、王大春、王天伦", "集齐薛鱼、赵大宝、Mr.陈", "金钱达到20000", "金钱达到50000"];
+    /// <summary>A reward beside its task: money, food, or a free pack by its name.</summary>
+    public const string RewardMoneyFormat = "{0}金钱", RewardFoodFormat = "{0}食物";
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Hoopline.Runtime;
 
 namespace Hoopline.Game;
@@ -6,8 +7,11 @@ namespace Hoopline.Game;
 /// Progress of the daily tasks, main tasks and achievements. A value of 0 or more is progress; −1 marks a claimed
 /// reward, after which every write is ignored so late reports cannot reopen the task. Each accepted write goes
 /// straight to the store, so scenes without a <see cref="Missions"/> keep counting through the last one created.
+/// Parts of this class: the counters (this file); the start of the menu with the day check and the login gift
+/// (Missions.Day.cs); the task tables, the panels' rows and the claims (Missions.Rows.cs).
 /// </summary>
-public sealed class Missions : Component
+[SuppressMessage("Naming", "CA1708", Justification = "The claim buttons dailyReward, mainReward and the claims DailyReward, MainReward are the game's names for them.")]
+public sealed partial class Missions : Component
 {
     /// <summary>The value of a goal whose reward was claimed.</summary>
     public const int Claimed = -1;
@@ -67,10 +71,10 @@ public sealed class Missions : Component
 
     protected override void Awake() => _instance = this;
 
-    protected override void Start() => LoadProgress();
+    protected override void Start() => StartOfMenu();
 
-    /// <summary>Reads every progress value back from the store.</summary>
-    void LoadProgress()
+    /// <summary>Reads the main tasks and achievements back from the store.</summary>
+    void LoadLasting()
     {
         achievement1 = PrefStore.GetInt(PrefKeys.Achievement1);
         achievement2 = PrefStore.GetInt(PrefKeys.Achievement2);
@@ -80,6 +84,11 @@ public sealed class Missions : Component
         main1 = PrefStore.GetInt(PrefKeys.Main1);
         main2 = PrefStore.GetInt(PrefKeys.Main2);
         main3 = PrefStore.GetInt(PrefKeys.Main3);
+    }
+
+    /// <summary>Reads the daily tasks back from the store.</summary>
+    void LoadDaily()
+    {
         daily1 = PrefStore.GetInt(PrefKeys.Daily1);
         daily2 = PrefStore.GetInt(PrefKeys.Daily2);
         daily3 = PrefStore.GetInt(PrefKeys.Daily3);

@@ -75,7 +75,8 @@ public sealed partial class Shop
         if (image != null) image.Texture = target;
     }
 
-    static void PlaySound(int clip)
+    /// <summary>Plays interface sound <paramref name="clip"/> of the scene's sound effects, when there is one.</summary>
+    internal static void PlaySound(int clip)
     {
         var fx = SoundEffects.Instance;
         if (fx != null && fx.sounds.Length > clip) fx.PlaySound(fx.sounds[clip]);

@@ -7,8 +7,8 @@ namespace Hoopline.Game.Scenes;
 
 /// <summary>
 /// The main menu: the court seen from the stands under the sky of the hour, the balances top right, the free
-/// games on the left, the shop, characters, cards and statistics along the bottom, sound, settings, about and
-/// quit in the corner. The menu's own panels are built in MenuInfoPanels.cs, the shop and characters in MenuPanels.cs.
+/// games on the left, the shop, characters, cards, statistics and tasks along the bottom, sound, settings, about and
+/// quit in the corner. The menu's own panels are built in MenuInfoPanels.cs, the tasks window in MenuMissionPanels.cs, the shop and characters in MenuPanels.cs.
 /// </summary>
 public static class MenuScene
 {
@@ -18,8 +18,9 @@ public static class MenuScene
     {
         public required SceneObject Canvas, Services;
         public required Shop Shop;
+        public required Missions Missions;
         public required MenuController Controller;
-        public required UIButton ShopButton, CharactersButton, CardsButton, StatsButton, StoryButton;
+        public required UIButton ShopButton, CharactersButton, CardsButton, StatsButton, MissionsButton, StoryButton;
         public required UIButton[] FreeModeButtons;
     }
 
@@ -39,7 +40,7 @@ public static class MenuScene
 
         var services = new SceneObject(ScenePaths.MenuShop);
         var shop = services.AddComponent<Shop>();
-        services.AddComponent<Missions>();
+        var missions = services.AddComponent<Missions>(m => m.InMenu = true);
 
         var canvas = UIFactory.Canvas(ScenePaths.MenuUI);
         var flow = new SceneObject(ScenePaths.MenuController);
@@ -54,7 +55,7 @@ public static class MenuScene
         // Hidden until the story chapter screen exists.
         story.GameObject.SetActive(Engine.Current.HasScene(MenuController.StoryChooseScene));
 
-        var dock = UIFactory.Group(canvas, ScenePaths.Dock, Place.BottomLeft(40, 28, 4 * DockWidth + 3 * DockGap, 108));
+        var dock = UIFactory.Group(canvas, ScenePaths.Dock, Place.BottomLeft(40, 28, 5 * DockWidth + 4 * DockGap, 108));
         UIButton DockButton(int i, string name, string text, string sprite, Color color)
         {
             var b = UIFactory.Button(dock, name, Place.TopLeft(i * (DockWidth + DockGap), 0, DockWidth, 108), "", color: color);
@@ -68,6 +69,8 @@ public static class MenuScene
         var charButton = DockButton(1, ScenePaths.CharactersButton, Texts.CharactersButton, SpriteKeys.Person, Theme.Accent);
         var cardButton = DockButton(2, ScenePaths.CardsButton, Texts.CardsButton, SpriteKeys.Cards, new Color(0.55f, 0.36f, 0.85f));
         var statsButton = DockButton(3, ScenePaths.StatsButton, Texts.StatsButton, SpriteKeys.List, new Color(0.2f, 0.45f, 0.85f));
+        var missionsButton = DockButton(4, ScenePaths.MissionsButton, Texts.MissionsButton, SpriteKeys.Trophy, new Color(0.85f, 0.42f, 0.2f));
+        AddClaimBadge(missionsButton);
 
         var corner = UIFactory.Group(canvas, ScenePaths.CornerButtons, Place.BottomRight(28, 40, 4 * 64 + 3 * 14, 64));
         UIButton CornerButton(int i, string name, string sprite, Action onClick) =>
@@ -87,12 +90,13 @@ public static class MenuScene
 
         var parts = new Parts
         {
-            Canvas = canvas, Services = services, Shop = shop, Controller = mc, ShopButton = shopButton, CharactersButton = charButton,
+            Canvas = canvas, Services = services, Shop = shop, Missions = missions, Controller = mc, MissionsButton = missionsButton, ShopButton = shopButton, CharactersButton = charButton,
             CardsButton = cardButton, StatsButton = statsButton, StoryButton = story, FreeModeButtons = modes,
         };
         shopButton.GameObject.SetActive(false);
         charButton.GameObject.SetActive(false);
         cardButton.GameObject.SetActive(false);
+        missionsButton.GameObject.SetActive(false);
         AttachPanels(parts);
         LayOutDock(parts);
     }
@@ -104,7 +108,7 @@ public static class MenuScene
     static void LayOutDock(Parts menu)
     {
         int slot = 0;
-        foreach (var b in new[] { menu.ShopButton, menu.CharactersButton, menu.CardsButton, menu.StatsButton })
+        foreach (var b in new[] { menu.ShopButton, menu.CharactersButton, menu.CardsButton, menu.StatsButton, menu.MissionsButton })
         {
             if (!b.GameObject.ActiveSelf) continue;
             Place.TopLeft(slot++ * (DockWidth + DockGap), 0, DockWidth, 108).ApplyTo(b.GetComponent<UIRect>()!);
@@ -117,10 +121,24 @@ public static class MenuScene
     /// </summary>
     static void AttachPanels(Parts menu)
     {
+        // Under the shop, so a free pack claimed here lays its cards over the tasks window.
+        var tasks = MenuMissionPanels.Build(menu.Canvas, menu.Missions);
         var panels = MenuPanels.Build(menu.Canvas, menu.Shop);
+        menu.Missions.ShowCardPage = () => panels.Shop.Open(2);
+        Attach(menu.MissionsButton, () => tasks.Open());
         Attach(menu.ShopButton, () => panels.Shop.Open(1));
         Attach(menu.CardsButton, () => panels.Shop.Open(2));
         Attach(menu.CharactersButton, panels.Characters.Open);
+    }
+
+    /// <summary>A red dot in the button's corner while a reward waits to be claimed.</summary>
+    static void AddClaimBadge(UIButton button)
+    {
+        var dot = UIFactory.Image(button.GameObject, ScenePaths.Badge, Place.TopRight(8, 8, 22, 22), Theme.Warning, shape: ImageShape.Circle);
+        dot.OutlineColor = Theme.TextLight;
+        dot.OutlineWidth = 2f;
+        dot.GameObject.SetActive(false);
+        button.GameObject.AddComponent<ClaimBadge>(c => c.badge = dot.GameObject);
     }
 
     /// <summary>Shows <paramref name="button"/> and makes it run <paramref name="open"/>.</summary>

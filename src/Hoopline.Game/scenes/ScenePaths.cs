@@ -226,6 +226,17 @@ public static class ScenePaths
     public const string StatsPanel = "Stats", AboutPanel = "PanelAbout", SettingsPanel = "panelSettings", MenuExitPanel = "panelExit";
     public const string VolumeSlider = "VolumeSlider", InverseAimToggle = "InverseAimToggle", ReduceMotionToggle = "ReduceMotionToggle";
     public const string ClearDataButton = "ClearDataButton";
+    /// <summary>The tasks window: the dock button with its badge, the two pages behind two tabs, rows by task order.</summary>
+    public const string MissionsButton = "MissionsButton", Badge = "Badge", MissionsPanel = "Missions";
+    public const string MissionPage = "MissionPanel", AchievementPage = "AchievementPanel";
+    public const string MissionTab = "MissionTab", AchievementTab = "AchievementTab";
+    public const string DailyRow = "Daily", MainRow = "Main", AchievementRow = "Achievement";
+    public const string ProgressText = "Progress", ClaimButton = "Claim";
+    public const string MissionsPanelPath = MenuUI + "/" + MissionsPanel;
+    public const string MissionTabPath = MissionsPanelPath + "/" + ShopWindow + "/" + Tabs + "/" + MissionTab;
+    public const string AchievementTabPath = MissionsPanelPath + "/" + ShopWindow + "/" + Tabs + "/" + AchievementTab;
+    /// <summary>Row <paramref name="order"/> of a page (<see cref="MissionPage"/> with <see cref="DailyRow"/> or <see cref="MainRow"/>, or <see cref="AchievementPage"/>).</summary>
+    public static string TaskRowPath(string page, string row, int order) => MissionsPanelPath + "/" + page + "/" + row + order;
     /// <summary>The statistics panel's labels, named after the statistics they show.</summary>
     public static readonly string[] StatLabels = ["totalgoal", "freegoal", "floorgoal", "highgoal", "combogoal", "failgoal", "item1", "item2", "item3", "item4", "item5"];
 

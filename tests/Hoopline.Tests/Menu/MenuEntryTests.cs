@@ -10,7 +10,12 @@ namespace Hoopline.Tests.Menu;
 [Collection("Game")]
 public sealed class MenuEntryTests
 {
-    static GameHarness Menu(Action? seed = null) => new(MenuScene.Name, beforeLoad: _ => seed?.Invoke());
+    /// <summary>The menu on a day it has already seen, so the login gift stays out of the balances.</summary>
+    static GameHarness Menu(Action? seed = null) => new(MenuScene.Name, beforeLoad: _ =>
+    {
+        seed?.Invoke();
+        PrefStore.SetInt(PrefKeys.DayConfirm, DeviceClock.Current.Now.DayOfYear);
+    });
 
     [Theory]
     [InlineData(0, ArcadeScene.Name)]
@@ -107,7 +112,8 @@ public sealed class MenuEntryTests
         {
             h.Frames(2);
             Assert.Equal(100, Shop.Instance!.M_Food);
-            Assert.Equal(0, Shop.Instance.M_Money);
+            // The login gift of the menu that reopened after clearing.
+            Assert.Equal(Missions.LoginGift, Shop.Instance.M_Money);
             Assert.Equal(0, TimeCount.Instance!.TotalGoal);
             Assert.DoesNotContain(Texts.SaveRestored, dir.Toasts);
             PrefStore.Backend = new MemoryPrefBackend();

@@ -15,6 +15,8 @@ public sealed class MenuTests
     {
         DeviceClock.Current = new FakeClock(at ?? new DateTime(2026, 12, 10, 10, 0, 0));
         seed?.Invoke();
+        // A day the menu has already seen, so the login gift stays out of the balances.
+        PrefStore.SetInt(PrefKeys.DayConfirm, DeviceClock.Current.Now.DayOfYear);
     });
 
     static MenuController Controller(GameHarness h) => h.Engine.ActiveScene.Find(ScenePaths.MenuController)!.GetComponent<MenuController>()!;
@@ -195,11 +197,12 @@ public sealed class MenuTests
         h.Frames(2);
         Assert.Equal(MenuScene.Name, h.Engine.ActiveScene.Name);
         Assert.Equal(100, Shop.Instance!.M_Food);
-        Assert.Equal(0, Shop.Instance.M_Money);
+        // The store no longer knows the day, so the reopened menu pays the login gift.
+        Assert.Equal(Missions.LoginGift, Shop.Instance.M_Money);
         Assert.Equal(0, TimeCount.Instance!.TotalGoal);
         Assert.Equal(0f, TimeCount.Instance.HighGoal);
         Assert.Equal("100/500", Text(h, ScenePaths.FoodTextPath));
-        Assert.Equal("0/300000", Text(h, ScenePaths.MoneyTextPath));
+        Assert.Equal("50/300000", Text(h, ScenePaths.MoneyTextPath));
         Assert.False(Shown(h, ScenePaths.MenuPanelPath(ScenePaths.SettingsPanel)));
     }
 
