@@ -185,8 +185,7 @@ public sealed partial class Missions
     /// </summary>
     public bool CanClaim()
     {
-        static bool Waits(SceneObject[] buttons) => buttons.Any(b => b.ActiveSelf);
-        if (Waits(dailyReward) || Waits(mainReward) || Waits(achievementReward)) return true;
+        if (AnyShown(dailyReward) || AnyShown(mainReward) || AnyShown(achievementReward)) return true;
         for (int k = 0; k < DailyTasks.Length; k++)
         {
             float v = k == TimeTask ? Daily4 : DailyValue(k);
@@ -199,10 +198,25 @@ public sealed partial class Missions
         for (int k = 0; k < Achievements.Length; k++)
         {
             if (AchievementValue(k) < 0) continue;
-            int v = k < 3 ? Enumerable.Range(k * 3, 3).Count(Collected) : money;
+            int v = k < 3 ? CollectedAmong(k * 3) : money;
             if (v >= Achievements[k].Target) return true;
         }
         return false;
+    }
+
+    // Plain loops: the badge asks every frame, and the menu's frames allocate nothing.
+    static bool AnyShown(SceneObject[] buttons)
+    {
+        foreach (var b in buttons) if (b.ActiveSelf) return true;
+        return false;
+    }
+
+    /// <summary>Collected characters among the three from <paramref name="first"/>.</summary>
+    static int CollectedAmong(int first)
+    {
+        int n = 0;
+        for (int i = first; i < first + 3; i++) if (Collected(i)) n++;
+        return n;
     }
 
     static void FinishClaim(SceneObject[] buttons, int a, string toast)
