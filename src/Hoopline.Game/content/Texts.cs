@@ -202,9 +202,9 @@ public static class Texts
     public const string TaskClaimed = "任务完成，已获得奖励";
     public const string AchievementClaimed = "成就完成，已获得奖励";
     public const string TaskDone = "已完成";
+    /// <summary>The dock button, the window's title and its first tab.</summary>
     public const string MissionsButton = "任务";
-    public const string MissionsTitle = "任务";
-    public const string DailyTab = "任务", AchievementTab = "成就";
+    public const string AchievementTab = "成就";
     public const string DailyHeading = "每日任务", MainHeading = "主线任务";
     public const string ClaimButton = "领取";
     public static readonly string[] DailyTaskNames =

@@ -33,7 +33,7 @@ public static class MenuMissionPanels
 
     public static MissionPanelsParts Build(SceneObject canvas, Missions missions)
     {
-        var (panel, window) = MenuPanelKit.Window(canvas, ScenePaths.MissionsPanel, Texts.MissionsTitle, SpriteKeys.List, Size);
+        var (panel, window) = MenuPanelKit.Window(canvas, ScenePaths.MissionsPanel, Texts.MissionsButton, SpriteKeys.List, Size);
         var tasks = UIFactory.Group(panel, ScenePaths.MissionPage, PageRect);
         float y = 0;
         Heading(tasks, Texts.DailyHeading, ref y);
@@ -126,7 +126,7 @@ public static class MenuMissionPanels
             a!.GameObject.GetComponent<UIImage>()!.Color = second ? Color.Clear : Theme.Primary;
             b!.GameObject.GetComponent<UIImage>()!.Color = second ? Theme.Primary : Color.Clear;
         }
-        a = UIFactory.Button(bar, ScenePaths.MissionTab, Place.Left(128, 52, 4), Texts.DailyTab, () => Show(1), Theme.Primary, 28);
+        a = UIFactory.Button(bar, ScenePaths.MissionTab, Place.Left(128, 52, 4), Texts.MissionsButton, () => Show(1), Theme.Primary, 28);
         b = UIFactory.Button(bar, ScenePaths.AchievementTab, Place.Right(128, 52, 4), Texts.AchievementTab, () => Show(2), Color.Clear, 28);
         foreach (var t in new[] { a, b }) t.GameObject.GetComponent<UIImage>()!.CornerRadius = 26;
         tasks.SetActive(true);
