@@ -196,4 +196,15 @@ public static class Texts
     /// <summary>Under the face-down card: how many cards are still to come after it.</summary>
     public const string CardsLeftFormat = "之后还有{0}张";
     public const string PickCharacterHint = "集齐10个碎片获得角色\n点击已拥有的角色查看技能";
+
+    // The rewarded video.
+    public const string WatchVideo = "看视频 +400";
+    public const string VideoWatched = "金钱+400", VideoFailed = "广告播放失败！";
+    public const string NoNetwork = "当前没有联网，请您先联网后再进行操作！";
+    public const string VideoLimit = "今日播放广告次数已到达上限！";
+    public const string NoVideo = "当前无法播放广告，请稍后再试！";
+    public const string VideoTitle = "视频广告";
+    /// <summary>The seconds the video still runs.</summary>
+    public const string VideoCountdownFormat = "{0} 秒后获得奖励";
+    public const string VideoClose = Close;
 }

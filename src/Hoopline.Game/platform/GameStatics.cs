@@ -23,6 +23,9 @@ public static class GameStatics
         TimeCount.ResetStatics();
         Missions.ResetStatics();
         DeviceClock.Reset();
+        NetworkReach.Reset();
+        RewardedVideo.Reset();
+        AdConfig.Current = AdConfig.Default;
         GameEvents.Reset();
         MemoryCString.Reset();
         GameLog.Reset();
