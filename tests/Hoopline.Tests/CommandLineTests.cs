@@ -37,6 +37,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--scene", "nowhere", "--headless")]
     [InlineData("--size", "12x")]
     [InlineData("--headless", "--screenshot", "x.png")]
+    [InlineData("--network", "sideways")]
     public void Bad_options_stop_before_the_first_frame_with_status_2(params string[] args)
     {
         Assert.Equal(2, Run(args));
@@ -59,6 +60,25 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(2, Run("--headless", "--script", path, "--trace", trace));
         Assert.Contains($"s.txt:{line}:", LastError);
         Assert.False(File.Exists(trace) && File.ReadAllText(trace).Length > 0, "the run started anyway");
+    }
+
+    [Fact]
+    public void A_headless_menu_run_with_the_network_up_watches_a_video_to_its_end()
+    {
+        var script = Path.Combine(_dir, "video.txt");
+        File.WriteAllText(script, "at 200 click " + Game.Scenes.ScenePaths.WatchVideoPath + "\nat 1300 quit\n");
+        var trace = Path.Combine(_dir, "v.jsonl");
+        var output = Console.Out;
+        var sw = new StringWriter();
+        Console.SetOut(sw);
+        int rc;
+        try { rc = Run("--headless", "--network", "up", "--script", script, "--trace", trace, "--data-dir", _dir, "--dump-prefs"); }
+        finally { Console.SetOut(output); }
+        Assert.Equal(0, rc);
+        string prefs = sw.ToString();
+        Assert.Contains("\"adnum\": {\"type\": \"int\", \"value\": 1}", prefs, StringComparison.Ordinal);
+        Assert.Contains("\"money\": {\"type\": \"int\", \"value\": 400}", prefs, StringComparison.Ordinal);
+        Assert.Contains(File.ReadAllLines(trace), l => l.Contains("\"toast\"", StringComparison.Ordinal) && l.Contains(Texts.VideoWatched, StringComparison.Ordinal));
     }
 
     [Fact]

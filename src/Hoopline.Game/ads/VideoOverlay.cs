@@ -30,7 +30,7 @@ public sealed class VideoOverlay : Component
         var screen = UIFactory.Scrim(root, "Screen", new Color(0.04f, 0.05f, 0.08f, 1f));
         var picture = UIFactory.Button(screen, "Picture", Place.Center(880, 420, 0, -20), Texts.VideoTitle, service.Click, Theme.PanelLight, fontSize: Theme.Title);
         picture.GetComponent<UIImage>()!.DropShadow = false;
-        view._bar = UIFactory.Image(screen, "Progress", Place.Center(880, 10, 0, 210), Theme.Primary, shape: ImageShape.RoundedRect);
+        view._bar = UIFactory.Image(screen, "Progress", Place.Center(880, 10, 0, 210), Theme.Primary, shape: ImageShape.Rect);
         view._bar.FillMethod = FillMethod.Horizontal;
         view._bar.FillAmount = 0f;
         view._countdown = UIFactory.Label(screen, CountdownName, "", Place.TopLeft(32, 24, 360, 48), Theme.Body, Theme.TextLight, TextAlign.MiddleLeft, bold: true);
