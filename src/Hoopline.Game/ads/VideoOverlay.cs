@@ -23,6 +23,9 @@ public sealed class VideoOverlay : Component
 
     public UIButton CloseButton { get; private set; } = null!;
 
+    /// <summary>The video on screen, if any (back-key handlers beneath leave the key to it).</summary>
+    public static VideoOverlay? Showing { get; private set; }
+
     internal static VideoOverlay Show(SimulatedRewardedVideo service)
     {
         var root = UIFactory.Canvas(RootName, CanvasSortOrder);
@@ -36,10 +39,14 @@ public sealed class VideoOverlay : Component
         view._countdown = UIFactory.Label(screen, CountdownName, "", Place.TopLeft(32, 24, 360, 48), Theme.Body, Theme.TextLight, TextAlign.MiddleLeft, bold: true);
         view.CloseButton = UIFactory.Button(screen, CloseName, Place.TopRight(32, 24, 160, 56), Texts.VideoClose, service.Close, Theme.PanelLight);
         view.Refresh();
+        Showing = view;
         return view;
     }
 
     protected override void Update() => Refresh();
+
+    /// <summary>The back key: closes the video, as its button does.</summary>
+    public void Back() => _service.Close();
 
     void Refresh()
     {
@@ -51,9 +58,12 @@ public sealed class VideoOverlay : Component
         _countdown.Text = string.Format(CultureInfo.InvariantCulture, CountdownFormat, seconds);
     }
 
+    internal static void ResetStatics() => Showing = null;
+
     internal void Close()
     {
         _closing = true;
+        if (ReferenceEquals(Showing, this)) Showing = null;
         if (GameObject.IsDestroyed) return;
         GameObject.SetActive(false);
         GameObject.Destroy();
@@ -61,6 +71,7 @@ public sealed class VideoOverlay : Component
 
     protected override void OnDestroy()
     {
+        if (ReferenceEquals(Showing, this)) Showing = null;
         if (!_closing) _service.OverlayGone(this);
     }
 }

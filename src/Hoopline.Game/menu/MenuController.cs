@@ -75,8 +75,12 @@ public sealed partial class MenuController : Component
         int adnum = PrefStore.GetInt(PrefKeys.AdNum, 0);
         if (ADNum != null && adnum != _adnum) { _adnum = adnum; ADNum.Text = Num(adnum) + Texts.AdNumSuffix; }
         if (Stats != null && Stats.ActiveInHierarchy) ShowStatistics();
-        // An open dialog takes the back key for itself.
-        if (Input.BackPressed && !ModalDialogView.AnyOpen) ExitShow();
+        // An open dialog takes the back key for itself; a video on screen is closed by it.
+        if (Input.BackPressed && !ModalDialogView.AnyOpen)
+        {
+            if (VideoOverlay.Showing is { } video) video.Back();
+            else ExitShow();
+        }
         // A character deployed in the menu changes what a game costs.
         int cost = Shop.FreeModeCost();
         if (cost != _cost)

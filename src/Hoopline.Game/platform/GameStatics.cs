@@ -25,6 +25,7 @@ public static class GameStatics
         DeviceClock.Reset();
         NetworkReach.Reset();
         RewardedVideo.Reset();
+        VideoOverlay.ResetStatics();
         AdConfig.Current = AdConfig.Default;
         GameEvents.Reset();
         MemoryCString.Reset();

@@ -115,6 +115,20 @@ public sealed class RewardedVideoTests
     }
 
     [Fact]
+    public void The_back_key_closes_the_video_and_leaves_the_quit_panel_shut()
+    {
+        using var h = Loaded();
+        h.Click(ScenePaths.WatchVideoPath);
+        h.Frames(30);
+        h.Engine.Input.PressBack();
+        h.Frames(2);
+        Assert.False(Service.IsPlaying);
+        Assert.False(Controller(h).panelExit!.ActiveSelf);
+        Settle(h);
+        Assert.Equal(Texts.VideoFailed, h.Toasts[^1]);
+    }
+
+    [Fact]
     public void Listeners_run_off_the_main_thread_and_log_their_lines()
     {
         var threads = new System.Collections.Concurrent.ConcurrentBag<(string line, bool main)>();
