@@ -26,6 +26,8 @@ public sealed class Options
     /// <summary>The local time of day the run starts at (--clock), for screenshots and tests of the menu's sky.</summary>
     public TimeSpan? Clock;
     public string? AutoPlayScene;
+    /// <summary>Whether the game sees a network (--network up|down); unset, the system's interfaces say.</summary>
+    public bool? Network;
     public int? AutoPlayLevel;
 
     public const string Usage = """
@@ -51,6 +53,8 @@ public sealed class Options
           --autoplay-scene S   from the menu, the game the bot enters: gameArcade (default), gameDistance,
                                gameTimeAttack
           --autoplay-level N   the stage of a numbered game (the free games have none: refused)
+          --network up|down    pretend the network is up or down (default: up when an interface other than
+                               loopback is up); the rewarded video needs it
           --clock HH:MM        pretend the local time of day starts at HH:MM (the menu's sky)
           --fps                show the frame rate
           --fullscreen         borderless full-window mode
@@ -112,6 +116,17 @@ public sealed class Options
                         if (!TimeSpan.TryParseExact(v, @"hh\:mm", CultureInfo.InvariantCulture, out var t) || t >= TimeSpan.FromDays(1))
                             throw new OptionsException($"--clock: '{v}' is not a time of day HH:MM");
                         o.Clock = t;
+                        break;
+                    }
+                case "--network":
+                    {
+                        string v = Value();
+                        o.Network = v switch
+                        {
+                            "up" => true,
+                            "down" => false,
+                            _ => throw new OptionsException($"--network: '{v}' is not up or down"),
+                        };
                         break;
                     }
                 case "--fullscreen": o.Fullscreen = true; break;

@@ -33,6 +33,7 @@ public static class Program
         }
         if (o.Seed is int seed) GameRandom.SetSeed(seed);
         if (o.Clock is TimeSpan clock) DeviceClock.Current = new ShiftedClock(clock);
+        if (o.Network is bool network) NetworkReach.Override = network;
         // Read when a game scene builds its HUD.
         HUDFPS.ShowByDefault = o.ShowFps;
 

@@ -37,6 +37,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--scene", "nowhere", "--headless")]
     [InlineData("--size", "12x")]
     [InlineData("--headless", "--screenshot", "x.png")]
+    [InlineData("--network", "sideways")]
     public void Bad_options_stop_before_the_first_frame_with_status_2(params string[] args)
     {
         Assert.Equal(2, Run(args));
@@ -59,6 +60,37 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(2, Run("--headless", "--script", path, "--trace", trace));
         Assert.Contains($"s.txt:{line}:", LastError);
         Assert.False(File.Exists(trace) && File.ReadAllText(trace).Length > 0, "the run started anyway");
+    }
+
+    [Fact]
+    public void A_headless_menu_run_pays_the_login_gift_a_watched_video_and_its_claimed_daily_task()
+    {
+        // The day's first menu pays the gift; a video watched to its end pays 400 and completes daily task 1,
+        // whose claim in the tasks window pays 100 more.
+        var script = Path.Combine(_dir, "video.txt");
+        string claim = Game.Scenes.ScenePaths.TaskRowPath(Game.Scenes.ScenePaths.MissionPage, Game.Scenes.ScenePaths.DailyRow, 0) + "/" + Game.Scenes.ScenePaths.ClaimButton;
+        File.WriteAllLines(script,
+        [
+            "at 200 click " + Game.Scenes.ScenePaths.WatchVideoPath,
+            "at 1200 click " + Game.Scenes.ScenePaths.DockPath(Game.Scenes.ScenePaths.MissionsButton),
+            "at 1240 click " + claim,
+            "at 1300 quit",
+        ]);
+        var trace = Path.Combine(_dir, "v.jsonl");
+        var output = Console.Out;
+        var sw = new StringWriter();
+        Console.SetOut(sw);
+        int rc;
+        try { rc = Run("--headless", "--network", "up", "--script", script, "--trace", trace, "--data-dir", _dir, "--dump-prefs"); }
+        finally { Console.SetOut(output); }
+        Assert.Equal(0, rc);
+        string prefs = sw.ToString();
+        Assert.Contains("\"adnum\": {\"type\": \"int\", \"value\": 1}", prefs, StringComparison.Ordinal);
+        Assert.Contains("\"money\": {\"type\": \"int\", \"value\": 550}", prefs, StringComparison.Ordinal);
+        Assert.Contains("\"daily1\": {\"type\": \"int\", \"value\": -1}", prefs, StringComparison.Ordinal);
+        var toasts = File.ReadAllLines(trace).Where(l => l.Contains("\"toast\"", StringComparison.Ordinal)).ToList();
+        string[] expected = [Texts.LoginGift, Texts.VideoWatched, Texts.TaskClaimed];
+        Assert.Equal(expected, toasts.Select(l => expected.FirstOrDefault(e => l.Contains(e, StringComparison.Ordinal))).Where(e => e != null));
     }
 
     [Fact]

@@ -214,4 +214,15 @@ public static class Texts
         ["集齐小高、宋雅莉、海森", "集齐郑离秋、王大春、王天伦", "集齐薛鱼、赵大宝、Mr.陈", "金钱达到20000", "金钱达到50000"];
     /// <summary>A reward beside its task: money, food, or a free pack by its name.</summary>
     public const string RewardMoneyFormat = "{0}金钱", RewardFoodFormat = "{0}食物";
+
+    // The rewarded video.
+    public const string WatchVideo = "看视频 +400";
+    public const string VideoWatched = "金钱+400", VideoFailed = "广告播放失败！";
+    public const string NoNetwork = "当前没有联网，请您先联网后再进行操作！";
+    public const string VideoLimit = "今日播放广告次数已到达上限！";
+    public const string NoVideo = "当前无法播放广告，请稍后再试！";
+    public const string VideoTitle = "视频广告";
+    /// <summary>The seconds the video still runs.</summary>
+    public const string VideoCountdownFormat = "{0} 秒后获得奖励";
+    public const string VideoClose = Close;
 }

@@ -10,7 +10,7 @@ namespace Hoopline.Game;
 /// Runs the menu: sound and the sky by the time of day at start; each frame the balances, the video counter and,
 /// while open, the statistics; the About, Settings and Exit panels, the back key, sound on/off, clearing all data.
 /// This file holds the start-up and the per-frame step; MenuController.Actions.cs the button operations and the
-/// settings.
+/// settings; MenuController.Video.cs the rewarded video.
 /// </summary>
 public sealed partial class MenuController : Component
 {
@@ -52,15 +52,6 @@ public sealed partial class MenuController : Component
         ShowSettings();
     }
 
-    /// <summary>
-    /// Where the menu asks the rewarded-video service to load a video. There is no video service yet: nothing to
-    /// ask, and nothing is shown that would pretend there is.
-    /// </summary>
-    static void RewardedVideoSetUp() { }
-
-    /// <summary>Where the menu registers the rewarded-video listeners and initialises the service (none yet).</summary>
-    static void RewardedVideoListen() { }
-
     /// <summary>The sky and the sun's strength for the device's local hour.</summary>
     public void SkySwitch()
     {
@@ -80,11 +71,16 @@ public sealed partial class MenuController : Component
 
     protected override void Update()
     {
+        VideoReloadCheck();
         int adnum = PrefStore.GetInt(PrefKeys.AdNum, 0);
         if (ADNum != null && adnum != _adnum) { _adnum = adnum; ADNum.Text = Num(adnum) + Texts.AdNumSuffix; }
         if (Stats != null && Stats.ActiveInHierarchy) ShowStatistics();
-        // An open dialog takes the back key for itself.
-        if (Input.BackPressed && !ModalDialogView.AnyOpen) ExitShow();
+        // An open dialog takes the back key for itself; a video on screen is closed by it.
+        if (Input.BackPressed && !ModalDialogView.AnyOpen)
+        {
+            if (VideoOverlay.Showing is { } video) video.Back();
+            else ExitShow();
+        }
         // A character deployed in the menu changes what a game costs.
         int cost = Shop.FreeModeCost();
         if (cost != _cost)

@@ -23,6 +23,10 @@ public static class GameStatics
         TimeCount.ResetStatics();
         Missions.ResetStatics();
         DeviceClock.Reset();
+        NetworkReach.Reset();
+        RewardedVideo.Reset();
+        VideoOverlay.ResetStatics();
+        AdConfig.Current = AdConfig.Default;
         GameEvents.Reset();
         MemoryCString.Reset();
         GameLog.Reset();

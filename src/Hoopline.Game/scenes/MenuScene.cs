@@ -181,6 +181,8 @@ public static class MenuScene
         var ad = UIFactory.Group(group, "Video", Place.Anchored(new(0, 1), new(1, 1), new(16, -26), new(-16, -4)));
         UIFactory.Icon(ad, "Icon", Place.Left(24, 24, 8), SpriteKeys.Video, Theme.TextDim);
         mc.ADNum = UIFactory.Label(group, ScenePaths.AdNum, "0" + Texts.AdNumSuffix, Place.Anchored(new(0, 1), new(1, 1), new(68, -26), new(-16, -4)), 19, Theme.TextDim, TextAlign.MiddleLeft);
+        // Under the counter it raises: the player sees what is left today next to the button.
+        UIFactory.Button(canvas, ScenePaths.WatchVideoButton, Place.TopRight(24, 162, 220, 54), Texts.WatchVideo, mc.Happened, Theme.Success, fontSize: 24);
     }
 
     /// <summary>The play card's height: room for the story button only when it is shown.</summary>

@@ -245,6 +245,10 @@ public static class ScenePaths
     public const string MoneyTextPath = MenuUI + "/" + Balances + "/" + MoneyBar + "/" + BarText;
     public const string FoodTextPath = MenuUI + "/" + Balances + "/" + FoodBar + "/" + BarText;
     public const string AdNumPath = MenuUI + "/" + Balances + "/" + AdNum;
+    /// <summary>The menu's watch-video button, on the menu canvas under the balances.</summary>
+    public const string WatchVideoButton = "WatchVideo", WatchVideoPath = MenuUI + "/" + WatchVideoButton;
+    /// <summary>The video overlay's close button.</summary>
+    public const string VideoClosePath = VideoOverlay.RootName + "/Screen/" + VideoOverlay.CloseName;
     public static string FreeModePath(int mode) => MenuUI + "/" + PlayGroup + "/" + FreeModeButtons[mode];
     public static string DockPath(string button) => MenuUI + "/" + Dock + "/" + button;
     public static string CornerPath(string button) => MenuUI + "/" + CornerButtons + "/" + button;

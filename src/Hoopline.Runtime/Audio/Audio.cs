@@ -45,6 +45,8 @@ public sealed class NullAudioDevice : IAudioDevice
     public int MaxRecorded { get; set; } = 10000;
     /// <summary>Every play asked of the device, recorded or not.</summary>
     public int PlayCount { get; private set; }
+    /// <summary>Voices still sounding (for tests: the table must not grow with a long run).</summary>
+    internal int VoiceCount => _voices.Count;
 
     internal static int Frame => Engine.HasCurrent ? Engine.Current.Time.FrameCount : 0;
     static double Now => Engine.HasCurrent ? Engine.Current.Time.RealTime : 0;

@@ -143,6 +143,9 @@ public sealed class GameStaticsTests
         }
         if (initial != null) return null;
         if (typeof(Delegate).IsAssignableFrom(type)) return Noop(type);
+        // A service behind an interface: any of the game's own implementations will do.
+        if (type.IsInterface && type.Assembly.GetTypes().FirstOrDefault(t => !t.IsAbstract && type.IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) != null) is { } impl)
+            return Activator.CreateInstance(impl);
         if (type.IsAbstract || type.IsInterface || type.IsArray) throw new InvalidOperationException($"cannot make a value of {type} to test with");
         return RuntimeHelpers.GetUninitializedObject(type);
     }

@@ -29,8 +29,11 @@ public sealed class NullAudioVoiceTableRegression
             long before = GC.GetAllocatedBytesForCurrentThread();
             Play(5000);
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            // An ever-growing table reallocates its storage again and again over 5000 voices.
-            Assert.True(allocated < 1024, $"{allocated} bytes for 5000 short one-shots");
+            // Only the voice still sounding is left; an ever-growing table would hold all 5100 and, reallocating
+            // its storage as it doubles, allocate well over 100 KB. The margin allows for the runtime's own work
+            // on this thread while other tests have run before.
+            Assert.InRange(device.VoiceCount, 0, 2);
+            Assert.True(allocated < 32 * 1024, $"{allocated} bytes for 5000 short one-shots");
         }
         finally { Engine.ResetCurrent(); }
     }
