@@ -74,6 +74,15 @@ public static class Texts
     public const string LongerTrajectory = "轨迹延长！";
     /// <summary>After the streak's length: "3连击".</summary>
     public const string Combo = "连击";
+    /// <summary>A swish in a challenge.</summary>
+    public const string SwishShort = "空心！";
+    public const string ChallengeWon = "挑战成功！\n";
+    public const string ChallengeLost = "挑战失败！";
+    public const string TargetScoreBefore = "挑战分数：", TargetScoreAfter = "分";
+    public const string TargetDistanceBefore = "挑战距离：", TargetDistanceAfter = "m";
+    public const string WindStrengthBefore = "当前风力：", WindDirectionBefore = "\n当前风向：";
+    /// <summary>What the wind letters mean, beside the wind display.</summary>
+    public const string WindLegend = "a 水平 朝篮筐\nb 向下\nc 水平 离篮筐\nd 向上";
     /// <summary>Before a super ball's points in the pop-up.</summary>
     public const string SuperBallBonus = "超级篮球加分+";
     /// <summary>The game-length chooser: a line break, then the length with two decimals.</summary>

@@ -16,6 +16,7 @@ public static class SceneCatalog
         engine.RegisterScene(ArcadeScene.Name, ArcadeScene.Build);
         engine.RegisterScene(DistanceScene.Name, DistanceScene.Build);
         engine.RegisterScene(TimeAttackScene.Name, TimeAttackScene.Build);
+        engine.RegisterScene(ChallengeScenes.Arcade, ChallengeScenes.BuildArcade);
     }
 
     /// <summary>

@@ -12,7 +12,8 @@ public static class ScenePaths
     public const string Ring = "ring";
     public const string SpawnedObjects = "SpawnedObjects";
     public const string Dots = "Dots";
-    public const string Wind = MainUI + "/Wind";
+    public const string WindName = "Wind";
+    public const string Wind = MainUI + "/" + WindName;
     public const string GameController = "GameController";
     public const string ModeController = "ModeController";
     public const string ModeControllerPath = GameController + "/" + ModeController;

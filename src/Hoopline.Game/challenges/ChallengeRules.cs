@@ -1,0 +1,47 @@
+using System.Globalization;
+using Hoopline.Runtime;
+using Hoopline.Runtime.UI;
+
+namespace Hoopline.Game;
+
+/// <summary>
+/// What the three challenges share: the wind roll and its display, the challenge keys and the reward of a win.
+/// </summary>
+public static class ChallengeRules
+{
+    /// <summary>Target (score or metres), from the store.</summary>
+    public static int Target => PrefStore.GetInt(PrefKeys.ChallengeNum, 0);
+    /// <summary>Balls or seconds, from the store.</summary>
+    public static int Limit => PrefStore.GetInt(PrefKeys.ChallengeLimit, 0);
+
+    /// <summary>A new wind: calm three times in four, else k ÷ 10 for k in −10..9, along x or y.</summary>
+    public static void RollWind()
+    {
+        Shooter.direction = GameRandom.Range(0, 2);
+        Shooter.windforce = GameRandom.Range(0, 4) != 0 ? 0f : GameRandom.Range(-10, 10) / 10f;
+    }
+
+    /// <summary>The direction line of the current wind ("\n当前风向：a".."d").</summary>
+    public static string DirectionLine()
+    {
+        bool below = Shooter.windforce < 0f;
+        char letter = Shooter.direction == 0 ? (below ? 'a' : 'c') : (below ? 'b' : 'd');
+        return Texts.WindDirectionBefore + letter;
+    }
+
+    /// <summary>The two-line wind display: strength 0..10, then the direction letter.</summary>
+    public static string WindText(string directionLine) =>
+        Texts.WindStrengthBefore + Math.Abs(Shooter.windforce * 10f).ToString(CultureInfo.CurrentCulture) + directionLine;
+
+    /// <summary>
+    /// The reward of a won challenge: "challengereward", with the money tree the 32-bit product × 1.05 cut toward
+    /// zero (20 → 21, 500 → 525).
+    /// </summary>
+    public static int Reward(bool moneyTree)
+    {
+        int r = PrefStore.GetInt(PrefKeys.ChallengeReward, 0);
+        if (!moneyTree) return r;
+        float product = r * 1.05f;
+        return (int)product;
+    }
+}
