@@ -1,4 +1,3 @@
-using Hoopline.Game.Scenes;
 using Hoopline.Runtime.UI;
 
 namespace Hoopline.Game;
@@ -33,14 +32,13 @@ public class Challenge1 : ControllerArcade
 
     protected override void StartFinished()
     {
-        hh = GameObject.Scene.Find(ScenePaths.Wind)?.GetComponent<UIText>();
+        hh = ChallengeRules.FindWind(GameObject.Scene);
         ChallengeRules.RollWind();
     }
 
     protected override void FrameStarts()
     {
-        a = ChallengeRules.DirectionLine();
-        if (hh != null) hh.Text = ChallengeRules.WindText(a);
+        a = ChallengeRules.ShowWind(hh);
     }
 
     protected override void ShowBestLine()
@@ -67,9 +65,8 @@ public class Challenge1 : ControllerArcade
         AddPoints(points);
         if (score.Value < ChallengeRules.Target || GameController.data is not { gameState: State.InGame } gc) return;
         gc.Success();
-        bool tree = MoneyTree;
-        int r = ChallengeRules.Reward(tree);
-        Pay(r, RewardLine(r, tree, Texts.ChallengeWon));
+        var (r, line) = ChallengeRules.Win(MoneyTree);
+        Pay(r, line);
         ReportDailyBest(score.Value);
     }
 

@@ -44,4 +44,22 @@ public static class ChallengeRules
         float product = r * 1.05f;
         return (int)product;
     }
+
+    /// <summary>Writes the wind display into <paramref name="hh"/> and returns the direction line shown.</summary>
+    public static string ShowWind(UIText? hh)
+    {
+        string a = DirectionLine();
+        if (hh != null) hh.Text = WindText(a);
+        return a;
+    }
+
+    /// <summary>The wind display of a challenge scene.</summary>
+    public static UIText? FindWind(Scene scene) => scene.Find(Scenes.ScenePaths.Wind)?.GetComponent<UIText>();
+
+    /// <summary>The reward of a win and the end panel's line for it.</summary>
+    public static (int money, string line) Win(bool moneyTree)
+    {
+        int r = Reward(moneyTree);
+        return (r, ModeController.RewardLine(r, moneyTree, Texts.ChallengeWon));
+    }
 }

@@ -6,11 +6,27 @@ namespace Hoopline.Game.Scenes;
 /// <summary>The challenge scenes: each free game with its challenge controller and the wind display.</summary>
 public static class ChallengeScenes
 {
-    public const string Arcade = "Challenge1";
+    public const string Arcade = "Challenge1", Distance = "Challenge2", Time = "Challenge3";
 
     public static void BuildArcade(Scene scene)
     {
         var (game, _, _) = ArcadeScene.BuildWith<Challenge1>(scene);
+        AddWind(game.Hud.Canvas);
+    }
+
+    public static void BuildDistance(Scene scene)
+    {
+        var (game, _, _) = DistanceScene.BuildWith<Challenge2>(scene, d =>
+        {
+            d.startDistance = 1;
+            d.distanceStep = 1;
+        });
+        AddWind(game.Hud.Canvas);
+    }
+
+    public static void BuildTime(Scene scene)
+    {
+        var (game, _, _) = TimeAttackScene.BuildWith<Challenge3>(scene);
         AddWind(game.Hud.Canvas);
     }
 

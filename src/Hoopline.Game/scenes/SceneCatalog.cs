@@ -17,6 +17,8 @@ public static class SceneCatalog
         engine.RegisterScene(DistanceScene.Name, DistanceScene.Build);
         engine.RegisterScene(TimeAttackScene.Name, TimeAttackScene.Build);
         engine.RegisterScene(ChallengeScenes.Arcade, ChallengeScenes.BuildArcade);
+        engine.RegisterScene(ChallengeScenes.Distance, ChallengeScenes.BuildDistance);
+        engine.RegisterScene(ChallengeScenes.Time, ChallengeScenes.BuildTime);
     }
 
     /// <summary>
