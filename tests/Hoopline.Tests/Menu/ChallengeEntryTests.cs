@@ -1,6 +1,7 @@
 using Hoopline.Game;
 using Hoopline.Game.Scenes;
 using Hoopline.Runtime;
+using Hoopline.Runtime.UI;
 
 namespace Hoopline.Tests.Menu;
 
@@ -86,5 +87,25 @@ public sealed class ChallengeEntryTests
         Assert.Equal(3, PrefStore.GetInt(PrefKeys.Food));
         Assert.Equal(0, PrefStore.GetInt(PrefKeys.Daily3));
         Assert.Equal((123, 4, 56), (PrefStore.GetInt(PrefKeys.ChallengeNum), PrefStore.GetInt(PrefKeys.ChallengeLimit), PrefStore.GetInt(PrefKeys.ChallengeReward)));
+    }
+
+    [Fact]
+    public void The_menu_lists_show_the_stored_target_and_cost_and_a_button_enters_its_challenge()
+    {
+        using var h = Menu(() => { PrefStore.SetInt(PrefKeys.Food, 20); PrefStore.SetInt(PrefKeys.Choose(1), 1); });
+        h.Frames(2);
+        h.Click(ScenePaths.MenuUI + "/" + ScenePaths.PlayGroup + "/" + ScenePaths.ChallengeButton);
+        h.Click(ScenePaths.MenuUI + "/" + ScenePaths.ChallengePanel + "/" + ScenePaths.ShopWindow + "/" + ScenePaths.ChallengeTabButtons[1]);
+        h.Frames(2);
+        string Text(int n, string child) => h.Engine.ActiveScene.Find(ScenePaths.ChallengeEntryPath(1, n) + "/" + child)!.GetComponent<UIText>()!.Text;
+        Assert.Equal("目标 7m", Text(0, "Target"));
+        Assert.Equal("6球", Text(0, "Limit"));
+        Assert.Equal("800", Text(11, "Reward"));
+        Assert.Equal("-4", Text(11, ScenePaths.Cost));
+        h.Click(ScenePaths.ChallengeEntryPath(1, 0));
+        h.Frames(2);
+        Assert.Equal(Shop.ChallengeScenes[1], h.Engine.ActiveScene.Name);
+        Assert.Equal(7, PrefStore.GetInt(PrefKeys.ChallengeNum));
+        Assert.Equal(19, PrefStore.GetInt(PrefKeys.Food));
     }
 }
