@@ -1,7 +1,9 @@
 using Hoopline.Game;
+using Hoopline.Game.Bot;
 using Hoopline.Game.Scenes;
 using Hoopline.Runtime;
 using Hoopline.Runtime.UI;
+using Hoopline.Tests.Bot;
 
 namespace Hoopline.Tests.Menu;
 
@@ -10,13 +12,15 @@ namespace Hoopline.Tests.Menu;
 public sealed class ChallengeEntryTests
 {
     /// <summary>The menu on a day it has already seen, with empty stand-ins where a challenge scene is not built.</summary>
-    static GameHarness Menu(Action seed) => new(MenuScene.Name, beforeLoad: e =>
+    static GameHarness Menu(Action seed) => new(MenuScene.Name, beforeLoad: e => Prepare(e, seed));
+
+    static void Prepare(Engine e, Action seed)
     {
         foreach (var name in Shop.ChallengeScenes)
             if (!e.HasScene(name)) e.RegisterScene(name, _ => { });
         seed();
         PrefStore.SetInt(PrefKeys.DayConfirm, DeviceClock.Current.Now.DayOfYear);
-    });
+    }
 
     static void Enter(int kind, int n)
     {
@@ -107,5 +111,15 @@ public sealed class ChallengeEntryTests
         Assert.Equal(Shop.ChallengeScenes[1], h.Engine.ActiveScene.Name);
         Assert.Equal(7, PrefStore.GetInt(PrefKeys.ChallengeNum));
         Assert.Equal(19, PrefStore.GetInt(PrefKeys.Food));
+    }
+
+    [Fact]
+    public void The_bot_enters_the_asked_challenge_through_the_menu_window()
+    {
+        using var w = new BotWorld(MenuScene.Name, new AutoPlayerOptions { MenuGame = Shop.ChallengeScenes[1], MenuLevel = 3 },
+            beforeLoad: e => Prepare(e, () => PrefStore.SetInt(PrefKeys.Food, 20)));
+        w.RunUntil(() => w.Engine.ActiveScene.Name == Shop.ChallengeScenes[1], 900, "the bot to enter Distance challenge 3");
+        Assert.Equal((10, 4, 30), (PrefStore.GetInt(PrefKeys.ChallengeNum), PrefStore.GetInt(PrefKeys.ChallengeLimit), PrefStore.GetInt(PrefKeys.ChallengeReward)));
+        Assert.Equal(18, PrefStore.GetInt(PrefKeys.Food));
     }
 }
