@@ -116,6 +116,7 @@ public static class Program
             Games = o.AutoPlayGames ?? 1,
             Slider = o.AutoPlaySlider,
             MenuGame = o.AutoPlayScene ?? Game.Scenes.ArcadeScene.Name,
+            MenuLevel = o.AutoPlayLevel ?? 0,
             // With --seed the bot's misses repeat too.
             Seed = o.Seed ?? Environment.TickCount,
         })

@@ -17,9 +17,10 @@ public sealed partial class AutoPlayer
         if (GamesFinished >= _o.Games) { Stop(engine, null); return; }
         if (!_menuSeen) { _menuSeen = true; _wait = PanelPause; return; }
         if (_phase == Phase.AwaitRestart) { AwaitRestart(engine); return; }
-        int mode = Array.IndexOf(Shop.FreeModeScenes, _o.MenuGame);
-        if (mode < 0) { Stop(engine, $"'{_o.MenuGame}' is not a game of the menu"); return; }
-        if (Shop.Instance is { } shop && shop.M_Food < Shop.FreeModeCost())
+        int mode = Array.IndexOf(Shop.FreeModeScenes, _o.MenuGame), kind = Array.IndexOf(Shop.ChallengeScenes, _o.MenuGame);
+        if (mode < 0 && kind < 0) { Stop(engine, $"'{_o.MenuGame}' is not a game of the menu"); return; }
+        int cost = kind < 0 ? Shop.FreeModeCost() : Shop.ChallengeCost(_o.MenuLevel);
+        if (Shop.Instance is { } shop && shop.M_Food < cost)
         {
             // As a player would: open the shop, buy food ten at a time, close the shop again below.
             if (shop.M_Money >= Shop.FoodPrice
@@ -30,7 +31,7 @@ public sealed partial class AutoPlayer
                 _wait = 10;
                 return;
             }
-            Stop(engine, $"out of food after {GamesFinished} game(s): {shop.M_Food} food, {shop.M_Money} money, a game costs {Shop.FreeModeCost()}");
+            Stop(engine, $"out of food after {GamesFinished} game(s): {shop.M_Food} food, {shop.M_Money} money, a game costs {cost}");
             return;
         }
         if (PlayerView.ShownButton(scene, ScenePaths.MenuUI + "/" + ScenePaths.ShopClosePath) is { } close)
@@ -39,10 +40,23 @@ public sealed partial class AutoPlayer
             _wait = 10;
             return;
         }
-        if (PlayerView.ShownButton(scene, ScenePaths.FreeModePath(mode)) is not { } enter) { Stop(engine, "the menu has no button for " + _o.MenuGame); return; }
+        if (kind >= 0 && !OpenChallengeList(scene, kind)) return;
+        string path = kind < 0 ? ScenePaths.FreeModePath(mode) : ScenePaths.ChallengeEntryPath(kind, _o.MenuLevel);
+        if (PlayerView.ShownButton(scene, path) is not { } enter) { Stop(engine, "the menu has no button for " + _o.MenuGame); return; }
         Click(enter.GameObject);
         _phase = Phase.AwaitRestart;
         _restartAt = engine.Time.RealTime;
+    }
+
+    /// <summary>Opens the challenge window and the kind's tab, a click per frame; true once the list is shown.</summary>
+    bool OpenChallengeList(Scene scene, int kind)
+    {
+        if (PlayerView.ShownButton(scene, ScenePaths.ChallengeEntryPath(kind, _o.MenuLevel)) != null) return true;
+        string window = ScenePaths.MenuUI + "/" + ScenePaths.ChallengePanel + "/" + ScenePaths.ShopWindow + "/";
+        var press = PlayerView.ShownButton(scene, window + ScenePaths.ChallengeTabButtons[kind])
+            ?? PlayerView.ShownButton(scene, ScenePaths.MenuUI + "/" + ScenePaths.PlayGroup + "/" + ScenePaths.ChallengeButton);
+        if (press != null) { Click(press.GameObject); _wait = 10; }
+        return false;
     }
 
     /// <summary>From the end panel back to the menu, which enters the next game.</summary>

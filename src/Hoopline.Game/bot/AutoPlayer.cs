@@ -21,6 +21,8 @@ public sealed class AutoPlayerOptions
     public bool UseSkill = true;
     /// <summary>The game entered from the menu: gameArcade, gameDistance or gameTimeAttack.</summary>
     public string MenuGame = Scenes.ArcadeScene.Name;
+    /// <summary>For a challenge scene, the challenge entered from its menu list, 0..11.</summary>
+    public int MenuLevel;
 }
 
 /// <summary>

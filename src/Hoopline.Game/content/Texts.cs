@@ -124,6 +124,13 @@ public static class Texts
     public const string CardsButton = "抽卡";
     public const string StatsButton = "统计";
     public const string StoryButton = "剧情模式";
+    public const string ChallengeButton = "挑战模式";
+    /// <summary>The challenge lists' tabs: Arcade, Distance, Time.</summary>
+    public static readonly string[] ChallengeTabs = ["街机挑战", "远投挑战", "限时挑战"];
+    /// <summary>A challenge button's target line by kind: score, metres, score.</summary>
+    public static readonly string[] ChallengeTargetFormats = ["目标 {0}分", "目标 {0}m", "目标 {0}分"];
+    /// <summary>A challenge button's limit line by kind: balls, balls, seconds.</summary>
+    public static readonly string[] ChallengeLimitFormats = ["{0}球", "{0}球", "{0}秒"];
     public const string StatsTitle = "生涯统计";
     public const string AboutTitle = "关于";
     public const string AboutText =

@@ -86,6 +86,10 @@ public static class MenuScene
         CornerButton(3, ScenePaths.QuitButton, SpriteKeys.Close, mc.ExitShow);
 
         MenuInfoPanels.Build(canvas, mc);
+        // Built after the dock so its dimmed layer covers it.
+        var challenges = MenuChallengePanel.Build(canvas, shop);
+        UIFactory.Button(canvas.Transform.Find(ScenePaths.PlayGroup)!.GameObject, ScenePaths.ChallengeButton,
+            Place.Top(380, 64, 356), Texts.ChallengeButton, () => challenges.SetActive(true), Theme.Primary);
         statsButton.OnClick = mc.StatsShow;
 
         var parts = new Parts
@@ -186,7 +190,7 @@ public static class MenuScene
     }
 
     /// <summary>The play card's height: room for the story button only when it is shown.</summary>
-    static float PlayCardHeight() => Engine.Current.HasScene(MenuController.StoryChooseScene) ? 460 : 372;
+    static float PlayCardHeight() => Engine.Current.HasScene(MenuController.StoryChooseScene) ? 540 : 452;
 
     /// <summary>The free games: three big buttons, each with the food it costs.</summary>
     static UIButton[] PlayCard(SceneObject canvas, Shop shop, MenuController mc)

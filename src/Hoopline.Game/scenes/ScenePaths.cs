@@ -219,6 +219,14 @@ public static class ScenePaths
     /// <summary>The free-game buttons, by mode number 0 Arcade, 1 Time attack, 2 Distance.</summary>
     public static readonly string[] FreeModeButtons = ["ArcadeButton", "TimeAttackButton", "DistanceButton"];
     public const string StoryButton = "StoryButton";
+    public const string ChallengeButton = "ChallengeButton";
+    public const string ChallengePanel = "ChallengePanel";
+    /// <summary>The challenge panel's tab buttons and lists by kind: Arcade, Distance, Time.</summary>
+    public static readonly string[] ChallengeTabButtons = ["ArcadeTab", "DistanceTab", "TimeTab"];
+    public static readonly string[] ChallengeLists = ["ArcadeList", "DistanceList", "TimeList"];
+    /// <summary>Challenge button n of list <paramref name="kind"/>, from the scene root.</summary>
+    public static string ChallengeEntryPath(int kind, int n) =>
+        MenuUI + "/" + ChallengePanel + "/" + ShopWindow + "/" + ChallengeLists[kind] + "/" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
     public const string Dock = "Dock";
     public const string ShopButton = "ShopButton", CharactersButton = "CharactersButton", CardsButton = "CardsButton", StatsButton = "StatsButton";
     public const string CornerButtons = "Corner";

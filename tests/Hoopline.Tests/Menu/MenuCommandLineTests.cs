@@ -106,6 +106,8 @@ public sealed partial class MenuCommandLineTests : IDisposable
     [Theory]
     [InlineData("--autoplay", "--autoplay-scene", "practice")]
     [InlineData("--autoplay", "--autoplay-scene", "Challenge1")]
+    [InlineData("--autoplay", "--autoplay-scene", "Challenge2", "--autoplay-level", "12")]
+    [InlineData("--autoplay", "--autoplay-scene", "gameDistance", "--autoplay-level", "0")]
     [InlineData("--autoplay", "--autoplay-level", "0")]
     [InlineData("--autoplay", "--autoplay-scene", "gameArcade", "--autoplay-level", "2")]
     [InlineData("--autoplay-scene", "gameArcade")]
