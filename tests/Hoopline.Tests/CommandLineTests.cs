@@ -74,7 +74,8 @@ public sealed class CommandLineTests : IDisposable
             "at 200 click " + Game.Scenes.ScenePaths.WatchVideoPath,
             "at 1200 click " + Game.Scenes.ScenePaths.DockPath(Game.Scenes.ScenePaths.MissionsButton),
             "at 1240 click " + claim,
-            "at 1300 quit",
+            // Time for the claim's toast to come up after the video's, which is still showing.
+            "at 1600 quit",
         ]);
         var trace = Path.Combine(_dir, "v.jsonl");
         var output = Console.Out;
