@@ -11,11 +11,7 @@ namespace Hoopline.Tests.Menu;
 public sealed class MenuEntryTests
 {
     /// <summary>The menu on a day it has already seen, so the login gift stays out of the balances.</summary>
-    static GameHarness Menu(Action? seed = null) => new(MenuScene.Name, beforeLoad: _ =>
-    {
-        seed?.Invoke();
-        PrefStore.SetInt(PrefKeys.DayConfirm, DeviceClock.Current.Now.DayOfYear);
-    });
+    static GameHarness Menu(Action? seed = null) => MenuHarness.OnSeenDay(seed);
 
     [Theory]
     [InlineData(0, ArcadeScene.Name)]

@@ -11,13 +11,7 @@ namespace Hoopline.Tests.Menu;
 [Collection("Game")]
 public sealed class MenuTests
 {
-    static GameHarness Menu(Action? seed = null, DateTime? at = null) => new(MenuScene.Name, beforeLoad: _ =>
-    {
-        DeviceClock.Current = new FakeClock(at ?? new DateTime(2026, 12, 10, 10, 0, 0));
-        seed?.Invoke();
-        // A day the menu has already seen, so the login gift stays out of the balances.
-        PrefStore.SetInt(PrefKeys.DayConfirm, DeviceClock.Current.Now.DayOfYear);
-    });
+    static GameHarness Menu(Action? seed = null, DateTime? at = null) => MenuHarness.OnSeenDay(seed, at ?? new DateTime(2026, 12, 10, 10, 0, 0));
 
     static MenuController Controller(GameHarness h) => h.Engine.ActiveScene.Find(ScenePaths.MenuController)!.GetComponent<MenuController>()!;
     static string Text(GameHarness h, string path) => h.Engine.ActiveScene.Find(path, includeInactive: true)!.GetComponent<UIText>()!.Text;
