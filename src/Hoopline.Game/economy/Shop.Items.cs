@@ -21,6 +21,7 @@ public sealed partial class Shop
         timeball = PrefStore.GetInt(PrefKeys.TimeBall);
         superball = PrefStore.GetInt(PrefKeys.SuperBall);
         bigbasket = PrefStore.GetInt(PrefKeys.BigBasket);
+        LoadStory();
     }
 
     partial void RefreshItemCounts()

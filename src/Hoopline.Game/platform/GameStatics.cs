@@ -28,6 +28,7 @@ public static class GameStatics
         VideoOverlay.ResetStatics();
         AdConfig.Current = AdConfig.Default;
         GameEvents.Reset();
+        DialogueCues.Reset();
         MemoryCString.Reset();
         GameLog.Reset();
         ModalDialogView.ResetStatics();

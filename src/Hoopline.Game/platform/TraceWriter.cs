@@ -15,6 +15,7 @@ public sealed class TraceWriter : IDisposable
     readonly Action<string> _onScene;
     readonly Action<string, bool> _onEnd;
     readonly Action<string> _onToast;
+    readonly Action<string> _onCue;
     readonly Action _afterFrame;
     readonly Action<PlayedSound> _onSound;
     // The frame's sounds, written and emptied after the frame: every sound is kept, and only one frame's worth.
@@ -28,6 +29,7 @@ public sealed class TraceWriter : IDisposable
         _onScene = name => Write("scene", ("name", name));
         _onEnd = (scene, ok) => Write("end", ("scene", scene), ("success", ok));
         _onToast = text => Write("toast", ("text", text));
+        _onCue = cue => Write("cue", ("name", cue));
         _afterFrame = WriteSounds;
         _onSound = _sounds.Add;
         engine.SceneLoaded += _onScene;
@@ -38,6 +40,7 @@ public sealed class TraceWriter : IDisposable
         Ball.OnFail += OnFail;
         GameEvents.Ended += _onEnd;
         MemoryCString.Shown += _onToast;
+        DialogueCues.Sent += _onCue;
     }
 
     public int Lines { get; private set; }
@@ -125,6 +128,7 @@ public sealed class TraceWriter : IDisposable
         Ball.OnFail -= OnFail;
         GameEvents.Ended -= _onEnd;
         MemoryCString.Shown -= _onToast;
+        DialogueCues.Sent -= _onCue;
         if (_ownsWriter) _out.Dispose();
     }
 }
