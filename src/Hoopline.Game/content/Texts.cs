@@ -241,4 +241,24 @@ public static class Texts
     /// <summary>The seconds the video still runs.</summary>
     public const string VideoCountdownFormat = "{0} 秒后获得奖励";
     public const string VideoClose = Close;
+
+    // The story campaign: each stage's title and the line under it on its start panel, by stage index.
+    public static readonly string[] StoryTitles =
+    [
+        "王大春的投篮练习", "菜鸟新秀的时间挑战", "愤怒的郑离秋", "尴尬的初次碰面", "示范性训练",
+        "他乡遇故知", "小组赛前夜：秘辛", "八强赛：斩断过去", "四强赛：三分救主", "决赛：30秒神迹",
+    ];
+    public static readonly string[] StoryTexts =
+    [
+        "菜就多练，先给自己定个小目标：达到1000分。",
+        "在规定时间内达到500分，加油，不能在新教练面前丢人。",
+        "在球数用完之前达到9m，加油，一定要守卫住得分后卫的尊严！",
+        "面对神秘外援，薛鱼队长自然要站出来捍卫比分了。目标：800分！",
+        "迟到了就要受罚，先达到700分吧。",
+        "和曾经的大哥同台竞技是怎样的感觉呢？不管了，先拿到1500分再说。",
+        "每个人都可能有不堪回首的过去，但明天又会是新的一天！目标：12m",
+        "不良少年也有春天，过去的就让它随风飘逝吧，达到2000分！",
+        "多少个不为人知的早上，多少次篮筐下的抬手投射，都是为了今天的绽放，此刻，我即是投篮之神！目标：15m",
+        "在我赵大宝眼里，没有不可能这两个字！目标：900分。",
+    ];
 }
