@@ -33,6 +33,7 @@ public class Challenge1 : ControllerArcade
     protected override void StartFinished()
     {
         hh = ChallengeRules.FindWind(GameObject.Scene);
+        ChallengeRules.ShowGoal(startPanel, 0, MoneyTree);
         ChallengeRules.RollWind();
     }
 

@@ -24,6 +24,7 @@ public class Challenge2 : ControllerDistance
     protected override void StartFinished()
     {
         hh = ChallengeRules.FindWind(GameObject.Scene);
+        ChallengeRules.ShowGoal(startPanel, 1, MoneyTree);
         ChallengeRules.RollWind();
     }
 

@@ -15,17 +15,14 @@ public class Challenge3 : ControllerTimeAttack
 
     protected override void ApplyLimits()
     {
-        // The length is the challenge's: the start panel's slider is not used.
-        timecontrol?.GameObject.SetActive(false);
-        timeShow?.GameObject.SetActive(false);
-        timecontrol = null;
-        timeShow = null;
+        // The length is the challenge's (the scene has no chooser to read).
         if (timeSlider != null) timeSlider.MaxValue = ChallengeRules.Limit;
     }
 
     protected override void StartFinished()
     {
         hh = ChallengeRules.FindWind(GameObject.Scene);
+        ChallengeRules.ShowGoal(startPanel, 2, MoneyTree);
         ChallengeRules.RollWind();
     }
 

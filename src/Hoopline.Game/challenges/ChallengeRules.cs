@@ -21,13 +21,18 @@ public static class ChallengeRules
         Shooter.windforce = GameRandom.Range(0, 4) != 0 ? 0f : GameRandom.Range(-10, 10) / 10f;
     }
 
-    /// <summary>The direction line of the current wind ("\n当前风向：a".."d").</summary>
-    public static string DirectionLine()
+    /// <summary>The current wind's letter: a toward the hoop, b down, c away from it, d up (calm reads c or d).</summary>
+    public static char Letter()
     {
         bool below = Shooter.windforce < 0f;
-        char letter = Shooter.direction == 0 ? (below ? 'a' : 'c') : (below ? 'b' : 'd');
-        return Texts.WindDirectionBefore + letter;
+        return Shooter.direction == 0 ? (below ? 'a' : 'c') : (below ? 'b' : 'd');
     }
+
+    /// <summary>The current wind's strength, 0 (calm) to 10.</summary>
+    public static int Strength() => (int)MathF.Round(MathF.Abs(Shooter.windforce * 10f));
+
+    /// <summary>The direction line of the current wind ("\n当前风向：a".."d").</summary>
+    public static string DirectionLine() => Texts.WindDirectionBefore + Letter();
 
     /// <summary>The two-line wind display: strength 0..10, then the direction letter.</summary>
     public static string WindText(string directionLine) =>
@@ -55,6 +60,16 @@ public static class ChallengeRules
 
     /// <summary>The wind display of a challenge scene.</summary>
     public static UIText? FindWind(Scene scene) => scene.Find(Scenes.ScenePaths.Wind)?.GetComponent<UIText>();
+
+    /// <summary>
+    /// Writes the challenge's goal and the reward a win would pay into the start panel's goal line; kind 0 arcade,
+    /// 1 distance, 2 time.
+    /// </summary>
+    public static void ShowGoal(SceneObject? startPanel, int kind, bool moneyTree)
+    {
+        if (startPanel?.Find(Scenes.ScenePaths.Card + "/" + Scenes.ScenePaths.ChallengeGoal)?.GetComponent<UIText>() is not { } goal) return;
+        goal.Text = string.Format(CultureInfo.InvariantCulture, Texts.ChallengeGoalFormats[kind], Target, Limit, Reward(moneyTree));
+    }
 
     /// <summary>The reward of a win and the end panel's line for it.</summary>
     public static (int money, string line) Win(bool moneyTree)

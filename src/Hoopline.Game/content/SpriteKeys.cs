@@ -37,6 +37,8 @@ public static class SpriteKeys
     public const string Trophy = "trophy";
     public const string Gift = "gift";
     public const string Wind = "wind";
+    /// <summary>A solid arrowhead pointing right, filling its box (the wind gauge turns it).</summary>
+    public const string ArrowHead = "arrowhead";
     public const string Cards = "cards";
     public const string Shop = "shop";
     public const string Person = "person";
@@ -51,7 +53,7 @@ public static class SpriteKeys
     public static readonly IReadOnlyList<string> All =
     [
         Ball, SuperBall, Pause, Play, Restart, Menu, Home, Back, Close, Check, Plus, Aim, Skill, Star,
-        Skill2, Skill3, Skill4, Skill7, Lock, Coin, Food, Clock, Sound, Mute, Trophy, Gift, Wind, Cards,
+        Skill2, Skill3, Skill4, Skill7, Lock, Coin, Food, Clock, Sound, Mute, Trophy, Gift, Wind, ArrowHead, Cards,
         Shop, Person, List, Settings, Video, NewBall, Trajectory, BigBasket,
     ];
 }

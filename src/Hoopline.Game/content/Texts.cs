@@ -81,8 +81,25 @@ public static class Texts
     public const string TargetScoreBefore = "挑战分数：", TargetScoreAfter = "分";
     public const string TargetDistanceBefore = "挑战距离：", TargetDistanceAfter = "m";
     public const string WindStrengthBefore = "当前风力：", WindDirectionBefore = "\n当前风向：";
-    /// <summary>What the wind letters mean, beside the wind display.</summary>
-    public const string WindLegend = "a 水平 朝篮筐\nb 向下\nc 水平 离篮筐\nd 向上";
+    /// <summary>What the wind letters a..d mean, one line each, beside the wind display.</summary>
+    public static readonly string[] WindLegendLines = ["a 水平 朝篮筐", "b 向下", "c 水平 离篮筐", "d 向上"];
+    /// <summary>In the wind gauge when there is no wind.</summary>
+    public const string WindCalm = "无风";
+    /// <summary>The challenges' start panels by kind (arcade, distance, time), under the kind's tab name: rules, and the goal with its reward.</summary>
+    const string WindRule = "· 出手时可能有风把球吹偏：看右上角的箭头，越长风越大";
+    public static readonly string[] ChallengeHelps =
+    [
+        "· 按住屏幕拖动瞄准，松手投篮\n· 球用完之前达到目标分数即挑战成功\n· 投丢一次少一个球，球用完仍未达标则挑战失败\n" + WindRule,
+        "· 按住屏幕拖动瞄准，松手投篮\n· 每进一球后退一步，达到目标距离即挑战成功\n· 投丢一次少一个球并向前一步，球用完或距离归零则挑战失败\n" + WindRule,
+        "· 按住屏幕拖动瞄准，松手投篮\n· 时间耗尽之前达到目标分数即挑战成功\n· 进球加时间；时间耗尽后落定的球只会让挑战失败\n" + WindRule,
+    ];
+    /// <summary>{0} target, {1} limit, {2} the reward that a win pays.</summary>
+    public static readonly string[] ChallengeGoalFormats =
+    [
+        "目标：{1}个球内得到{0}分　奖励：{2}金钱",
+        "目标：{1}个球内投到{0}m　奖励：{2}金钱",
+        "目标：{1}秒内得到{0}分　奖励：{2}金钱",
+    ];
     /// <summary>Before a super ball's points in the pop-up.</summary>
     public const string SuperBallBonus = "超级篮球加分+";
     /// <summary>The game-length chooser: a line break, then the length with two decimals.</summary>

@@ -57,6 +57,27 @@ public static class HudKit
         return new StartPanelParts { Panel = scrim, Card = card, StartButton = start, NoShowAgainButton = toggle, NoShowAgainMark = mark };
     }
 
+    /// <summary>Puts another title and help text on a start panel (a variant of a mode says what it is about).</summary>
+    public static void Retitle(StartPanelParts start, string title, string help)
+    {
+        if (start.Card.Find("Title")?.GetComponent<UIText>() is { } t) t.Text = title;
+        if (start.Card.Find("Help")?.GetComponent<UIText>() is { } h) h.Text = help;
+    }
+
+    /// <summary>Takes the "不再显示" box off a start panel, for a variant that always shows its panel.</summary>
+    public static void DropNoShowAgain(StartPanelParts start)
+    {
+        if (start.NoShowAgainButton is not { } toggle) return;
+        toggle.GameObject.SetActive(false);
+        start.NoShowAgainButton = null;
+        start.NoShowAgainMark = null;
+        // The layout of a panel built without the box: shorter, the start button lower.
+        var card = start.Card.GetComponent<UIRect>()!;
+        card.SizeDelta = new Vector2(card.SizeDelta.X, card.SizeDelta.Y - 60);
+        var button = start.StartButton.GameObject.GetComponent<UIRect>()!;
+        button.AnchoredPosition = new Vector2(button.AnchoredPosition.X, -36);
+    }
+
     /// <summary>Top left, beside the pause button: a ball icon that pulses and the number of balls left.</summary>
     public static (SceneObject icon, UIText count) BallCounter(SceneObject canvas)
     {
@@ -184,7 +205,7 @@ public static class HudKit
     /// Keeps the full-window panels above everything else on the canvas, in their order: the HUD pieces built after
     /// the shared HUD would otherwise draw over the pause and end panels and take their presses.
     /// </summary>
-    static void Restack(SceneObject canvas)
+    public static void Restack(SceneObject canvas)
     {
         foreach (var name in Overlays)
         {

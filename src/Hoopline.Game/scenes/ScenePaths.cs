@@ -14,6 +14,10 @@ public static class ScenePaths
     public const string Dots = "Dots";
     public const string WindName = "Wind";
     public const string Wind = MainUI + "/" + WindName;
+    /// <summary>The challenges' wind panel with its gauge (the arrow and the calm label) and the legend.</summary>
+    public const string WindPanel = "WindPanel", WindGauge = "WindGauge", WindArrow = "Arrow", WindCalm = "Calm", WindLegend = "WindLegend";
+    /// <summary>The challenge's goal line on the start panel's card.</summary>
+    public const string ChallengeGoal = "Goal";
     public const string GameController = "GameController";
     public const string ModeController = "ModeController";
     public const string ModeControllerPath = GameController + "/" + ModeController;

@@ -84,5 +84,19 @@ public static class TimeAttackHud
         return (slider, show);
     }
 
+    /// <summary>
+    /// Takes the game-length chooser off the start panel, for a variant whose clock length is given: the panel
+    /// gets back the size of one built without it, and the controller is left without the chooser to read.
+    /// </summary>
+    public static void DropLengthChooser(ModeHudParts hud, ControllerTimeAttack c)
+    {
+        var card = hud.Start.Card;
+        foreach (var name in new[] { ScenePaths.TimeShow, ScenePaths.TimeSlider, "Min", "Max" }) card.Find(name)?.SetActive(false);
+        var rect = card.GetComponent<UIRect>()!;
+        rect.SizeDelta = new Vector2(rect.SizeDelta.X, 460);
+        c.timecontrol = null;
+        c.timeShow = null;
+    }
+
     static string Seconds(float s) => ((int)s).ToString(CultureInfo.InvariantCulture) + "s";
 }

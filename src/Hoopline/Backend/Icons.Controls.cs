@@ -18,6 +18,9 @@ internal static partial class Icons
                 Box(0.26f, 0.2f, 0.42f, 0.8f, w, 0.5f);
                 Box(0.58f, 0.2f, 0.74f, 0.8f, w, 0.5f);
                 return true;
+            case SpriteKeys.ArrowHead:
+                Tri(0.02f, 0.02f, 0.02f, 0.98f, 0.98f, 0.5f, w);
+                return true;
             case SpriteKeys.Play:
                 Tri(0.3f, 0.18f, 0.3f, 0.82f, 0.84f, 0.5f, w);
                 return true;

@@ -103,6 +103,46 @@ public sealed partial class MenuCommandLineTests : IDisposable
         Assert.InRange(food, 8, 9);
     }
 
+    [GeneratedRegex("\"event\":\"(throw|goal|fail)\".*\"ball\":\"(\\w+)\"")]
+    private static partial Regex BallEvent();
+
+    [Theory]
+    [InlineData("Challenge1", 0, "1", true)]
+    [InlineData("Challenge1", 11, "0.5", false)]
+    [InlineData("Challenge2", 11, "1", true)]
+    [InlineData("Challenge2", 9, "0.5", false)]
+    [InlineData("Challenge3", 4, "1", true)]
+    public void The_bot_plays_a_challenge_from_the_menu_to_its_end_and_only_a_win_pays(string scene, int level, string skill, bool win)
+    {
+        string trace = Path.Combine(_dir, "t.jsonl");
+        var (rc, output, err) = Run("--headless", "--seed", "7", "--data-dir", Path.Combine(_dir, "data"), "--autoplay", "--autoplay-skill", skill,
+            "--autoplay-scene", scene, "--autoplay-level", level.ToString(System.Globalization.CultureInfo.InvariantCulture), "--trace", trace, "--dump-prefs");
+        Assert.Equal(0, rc);
+        Assert.Equal("", err);
+        Assert.Equal(["Menu", scene, "Menu"], Scenes(trace));
+        var lines = File.ReadAllLines(trace);
+        var end = Assert.Single(lines, l => l.Contains("\"event\":\"end\"", StringComparison.Ordinal));
+        Assert.EndsWith($"\"event\":\"end\",\"scene\":\"{scene}\",\"success\":{(win ? "true" : "false")}}}", end, StringComparison.Ordinal);
+        // Every ball in the air is judged once, and nothing is judged that was not thrown.
+        var flying = new HashSet<string>();
+        foreach (var m in lines.Select(l => BallEvent().Match(l)).Where(m => m.Success))
+        {
+            if (m.Groups[1].Value == "throw") Assert.True(flying.Add(m.Groups[2].Value), "a ball thrown twice in flight");
+            else Assert.True(flying.Remove(m.Groups[2].Value), "a ball judged that was not in the air");
+        }
+        Assert.Empty(flying);
+
+        int kind = Array.IndexOf(Shop.ChallengeScenes, scene);
+        var row = Shop.ChallengeTable[kind][level];
+        string Key(string key, int value) => $"\"{key}\": {{\"type\": \"int\", \"value\": {value}}}";
+        Assert.Contains(Key(PrefKeys.ChallengeNum, row.Target), output, StringComparison.Ordinal);
+        Assert.Contains(Key(PrefKeys.ChallengeLimit, row.Limit), output, StringComparison.Ordinal);
+        Assert.Contains(Key(PrefKeys.ChallengeReward, row.Reward), output, StringComparison.Ordinal);
+        Assert.Contains(Key(PrefKeys.Food, Shop.StartFood - Shop.ChallengeCost(level)), output, StringComparison.Ordinal);
+        // The first day's login gift, and the reward only for a win.
+        Assert.Contains(Key(PrefKeys.Money, 50 + (win ? row.Reward : 0)), output, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("--autoplay", "--autoplay-scene", "practice")]
     [InlineData("--autoplay", "--autoplay-scene", "Challenge1")]
