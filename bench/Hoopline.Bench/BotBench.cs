@@ -13,7 +13,8 @@ namespace Hoopline.Bench;
 /// THROWS throws per skill (default 400) on the practice court, whose balls are spread evenly from x = 0 to 35;
 /// SCENE (default "gameArcade") is played at skill 1 for THROWS balls (a bot that never misses may never end a
 /// game) and timed over GAMES games (default 100) at SKILL (default 0.8). Restarts are paid with food the bench
-/// tops up.
+/// tops up. `bot challenges [GAMES]` plays every challenge GAMES times (default 10) at skill 1.0 and 0.8 and reports
+/// the share won; the bot aims without knowing the wind, as a player would.
 /// </summary>
 public static class BotBench
 {
@@ -21,6 +22,7 @@ public static class BotBench
 
     public static void Run(string[] args)
     {
+        if (args.Length > 0 && args[0] == "challenges") { Challenges(args.Length > 1 && int.TryParse(args[1], out var n) && n > 0 ? n : 10); return; }
         string scene = args.Length > 0 ? args[0] : "gameArcade";
         int games = args.Length > 1 && int.TryParse(args[1], out var g) && g > 0 ? g : 100;
         int throws = args.Length > 2 && int.TryParse(args[2], out var t) && t > 0 ? t : 400;
@@ -50,10 +52,33 @@ public static class BotBench
             $"{run.Total.TotalMilliseconds * 1000 / run.Frames:0.0} µs a frame; {run.Rates()}");
     }
 
+    /// <summary>Each challenge's win rate at two skills, its keys written as the menu's entry writes them.</summary>
+    static void Challenges(int games)
+    {
+        float[] skills = [1f, 0.8f];
+        Console.WriteLine($"challenge wins out of {games} games each (skill {string.Join(" / ", skills.Select(k => k.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)))})");
+        for (int kind = 0; kind < Shop.ChallengeScenes.Length; kind++)
+        {
+            var line = new List<string>();
+            for (int n = 0; n < Shop.ChallengeCount; n++)
+            {
+                var row = Shop.ChallengeTable[kind][n];
+                var rates = skills.Select(skill => Play(Shop.ChallengeScenes[kind], skill, games, int.MaxValue, () =>
+                {
+                    PrefStore.SetInt(PrefKeys.ChallengeNum, row.Target);
+                    PrefStore.SetInt(PrefKeys.ChallengeLimit, row.Limit);
+                    PrefStore.SetInt(PrefKeys.ChallengeReward, row.Reward);
+                })).Select(r => $"{100 * r.Wins / Math.Max(1, r.Games),3}%");
+                line.Add($"{n + 1,2}: {string.Join(" / ", rates)}");
+            }
+            Console.WriteLine($"{Shop.ChallengeScenes[kind]}  " + string.Join("  ", line));
+        }
+    }
+
     sealed class Result
     {
         public readonly int[] Goals = new int[Buckets], Balls = new int[Buckets];
-        public int Throws, Games, Frames;
+        public int Throws, Games, Wins, Frames;
         public TimeSpan Total;
         public readonly List<double> GameSeconds = new();
         public readonly List<double> GameFrames = new();
@@ -70,13 +95,14 @@ public static class BotBench
     }
 
     /// <summary>Plays with the bot until it has finished its games or made <paramref name="maxThrows"/> throws.</summary>
-    static Result Play(string scene, float skill, int games, int maxThrows)
+    static Result Play(string scene, float skill, int games, int maxThrows, Action? beforeLoad = null)
     {
         GameStatics.ResetAll();
         string dir = Directory.CreateTempSubdirectory("hoopline-botbench").FullName;
         var store = SqlitePrefBackend.Open(dir);
         PrefStore.Backend = store;
         GameRandom.SetSeed(11);
+        beforeLoad?.Invoke();
         var e = new Engine(1280, 720);
         SceneCatalog.RegisterAll(e);
         SceneCatalog.EnsureServices(e);
@@ -103,11 +129,12 @@ public static class BotBench
         void Ended(string name, bool ok)
         {
             r.Games++;
+            if (ok) r.Wins++;
             r.GameSeconds.Add(game.Elapsed.TotalSeconds);
             r.GameFrames.Add(frame - gameStartFrame);
             r.GameBalls.Add(r.Throws - gameStartBalls);
             gameStartBalls = r.Throws;
-            if (r.Games % 10 == 0 || r.Games == games)
+            if (r.Games % 10 == 0 && beforeLoad is null)
                 Console.Error.WriteLine($"  {name}: {r.Games} games, {r.Throws} balls, {all.Elapsed.TotalSeconds:0} s");
             game.Restart();
             gameStartFrame = frame;
