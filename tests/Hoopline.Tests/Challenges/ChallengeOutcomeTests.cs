@@ -78,10 +78,32 @@ public sealed class ChallengeOutcomeTests
         Assert.Equal(WindGauge.ShaftLength(strength), MathF.Max(shaft.X, shaft.Y));
         Assert.Contains("<color=#FFC83D>" + letter, gauge.legend!.Text, StringComparison.Ordinal);
 
+        // As strong the other way: the arrow turns round.
+        Shooter.windforce = -force;
+        h.Frames(1);
+        var turned = gauge.head.GameObject.GetComponent<UIRect>()!.AnchoredPosition;
+        Assert.Equal((-MathF.Sign(head.X), -MathF.Sign(head.Y)), (MathF.Sign(turned.X), MathF.Sign(turned.Y)));
+
         Shooter.windforce = 0f;
         h.Frames(1);
         Assert.False(gauge.arrow.ActiveSelf);
         Assert.True(gauge.calm.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(ChallengeScenes.Arcade)]
+    [InlineData(ChallengeScenes.Distance)]
+    [InlineData(ChallengeScenes.Time)]
+    public void Every_judged_ball_rolls_a_new_wind(string scene)
+    {
+        using var h = Load(scene, 99999, 10, 20);
+        var c = Start<ModeController>(h);
+        // Values no roll can give: a roll has taken their place once the ball is judged.
+        Shooter.windforce = 0.55f;
+        Shooter.direction = 7;
+        c.ScoreFail();
+        Assert.NotEqual(0.55f, Shooter.windforce);
+        Assert.InRange(Shooter.direction, 0, 1);
     }
 
     [Fact]
