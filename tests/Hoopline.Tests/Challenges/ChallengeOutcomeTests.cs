@@ -114,6 +114,26 @@ public sealed class ChallengeOutcomeTests
         Assert.Equal(WindGauge.ShaftMax, WindGauge.ShaftLength(10));
     }
 
+    [Theory]
+    [InlineData(20, 21)]
+    [InlineData(30, 31)]
+    [InlineData(40, 42)]
+    [InlineData(50, 52)]
+    [InlineData(100, 104)]
+    [InlineData(150, 157)]
+    [InlineData(200, 209)]
+    [InlineData(250, 262)]
+    [InlineData(350, 367)]
+    [InlineData(500, 525)]
+    [InlineData(800, 839)]
+    public void The_money_tree_adds_five_percent_in_single_precision_cut_toward_zero(int reward, int paid)
+    {
+        GameStatics.ResetAll();
+        PrefStore.SetInt(PrefKeys.ChallengeReward, reward);
+        Assert.Equal(reward, ChallengeRules.Reward(moneyTree: false));
+        Assert.Equal(paid, ChallengeRules.Reward(moneyTree: true));
+    }
+
     [Fact]
     public void Winning_the_same_challenge_twice_pays_twice_for_the_restart_cost_only()
     {
