@@ -26,11 +26,8 @@ public static class ChallengeScenes
 
     public static void BuildTime(Scene scene)
     {
-        var (game, _, _) = TimeAttackScene.BuildWith<Challenge3>(scene);
-        // No length to choose: the challenge sets the clock, so the chooser's end labels go with its slider.
-        var card = game.Hud.Canvas.Find(ScenePaths.StartPanel + "/" + ScenePaths.Card);
-        card?.Find("Min")?.SetActive(false);
-        card?.Find("Max")?.SetActive(false);
+        var (game, _, hud) = TimeAttackScene.BuildWith<Challenge3>(scene);
+        TimeAttackScene.HideLengthLabels(hud);
         AddWind(game.Hud.Canvas);
     }
 

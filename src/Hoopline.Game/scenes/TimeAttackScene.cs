@@ -27,4 +27,11 @@ public static class TimeAttackScene
         c.lastBallPrompt = clock.LastBallPrompt;
         return (game, c, hud);
     }
+
+    /// <summary>For a variant whose clock length is fixed: the length chooser's end labels go with its slider, which the controller hides.</summary>
+    public static void HideLengthLabels(ModeHudParts hud)
+    {
+        hud.Start.Card.Find(ScenePaths.LengthMin)?.SetActive(false);
+        hud.Start.Card.Find(ScenePaths.LengthMax)?.SetActive(false);
+    }
 }
