@@ -13,8 +13,8 @@ public static class StoryScenes
 {
     public const string Arcade = "Story1", Distance = "Story2", Time = "Story3";
 
-    /// <summary>The stage card's height, reference pixels.</summary>
-    const float CardHeight = 460;
+    /// <summary>The stage card's height and its text's size, reference pixels: the longest stage text takes three lines.</summary>
+    const float CardHeight = 400, TextSize = 28;
 
     public static void BuildArcade(Scene scene)
     {
@@ -52,7 +52,10 @@ public static class StoryScenes
         var title = card.Find(ScenePaths.StartTitle)!;
         var text = card.Find(ScenePaths.StartHelp)!;
         title.GetComponent<UIText>()!.Text = "";
-        text.GetComponent<UIText>()!.Text = "";
+        var body = text.GetComponent<UIText>()!;
+        body.Text = "";
+        body.FontSize = TextSize;
+        body.ShrinkToFit = true;
 
         // Children in order: the two lines at their places, the rest after them as they were.
         var rest = Enumerable.Range(0, card.Transform.ChildCount).Select(i => card.Child(i)!).Where(o => o != title && o != text).ToList();
@@ -68,7 +71,7 @@ public static class StoryScenes
 
         var rect = card.GetComponent<UIRect>()!;
         rect.SizeDelta = new System.Numerics.Vector2(rect.SizeDelta.X, CardHeight);
-        Place.Anchored(new(0, 0), new(1, 0), new(56, 128), new(-56, CardHeight - 136)).ApplyTo(text.GetComponent<UIRect>()!);
+        Place.Anchored(new(0, 0), new(1, 0), new(56, 130), new(-56, CardHeight - 134)).ApplyTo(text.GetComponent<UIRect>()!);
         Place.Bottom(340, 76, 36).ApplyTo(start.StartButton.GameObject.GetComponent<UIRect>()!);
     }
 }

@@ -49,6 +49,8 @@ public sealed class StageSettlementTests
         bool distance = Shop.StoryTable[level].Scene == StoryRules.DistanceKind;
         Assert.Equal(distance ? 10 : s.Shop.StoryTarget.Value, s.Missions.Daily5);
         Assert.Equal(State.Complete, s.H.Flow.gameState);
+        // No stage keeps a record.
+        Assert.DoesNotContain(new[] { PrefKeys.ArcadeBestScore, PrefKeys.DistanceBestScore, PrefKeys.TimeAttackBestScore }, PrefStore.HasKey);
     }
 
     [Theory]

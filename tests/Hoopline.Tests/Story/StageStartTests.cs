@@ -79,4 +79,17 @@ public sealed class StageStartTests
         Assert.Equal(aimed.X, launch.X, 4);
         Assert.Equal(aimed.Y, launch.Y, 4);
     }
+
+    [Theory]
+    [InlineData(StoryScenes.Arcade, 0, 1000, 5)]
+    [InlineData(StoryScenes.Distance, 2, 9, 5)]
+    [InlineData(StoryScenes.Time, 1, 500, 35)]
+    public void A_run_started_in_a_stage_scene_plays_the_first_stage_of_its_kind(string scene, int level, int target, int limit)
+    {
+        using var h = new GameHarness(scene);
+        h.Frames(2);
+        var shop = Shop.Instance!;
+        Assert.Equal((level, target, limit, 50 + 5 * level), (shop.level.Value, shop.StoryTarget.Value, shop.StoryLimit.Value, shop.StoryReward.Value));
+        Assert.NotEqual("", h.Engine.ActiveScene.Find(ScenePaths.StartPanelPath + "/" + ScenePaths.Card + "/" + ScenePaths.StartHelp)!.GetComponent<Hoopline.Runtime.UI.UIText>()!.Text);
+    }
 }
