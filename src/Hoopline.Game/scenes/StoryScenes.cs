@@ -13,7 +13,7 @@ public static class StoryScenes
 {
     public const string Arcade = "Story1", Distance = "Story2", Time = "Story3";
 
-    /// <summary>The stage card's height and its text's size, reference pixels: the longest stage text takes three lines.</summary>
+    /// <summary>The stage card's height and its text's size, reference pixels: room for three lines of stage text (the longest takes two).</summary>
     const float CardHeight = 400, TextSize = 28;
 
     public static void BuildArcade(Scene scene)
@@ -41,7 +41,7 @@ public static class StoryScenes
         // No items in a stage: neither the buttons nor their counts.
         hud.Items.Bar.SetActive(false);
         StagePanel(hud.Start, titleLine, textLine);
-        // DialogueRunner: add here, with Use("stages"), so the stage's Hello and Bye cues reach their script.
+        // DIALOGUE RUNNER: add the DialogueRunner with Use("stages") here (the scene is hud.Start.Panel.Scene), so the stage's Hello and Bye cues reach its script.
     }
 
     /// <summary>The start card without the help switch: the title and text lines at the controller's places, the start button under them.</summary>
@@ -58,8 +58,7 @@ public static class StoryScenes
         body.ShrinkToFit = true;
 
         // Children in order: the two lines at their places, the rest after them as they were.
-        var rest = Enumerable.Range(0, card.Transform.ChildCount).Select(i => card.Child(i)!).Where(o => o != title && o != text).ToList();
-        var order = new List<SceneObject>(rest);
+        var order = Enumerable.Range(0, card.Transform.ChildCount).Select(i => card.Child(i)!).Where(o => o != title && o != text).ToList();
         int first = Math.Min(titleLine, textLine);
         order.Insert(first, first == titleLine ? title : text);
         order.Insert(Math.Max(titleLine, textLine), first == titleLine ? text : title);
