@@ -43,6 +43,22 @@ public sealed class KindStageTests
     }
 
     [Fact]
+    public void A_real_goal_that_reaches_the_target_wins_the_stage_opens_the_next_and_says_bye()
+    {
+        using var s = new Stage(StoryScenes.Arcade, 0, () => PrefStore.SetInt(PrefKeys.StoryUnlock, 1));
+        // Any goal from this spot scores at least its distance.
+        s.Shop.StorySet(5, 5, 50);
+        s.H.WaitForBall();
+        s.H.PlaceBall(new System.Numerics.Vector3(12f, 5f, 0f));
+        s.H.ThrowWithVelocity(s.H.AimAtRing(60f, new System.Numerics.Vector3(0, 0.15f, 0)));
+        s.H.RunUntil(() => s.H.Goals.Count > 0 || s.H.Fails > 0, 900, "the throw at the ring to be judged");
+        Assert.Single(s.H.Goals);
+        Assert.True(s.Won);
+        Assert.Equal(["Hello0", "Bye0"], s.Cues);
+        Assert.Equal((50, 2), (s.Paid, PrefStore.GetInt(PrefKeys.StoryUnlock)));
+    }
+
+    [Fact]
     public void Character_0_adds_no_balls_to_an_arcade_stage()
     {
         using var s = new Stage(StoryScenes.Arcade, 3, () => PrefStore.SetInt(PrefKeys.Choose(0), 1));
