@@ -37,6 +37,7 @@ public sealed class Options
           --headless           run without a window (fixed 1/60 s frames)
           --frames N           stop after N frames
           --scene NAME         start in scene NAME (Menu, gameArcade, gameDistance, gameTimeAttack, practice; default Menu)
+                               or a stage scene Story1..Story3 (the first stage of its kind)
           --script FILE        drive input from a script (one "at FRAME COMMAND" a line)
           --screenshot FILE    save a PNG of the window after the last frame (window only)
           --data-dir DIR       keep saves in DIR (default: $XDG_DATA_HOME/hoopline or ~/.local/share/hoopline)

@@ -4,22 +4,18 @@ using Hoopline.Runtime.UI;
 namespace Hoopline.Game;
 
 /// <summary>
-/// The distance challenge: the free Distance game with a target distance and a ball stock from the store, the
-/// wind, no record and no payout by distance, and item counts not reloaded from the store.
+/// The distance challenge: the Distance game for a target distance with a ball stock from the store, the wind, a
+/// reward on a win in place of the payout by distance, and item counts not reloaded from the store.
 /// </summary>
-public class Challenge2 : ControllerDistance
+public class Challenge2 : TargetedDistance
 {
     public UIText? hh;
     public string a = "";
 
-    protected override string? HelpKey => null;
+    protected override int Target => ChallengeRules.Target;
+    protected override int Limit => ChallengeRules.Limit;
+    protected override string LostLine => Texts.ChallengeLost;
     protected override bool ReloadsItemStocks => false;
-
-    protected override void ApplyLimits()
-    {
-        startBallsCount = ChallengeRules.Limit;
-        currentBallsCount = startBallsCount.Value;
-    }
 
     protected override void StartFinished()
     {
@@ -41,21 +37,10 @@ public class Challenge2 : ControllerDistance
         base.UpdateDistance(deltaDistance);
     }
 
-    protected override void EndOrNextBall()
+    protected override void Won(GameController gc)
     {
-        if (GameController.data is not { gameState: State.InGame } gc) return;
-        if (currentBallsCount.Value <= 0 || distance.Value <= 0)
-        {
-            if (result != null) result.Text = Texts.ChallengeLost;
-            gc.Complete();
-            return;
-        }
-        shooter?.spawnBall();
-        if (distance.Value < ChallengeRules.Target) return;
         var (r, line) = ChallengeRules.Win(MoneyTree);
         Pay(r, line);
         gc.Success();
     }
-
-    protected override void KeepRecord() { }
 }

@@ -3,21 +3,18 @@ using Hoopline.Runtime.UI;
 namespace Hoopline.Game;
 
 /// <summary>
-/// The time challenge: the free Time Attack game with a target score and a clock length from the store, the wind,
-/// half the character-6 time, no length slider, no record, and an end at the first ball judged on an empty clock.
+/// The time challenge: the Time Attack game for a target score with a clock length from the store, the wind, half
+/// the character-6 time, and a reward on a win in place of the record and payout.
 /// </summary>
-public class Challenge3 : ControllerTimeAttack
+public class Challenge3 : TargetedTime
 {
     public UIText? hh;
     public string a = "";
 
+    protected override int Target => ChallengeRules.Target;
+    protected override int Limit => ChallengeRules.Limit;
+    protected override string LostLine => Texts.ChallengeLost;
     protected override float Character6Seconds => Character6Bonus / 2f;
-
-    protected override void ApplyLimits()
-    {
-        // The length is the challenge's (the scene has no chooser to read).
-        if (timeSlider != null) timeSlider.MaxValue = ChallengeRules.Limit;
-    }
 
     protected override void StartFinished()
     {
@@ -33,27 +30,17 @@ public class Challenge3 : ControllerTimeAttack
         if (bestScoreTxt != null) bestScoreTxt.Text = Texts.TargetScoreBefore + Num(ChallengeRules.Target) + Texts.TargetScoreAfter;
     }
 
-    public override void AddScore(int points) => AddPoints(points);
-
     public override void BallCompleted()
     {
         ChallengeRules.RollWind();
         base.BallCompleted();
     }
 
-    protected override void EndTest()
+    protected override void Won(GameController gc)
     {
-        if (GameController.data is not { gameState: State.InGame } gc || timeSlider is null) return;
-        if (timeSlider.Value > 0f)
-        {
-            if (score.Value < ChallengeRules.Target) return;
-            gc.Success();
-            var (r, line) = ChallengeRules.Win(MoneyTree);
-            Pay(r, line);
-            ReportDailyBest(score.Value);
-            return;
-        }
-        gc.Complete();
-        if (result != null) result.Text = Texts.ChallengeLost;
+        gc.Success();
+        var (r, line) = ChallengeRules.Win(MoneyTree);
+        Pay(r, line);
+        ReportDailyBest(score.Value);
     }
 }

@@ -45,9 +45,7 @@ public static class ChallengeRules
     public static int Reward(bool moneyTree)
     {
         int r = PrefStore.GetInt(PrefKeys.ChallengeReward, 0);
-        if (!moneyTree) return r;
-        float product = r * 1.05f;
-        return (int)product;
+        return moneyTree ? ModeController.TreeReward32(r) : r;
     }
 
     /// <summary>Writes the wind display into <paramref name="hh"/> and returns the direction line shown.</summary>

@@ -259,6 +259,16 @@ public static class Texts
     public const string VideoCountdownFormat = "{0} 秒后获得奖励";
     public const string VideoClose = Close;
 
+    // The story stages' own lines.
+    /// <summary>The start panel's title line: "第" + stage number + "关：" + title.</summary>
+    public const string StageNumberBefore = "第", StageNumberAfter = "关：";
+    /// <summary>The target under the score or distance: "本关目标：1000分", "本关目标：9m".</summary>
+    public const string StageTargetBefore = "本关目标：", StageTargetScoreAfter = "分", StageTargetDistanceAfter = "m";
+    public const string StageWon = "闯关成功！\n";
+    public const string StageLost = "闯关失败！";
+    /// <summary>The money tree's addition in an arcade stage's reward line, with full-width brackets.</summary>
+    public const string MoneyTreeSuffixWide = "（摇钱树加持）";
+
     // The story campaign: each stage's title and the line under it on its start panel, by stage index.
     public static readonly string[] StoryTitles =
     [

@@ -47,10 +47,19 @@ public sealed partial class Shop
     public void StoryMode(int stage)
     {
         if (!ChargeFood(StoryModeCost(), Texts.NotEnoughFood)) return;
+        PickStage(stage);
+        Engine.Current.LoadScene(PrologueScene);
+    }
+
+    /// <summary>
+    /// Keeps <paramref name="stage"/> as the current stage with its target, limit and reward, without food or a load:
+    /// the entry's own step, and how a run started in a stage scene gets a stage.
+    /// </summary>
+    public void PickStage(int stage)
+    {
         level = stage;
         var row = (uint)stage < StoryStageCount ? StoryTable[stage] : default;
         StorySet(row.Target, row.Limit, StoryRewardOf(stage));
-        Engine.Current.LoadScene(PrologueScene);
     }
 
     public void StorySet(int target, int limit, int reward)

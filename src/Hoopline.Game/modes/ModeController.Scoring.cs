@@ -63,6 +63,16 @@ public abstract partial class ModeController
     protected static bool MoneyTree => PrefKeys.IsChosen(5);
 
     /// <summary>
+    /// A fixed reward with the money tree: the 32-bit product × 1.05 cut toward zero (20 → 21, 60 → 62, since
+    /// 60 × 1.05 is 62.999996 in single precision).
+    /// </summary>
+    public static int TreeReward32(int reward)
+    {
+        float product = reward * 1.05f;
+        return (int)product;
+    }
+
+    /// <summary>
     /// The end panel's money line: "你获得了：50金钱！", with the money tree's <paramref name="treeSuffix"/> when it
     /// added to the reward, after a <paramref name="heading"/> line when given ("挑战成功！\n").
     /// </summary>
@@ -70,14 +80,14 @@ public abstract partial class ModeController
         heading + Texts.RewardBefore + Num(money) + Texts.RewardAfter + (moneyTree ? treeSuffix : "");
 
     /// <summary>Shows the money line and pays the money into the wallet.</summary>
-    protected void Pay(int money, string line)
+    protected internal void Pay(int money, string line)
     {
         if (result != null) result.Text = line;
         if (Shop.Instance is { } shop) shop.M_Money += money;
     }
 
     /// <summary>The day's best single-game score for the daily task; a claimed task (−1) keeps its mark.</summary>
-    protected static void ReportDailyBest(int finalScore)
+    protected internal static void ReportDailyBest(int finalScore)
     {
         var m = Missions.Instance;
         if (m != null && m.Daily5 >= 0 && m.Daily5 < finalScore) m.Daily5 = finalScore;

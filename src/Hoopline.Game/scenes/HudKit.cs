@@ -26,9 +26,9 @@ public static class HudKit
         float height = withNoShowAgain ? 520 : 460;
         var scrim = UIFactory.Scrim(hud.Canvas, ScenePaths.StartPanel);
         var card = UIFactory.Panel(scrim, ScenePaths.Card, Place.Center(660, height), Theme.Panel);
-        UIFactory.Label(card, "Title", title, Place.Top(600, 70, 24), Theme.Title, Theme.TextLight, bold: true);
+        UIFactory.Label(card, ScenePaths.StartTitle, title, Place.Top(600, 70, 24), Theme.Title, Theme.TextLight, bold: true);
         UIFactory.Image(card, "Underline", Place.Top(72, 5, 98), Theme.Primary, shape: ImageShape.RoundedRect).CornerRadius = 3;
-        var text = UIFactory.Label(card, "Help", help, Place.Anchored(new(0, 0), new(1, 0), new(56, 128), new(-56, height - 186)),
+        var text = UIFactory.Label(card, ScenePaths.StartHelp, help, Place.Anchored(new(0, 0), new(1, 0), new(56, 128), new(-56, height - 186)),
             25, Theme.TextLight, TextAlign.UpperLeft);
         text.LineSpacing = 1.5f;
 
@@ -60,8 +60,8 @@ public static class HudKit
     /// <summary>Puts another title and help text on a start panel (a variant of a mode says what it is about).</summary>
     public static void Retitle(StartPanelParts start, string title, string help)
     {
-        if (start.Card.Find("Title")?.GetComponent<UIText>() is { } t) t.Text = title;
-        if (start.Card.Find("Help")?.GetComponent<UIText>() is { } h) h.Text = help;
+        if (start.Card.Find(ScenePaths.StartTitle)?.GetComponent<UIText>() is { } t) t.Text = title;
+        if (start.Card.Find(ScenePaths.StartHelp)?.GetComponent<UIText>() is { } h) h.Text = help;
     }
 
     /// <summary>Takes the "不再显示" box off a start panel, for a variant that always shows its panel.</summary>

@@ -19,6 +19,9 @@ public static class SceneCatalog
         engine.RegisterScene(ChallengeScenes.Arcade, ChallengeScenes.BuildArcade);
         engine.RegisterScene(ChallengeScenes.Distance, ChallengeScenes.BuildDistance);
         engine.RegisterScene(ChallengeScenes.Time, ChallengeScenes.BuildTime);
+        engine.RegisterScene(StoryScenes.Arcade, StoryScenes.BuildArcade);
+        engine.RegisterScene(StoryScenes.Distance, StoryScenes.BuildDistance);
+        engine.RegisterScene(StoryScenes.Time, StoryScenes.BuildTime);
     }
 
     /// <summary>
@@ -39,7 +42,12 @@ public static class SceneCatalog
         if (Shop.Instance is null || Missions.Instance is null)
         {
             var o = new SceneObject(ScenePaths.Services, engine.ActiveScene);
-            if (Shop.Instance is null) o.AddComponent<Shop>();
+            if (Shop.Instance is null)
+            {
+                var shop = o.AddComponent<Shop>();
+                // Started in a stage scene, without the menu's entry: the first stage of that scene's kind.
+                if (StoryRules.KindOfScene(firstScene ?? "") is > 0 and var kind) shop.PickStage(StoryRules.FirstStageOf(kind));
+            }
             if (Missions.Instance is null) o.AddComponent<Missions>();
             o.MarkSurvivesLoad();
         }

@@ -98,6 +98,10 @@ public static class ScenePaths
     // ---- the start panel ----
     public const string StartPanel = "StartPanel";
     public const string StartButton = "StartButton";
+    /// <summary>The start card's title and help lines.</summary>
+    public const string StartTitle = "Title", StartHelp = "Help";
+    /// <summary>The end labels of the Time Attack length chooser.</summary>
+    public const string LengthMin = "Min", LengthMax = "Max";
     public const string NoShowAgainButton = "NoShowAgainButton";
     /// <summary>The check box of the "don't show again" row; its first child is the tick.</summary>
     public const string Check = "Check";

@@ -79,8 +79,8 @@ public static class TimeAttackHud
         show.LineSpacing = 1.25f;
         var slider = UIFactory.Slider(card, ScenePaths.TimeSlider, Place.Top(440, Theme.SliderHeight + 6, 420), MinLength, MaxLength,
             ControllerTimeAttack.DefaultGameLength, wholeNumbers: true);
-        UIFactory.Label(card, "Min", Seconds(MinLength), Place.Top(70, 30, 417, -292), Theme.Small, Theme.TextDim, TextAlign.MiddleRight);
-        UIFactory.Label(card, "Max", Seconds(MaxLength), Place.Top(70, 30, 417, 292), Theme.Small, Theme.TextDim, TextAlign.MiddleLeft);
+        UIFactory.Label(card, ScenePaths.LengthMin, Seconds(MinLength), Place.Top(70, 30, 417, -292), Theme.Small, Theme.TextDim, TextAlign.MiddleRight);
+        UIFactory.Label(card, ScenePaths.LengthMax, Seconds(MaxLength), Place.Top(70, 30, 417, 292), Theme.Small, Theme.TextDim, TextAlign.MiddleLeft);
         return (slider, show);
     }
 
@@ -91,7 +91,7 @@ public static class TimeAttackHud
     public static void DropLengthChooser(ModeHudParts hud, ControllerTimeAttack c)
     {
         var card = hud.Start.Card;
-        foreach (var name in new[] { ScenePaths.TimeShow, ScenePaths.TimeSlider, "Min", "Max" }) card.Find(name)?.SetActive(false);
+        foreach (var name in new[] { ScenePaths.TimeShow, ScenePaths.TimeSlider, ScenePaths.LengthMin, ScenePaths.LengthMax }) card.Find(name)?.SetActive(false);
         var rect = card.GetComponent<UIRect>()!;
         rect.SizeDelta = new Vector2(rect.SizeDelta.X, 460);
         c.timecontrol = null;

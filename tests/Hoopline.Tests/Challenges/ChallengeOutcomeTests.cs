@@ -45,7 +45,7 @@ public sealed class ChallengeOutcomeTests
         using var h = Load(scene, row.Target, row.Limit, row.Reward, () => PrefStore.SetInt(PrefKeys.Choose(5), scene == ChallengeScenes.Time ? 1 : 0));
         var card = ScenePaths.StartPanelPath + "/" + ScenePaths.Card;
         Assert.True(h.Engine.ActiveScene.Find(ScenePaths.StartPanelPath)!.ActiveSelf);
-        Assert.Equal(title, Text(h, card + "/Title"));
+        Assert.Equal(title, Text(h, card + "/" + ScenePaths.StartTitle));
         Assert.Equal(goal, Text(h, card + "/" + ScenePaths.ChallengeGoal));
         Assert.False(h.Engine.ActiveScene.Find(card + "/" + ScenePaths.NoShowAgainButton)?.ActiveInHierarchy ?? false);
         Assert.False(h.Engine.ActiveScene.Find(card + "/" + ScenePaths.TimeSlider)?.ActiveInHierarchy ?? false);
