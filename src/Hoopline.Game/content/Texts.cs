@@ -96,9 +96,9 @@ public static class Texts
     /// <summary>{0} target, {1} limit, {2} the reward that a win pays.</summary>
     public static readonly string[] ChallengeGoalFormats =
     [
-        "目标：{1}个球内得到{0}分　奖励：{2}金钱",
-        "目标：{1}个球内投到{0}m　奖励：{2}金钱",
-        "目标：{1}秒内得到{0}分　奖励：{2}金钱",
+        "目标：{1}个球内得到{0}分，奖励：{2}金钱",
+        "目标：{1}个球内投到{0}m，奖励：{2}金钱",
+        "目标：{1}秒内得到{0}分，奖励：{2}金钱",
     ];
     /// <summary>Before a super ball's points in the pop-up.</summary>
     public const string SuperBallBonus = "超级篮球加分+";

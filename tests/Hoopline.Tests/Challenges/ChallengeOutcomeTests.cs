@@ -35,9 +35,9 @@ public sealed class ChallengeOutcomeTests
     static string Text(GameHarness h, string path) => h.Engine.ActiveScene.Find(path)!.GetComponent<UIText>()!.Text;
 
     [Theory]
-    [InlineData(ChallengeScenes.Arcade, "街机挑战", "目标：5个球内得到500分　奖励：20金钱")]
-    [InlineData(ChallengeScenes.Distance, "远投挑战", "目标：6个球内投到8m　奖励：20金钱")]
-    [InlineData(ChallengeScenes.Time, "限时挑战", "目标：70秒内得到200分　奖励：21金钱")]
+    [InlineData(ChallengeScenes.Arcade, "街机挑战", "目标：5个球内得到500分，奖励：20金钱")]
+    [InlineData(ChallengeScenes.Distance, "远投挑战", "目标：6个球内投到8m，奖励：20金钱")]
+    [InlineData(ChallengeScenes.Time, "限时挑战", "目标：70秒内得到200分，奖励：21金钱")]
     public void The_start_panel_names_the_kind_and_its_goal_without_a_skip_box_or_a_length_chooser(string scene, string title, string goal)
     {
         // The time row is played with the money tree: the goal line shows what a win would pay.
