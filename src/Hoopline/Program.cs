@@ -23,6 +23,10 @@ public static class Program
             catch (ScriptParseException e) { Console.Error.WriteLine("hoopline: " + e.Message); return 2; }
         }
 
+        // Every dialogue script is read and checked before anything plays: a faulty one never fails mid-game.
+        try { DialogueLibrary.LoadAll(); }
+        catch (DialogueScriptException e) { Console.Error.WriteLine("hoopline: dialogue script " + e.Message); return 1; }
+
         var engine = new Engine(o.Width, o.Height);
         SceneCatalog.RegisterAll(engine);
         string scene = o.Scene ?? SceneCatalog.DefaultScene(engine);
