@@ -242,6 +242,10 @@ public static class Texts
     public const string VideoCountdownFormat = "{0} 秒后获得奖励";
     public const string VideoClose = Close;
 
+    // ---- the dialogue box ----
+    /// <summary>The box's button that shows no more lines of the running dialogue.</summary>
+    public const string DialogueSkip = "跳过";
+
     // The story campaign: each stage's title and the line under it on its start panel, by stage index.
     public static readonly string[] StoryTitles =
     [
