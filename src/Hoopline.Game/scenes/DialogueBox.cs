@@ -24,7 +24,7 @@ public static class DialogueBox
         var root = new SceneObject(ScenePaths.DialogueUI, scene);
         root.AddComponent<Canvas>(c => c.SortOrder = CanvasSortOrder);
 
-        var box = UIFactory.Panel(root, ScenePaths.DialogueBox, Place.StretchBottom(Height, Margin, Side, Side), Theme.Panel.WithAlpha(0.94f));
+        var box = UIFactory.Panel(root, ScenePaths.DialogueBox, Place.StretchBottom(Height, Margin, Side, Side), Theme.Panel.WithAlpha(1f));
         var image = box.GetComponent<UIImage>()!;
         image.CornerRadius = 18;
         image.OutlineColor = Theme.Primary.WithAlpha(0.55f);
