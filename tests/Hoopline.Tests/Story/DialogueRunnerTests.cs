@@ -162,6 +162,35 @@ public sealed class DialogueRunnerTests
         Assert.True(w.BoxShown);
     }
 
+    /// <summary>Loads the arcade scene the way the prologue's operation does.</summary>
+    public sealed class ArcadeLoader : Component
+    {
+        public int Loads { get; private set; }
+
+        public void LoadArcade()
+        {
+            Loads++;
+            Engine.Current.LoadScene(ArcadeScene.Name);
+        }
+    }
+
+    [Fact]
+    public void A_call_that_loads_a_scene_leaves_no_runner_of_the_old_scene_listening()
+    {
+        using var w = new DialogueWorld(Prologue);
+        var loader = w.Recorder.GameObject.AddComponent<ArcadeLoader>();
+        DialogueCues.Send("Level0");
+        w.Runner.SkipAll();
+        w.Game.Frame();
+
+        Assert.Equal(ArcadeScene.Name, w.Game.Engine.ActiveScene.Name);
+        DialogueCues.Send("Hello1");
+        w.Game.Frame();
+        Assert.Equal(["Change1", "Change2", "LoadArcade", "Skip"], w.Recorder.Calls);
+        Assert.Equal(1, loader.Loads);
+        Assert.Null(w.Game.Engine.ActiveScene.Find(ScenePaths.DialogueUI, includeInactive: true));
+    }
+
     [Fact]
     public void A_press_on_the_shown_box_never_throws_and_the_same_press_throws_once_the_box_is_hidden()
     {
