@@ -53,6 +53,32 @@ public sealed class DialogueRunnerTests
         Assert.Equal(["[Dialogue] 王大春：一", "[Dialogue] 二"], w.Log.Where(l => l.StartsWith("[Dialogue]", StringComparison.Ordinal)));
     }
 
+    /// <summary>Sends a cue when the scene starts, as the prologue and the stage controllers do.</summary>
+    public sealed class CueAtStart : Component
+    {
+        public string Cue { get; set; } = "";
+        protected internal override void Start() => DialogueCues.Send(Cue);
+    }
+
+    [Fact]
+    public void A_runner_a_builder_adds_hears_a_cue_sent_at_scene_start_by_an_object_built_before_it()
+    {
+        const string Name = "dialogueTrial";
+        void Build(Scene scene)
+        {
+            new SceneObject("Sender").AddComponent<CueAtStart>(c => c.Cue = "Level1");
+            new SceneObject("Dialogue").AddComponent<DialogueRunner>().Use(DialogueScriptReader.Read(TwoCues, "built.yaml"));
+            new SceneObject("Operations").AddComponent<CallRecorder>();
+        }
+        using var game = new GameHarness(Name, beforeLoad: e => e.RegisterScene(Name, Build));
+        game.Frame();
+
+        var runner = game.Engine.ActiveScene.Find("Dialogue")!.GetComponent<DialogueRunner>()!;
+        Assert.Equal(["Change1"], game.Engine.ActiveScene.Find("Operations")!.GetComponent<CallRecorder>()!.Calls);
+        Assert.Equal("一", runner.Text);
+        Assert.True(game.Engine.ActiveScene.Find(ScenePaths.DialogueBoxPath) is { ActiveInHierarchy: true });
+    }
+
     [Fact]
     public void A_disabled_or_destroyed_runner_answers_no_cue_and_shows_no_box()
     {
