@@ -212,6 +212,7 @@ public sealed class DialogueRunnerTests
         Assert.Equal(ArcadeScene.Name, w.Game.Engine.ActiveScene.Name);
         DialogueCues.Send("Hello1");
         w.Game.Frame();
+        Assert.False(w.Runner.IsShowing); // Hello1 opens with a line: a runner still listening would show it
         Assert.Equal(["Change1", "Change2", "LoadArcade", "Skip"], w.Recorder.Calls);
         Assert.Equal(1, loader.Loads);
         Assert.Null(w.Game.Engine.ActiveScene.Find(ScenePaths.DialogueUI, includeInactive: true));
