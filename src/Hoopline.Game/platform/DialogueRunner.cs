@@ -194,6 +194,6 @@ public sealed class DialogueRunner : Component
             return;
         }
         _shown = ShownLength;
-        DialogueBox.Show(Box, _line.Speaker, _line.Text.AsSpan(0, _shown));
+        DialogueBox.Show(Box, _line.Speaker, _line.Text.AsSpan(0, _shown), _shown == _line.Text.Length);
     }
 }

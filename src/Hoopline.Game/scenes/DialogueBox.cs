@@ -1,10 +1,11 @@
+using System.Numerics;
 using Hoopline.Runtime;
 using Hoopline.Runtime.UI;
 
 namespace Hoopline.Game.Scenes;
 
 /// <summary>The parts of a built dialogue box that the runner fills in, shows and hides.</summary>
-public sealed record DialogueBoxParts(SceneObject Root, SceneObject Box, SceneObject NamePlate, UIText Name, UIText Text, UIButton SkipButton);
+public sealed record DialogueBoxParts(SceneObject Root, SceneObject Box, SceneObject NamePlate, UIText Name, UIText Text, SceneObject Next, UIButton SkipButton);
 
 /// <summary>
 /// The dialogue box: a band across the bottom of the window on a canvas of its own above every other layer of
@@ -42,18 +43,26 @@ public static class DialogueBox
         text.LineSpacing = 1.3f;
         text.ShrinkToFit = true; // a narrow window still fits a long line
 
+        // A small arrow at the bottom right once the whole line is out: a click goes on.
+        var next = UIFactory.Icon(box, ScenePaths.DialogueNext, Place.BottomRight(40, 22, 26, 26), SpriteKeys.Play, Theme.Primary).GameObject;
+        next.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
+
         var skipButton = UIFactory.Button(box, ScenePaths.DialogueSkipButton, Place.TopRight(28, -24, 120, 48), Texts.DialogueSkip,
             skip, Theme.PanelLight, fontSize: 24);
         skipButton.GameObject.GetComponent<UIImage>()!.OutlineColor = Theme.TextDim;
 
         box.SetActive(false);
-        return new DialogueBoxParts(root, box, plate, name, text, skipButton);
+        return new DialogueBoxParts(root, box, plate, name, text, next, skipButton);
     }
 
-    /// <summary>Puts <paramref name="speaker"/> on the plate (none for narration) and the shown part of the text in the band.</summary>
-    public static void Show(DialogueBoxParts parts, string speaker, ReadOnlySpan<char> shown)
+    /// <summary>
+    /// Puts <paramref name="speaker"/> on the plate (none for narration) and the shown part of the text in the band;
+    /// the arrow shows when the line is <paramref name="complete"/>.
+    /// </summary>
+    public static void Show(DialogueBoxParts parts, string speaker, ReadOnlySpan<char> shown, bool complete)
     {
         parts.Box.SetActive(true);
+        parts.Next.SetActive(complete);
         parts.NamePlate.SetActive(speaker.Length > 0);
         parts.Name.Text = speaker;
         parts.Text.SetText(shown);

@@ -108,6 +108,7 @@ public static class ScenePaths
     public const string DialogueNamePlate = "NamePlate";
     public const string DialogueName = "Name";
     public const string DialogueText = "Text";
+    public const string DialogueNext = "Next";
     public const string DialogueSkipButton = "SkipButton";
     public const string DialogueBoxPath = DialogueUI + "/" + DialogueBox;
     public const string DialogueNamePath = DialogueBoxPath + "/" + DialogueNamePlate + "/" + DialogueName;

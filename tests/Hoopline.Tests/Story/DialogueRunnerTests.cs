@@ -126,6 +126,8 @@ public sealed class DialogueRunnerTests
         Assert.Equal(w.Runner.ShownText, text.Text);
         Assert.Equal("郑离秋", name.Text);
         Assert.True(w.BoxShown);
+        var next = w.Runner.Box!.Next;
+        Assert.False(next.ActiveSelf); // the arrow waits for the whole line
 
         void Press()
         {
@@ -136,6 +138,7 @@ public sealed class DialogueRunnerTests
         Press();
         Assert.Equal(w.Runner.Text, text.Text);
         Assert.False(w.Runner.IsTyping);
+        Assert.True(next.ActiveSelf);
         Press();
         Assert.Equal("薛鱼", name.Text);
         Assert.True(w.Runner.IsTyping);
