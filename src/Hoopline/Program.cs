@@ -11,6 +11,9 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // Every dialogue script is read and checked before anything plays, so a faulty one never fails mid-game;
+        // on a worker thread meanwhile (reading YAML the first time costs tens of milliseconds).
+        var dialogues = Task.Run(DialogueLibrary.LoadAll);
         Options o;
         try { o = Options.Parse(args); }
         catch (OptionsException e) { Console.Error.WriteLine("hoopline: " + e.Message); return 2; }
@@ -49,6 +52,8 @@ public static class Program
         }
         // Only the copy that holds the folder writes its log.
         GameLog.Configure(GameLog.PathIn(dataDir), o.Log);
+        try { dialogues.GetAwaiter().GetResult(); }
+        catch (DialogueScriptException e) { Console.Error.WriteLine("hoopline: dialogue script " + e.Message); return 1; }
         try { return Run(engine, o, script, scene, dataDir); }
         finally { GameLog.Close(); }
     }

@@ -134,6 +134,18 @@ public class ScriptRunnerTests
     }
 
     [Fact]
+    public void AScriptedKey_IsPressedForOneFrame_UnderTheNameTheWindowGivesIt()
+    {
+        // The window reports raylib's names ("Space"); a script may write the key in any case.
+        var engine = TestEngine.Start(_ => { });
+        var runner = new ScriptRunner(InputScript.Parse("at 2 key space\nat 4 key ENTER"));
+        var seen = new List<string>();
+        engine.BeforeUpdate += e => seen.Add((e.Input.KeyPressed("Space") ? "S" : "-") + (e.Input.KeyPressed("Enter") ? "E" : "-"));
+        HeadlessHost.Run(engine, 6, runner.Apply);
+        Assert.Equal(["--", "--", "S-", "--", "-E", "--"], seen);
+    }
+
+    [Fact]
     public void ClickOnAMissingObject_Warns_AndQuitStopsTheRun()
     {
         var (frames, warnings, ran) = Run("at 1 click MainUI/Nothing\nat 3 quit", 100);

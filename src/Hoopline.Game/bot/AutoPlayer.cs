@@ -137,6 +137,14 @@ public sealed partial class AutoPlayer
             case Phase.AfterRelease: AfterRelease(); return;
         }
 
+        // A line of dialogue takes every press while it shows: the bot skips it, as an impatient player does.
+        if (PlayerView.ShownButton(scene, ScenePaths.DialogueSkipPath) is { } skipDialogue)
+        {
+            Click(skipDialogue.GameObject);
+            _wait = 10;
+            return;
+        }
+
         if (PlayerView.Shown(scene.Find(ScenePaths.CompletePanelPath)))
         {
             if (!_endCounted)

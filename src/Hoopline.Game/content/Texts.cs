@@ -269,6 +269,10 @@ public static class Texts
     /// <summary>The money tree's addition in an arcade stage's reward line, with full-width brackets.</summary>
     public const string MoneyTreeSuffixWide = "（摇钱树加持）";
 
+    // ---- the dialogue box ----
+    /// <summary>The box's button that shows no more lines of the running dialogue.</summary>
+    public const string DialogueSkip = "跳过";
+
     // The story campaign: each stage's title and the line under it on its start panel, by stage index.
     public static readonly string[] StoryTitles =
     [

@@ -110,6 +110,22 @@ public static class ScenePaths
     public const string NoShowAgainButtonPath = StartPanelPath + "/" + Card + "/" + NoShowAgainButton;
     public const string NoShowAgainCheckPath = NoShowAgainButtonPath + "/" + Check;
 
+    // ---- the dialogue box: its own canvas above every other layer of the game ----
+    /// <summary>The object holding a scene's dialogue runner, and the script each story scene plays.</summary>
+    public const string DialogueRunner = "Dialogue";
+    public const string PrologueScript = "prologues", StageScript = "stages";
+    public const string DialogueUI = "DialogueUI";
+    public const string DialogueBox = "Box";
+    public const string DialogueNamePlate = "NamePlate";
+    public const string DialogueName = "Name";
+    public const string DialogueText = "Text";
+    public const string DialogueNext = "Next";
+    public const string DialogueSkipButton = "SkipButton";
+    public const string DialogueBoxPath = DialogueUI + "/" + DialogueBox;
+    public const string DialogueNamePath = DialogueBoxPath + "/" + DialogueNamePlate + "/" + DialogueName;
+    public const string DialogueTextPath = DialogueBoxPath + "/" + DialogueText;
+    public const string DialogueSkipPath = DialogueBoxPath + "/" + DialogueSkipButton;
+
     // ---- the mode HUDs ----
     public const string BallsCount = "BallsCount";
     public const string BallIcon = "BallIcon";

@@ -41,7 +41,8 @@ public static class StoryScenes
         // No items in a stage: neither the buttons nor their counts.
         hud.Items.Bar.SetActive(false);
         StagePanel(hud.Start, titleLine, textLine);
-        // DIALOGUE RUNNER: add the DialogueRunner with Use("stages") here (the scene is hud.Start.Panel.Scene), so the stage's Hello and Bye cues reach its script.
+        // The stage's Hello and Bye cues play the stage lines.
+        new SceneObject(ScenePaths.DialogueRunner).AddComponent<DialogueRunner>().Use(ScenePaths.StageScript);
     }
 
     /// <summary>The start card without the help switch: the title and text lines at the controller's places, the start button under them.</summary>

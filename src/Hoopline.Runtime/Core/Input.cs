@@ -15,7 +15,8 @@ public sealed class InputState
     public bool BackPressed { get; private set; }
     /// <summary>Set by UI hit-testing each frame.</summary>
     public bool PointerOverUI { get; internal set; }
-    readonly HashSet<string> _keysPressed = new();
+    // Key names ignore case: the window names keys "Space", "F11", a script may write "space".
+    readonly HashSet<string> _keysPressed = new(StringComparer.OrdinalIgnoreCase);
 
     public void SetPointer(Vector2 position, bool held)
     {
@@ -47,6 +48,8 @@ public static class Input
     public static bool GetMouseButton0 => S.PointerHeld;
     public static bool BackPressed => S.BackPressed;
     public static bool IsPointerOverUI => S.PointerOverUI;
+    /// <summary>Whether the key named <paramref name="key"/> ("Space", "Enter", "F11"; any case) was pressed this frame.</summary>
+    public static bool GetKeyDown(string key) => S.KeyPressed(key);
 }
 
 /// <summary>Size of the drawing surface in pixels.</summary>
