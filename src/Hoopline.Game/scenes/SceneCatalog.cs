@@ -19,6 +19,8 @@ public static class SceneCatalog
         engine.RegisterScene(ChallengeScenes.Arcade, ChallengeScenes.BuildArcade);
         engine.RegisterScene(ChallengeScenes.Distance, ChallengeScenes.BuildDistance);
         engine.RegisterScene(ChallengeScenes.Time, ChallengeScenes.BuildTime);
+        engine.RegisterScene(StoryChooseScene.Name, StoryChooseScene.Build);
+        engine.RegisterScene(PrologueScene.Name, PrologueScene.Build);
     }
 
     /// <summary>
