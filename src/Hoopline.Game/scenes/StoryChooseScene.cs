@@ -61,7 +61,9 @@ public static class StoryChooseScene
         float x = (stage % Columns) * (TileW + Gap), y = (stage / Columns) * (TileH + Gap);
         string name = (chapter * Shop.StoryStageCount + stage).ToString(CultureInfo.InvariantCulture);
         Action? enter = chapter == 0 ? () => StoryChoose.Enter(stage) : null;
-        var b = UIFactory.Button(list, name, Place.TopLeft(x, y, TileW, TileH), "", enter, Theme.PanelLight, 24);
+        var b = UIFactory.Button(list, name, Place.TopLeft(x, y, TileW, TileH), "", enter, Theme.PanelLight.WithAlpha(1f), 24);
+        // Locked tiles dim but stay solid, so the court behind does not show through them.
+        b.DisabledTint = new Color(0.62f, 0.62f, 0.66f);
         var img = b.GameObject.GetComponent<UIImage>()!;
         img.CornerRadius = 18;
         img.OutlineColor = new Color(1f, 1f, 1f, 0.1f);
@@ -85,7 +87,10 @@ public static class StoryChooseScene
         UIFactory.Label(info, "Target", string.Format(CultureInfo.InvariantCulture, Texts.ChallengeTargetFormats[kind], row.Target),
             Place.StretchBottom(30, 34, 14, 14), 22, Theme.Gold, TextAlign.MiddleLeft, bold: true);
         UIFactory.Label(info, "Limit", string.Format(CultureInfo.InvariantCulture, Texts.StoryLimitFormats[kind], row.Limit),
-            Place.StretchBottom(28, 8, 14, 14), 20, Theme.TextDim, TextAlign.MiddleLeft);
+            Place.StretchBottom(28, 8, 14, 84), 20, Theme.TextDim, TextAlign.MiddleLeft);
+        // What entering costs, for the character deployed now.
+        UIFactory.Icon(info, "Food", Place.BottomRight(44, 8, 28, 28), SpriteKeys.Food);
+        MenuPanelKit.LiveNumber(info, ScenePaths.Cost, Place.BottomRight(8, 8, 36, 28), Shop.StoryModeCost, "-{0}", 20, Theme.Success, TextAlign.MiddleLeft);
     }
 
     /// <summary>Money and food top right, as chips.</summary>
