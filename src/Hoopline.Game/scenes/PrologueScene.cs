@@ -36,9 +36,10 @@ public static class PrologueScene
         caption.Wrap = false;
         caption.ShrinkToFit = true;
 
+        // DIALOGUE RUNNER: the prologue's dialogue runner goes here, on an object of its own made before the detail's,
+        // so that it listens when the detail's start sends the stage's cue and a script's "Skip" reaches the detail
+        // alone: new SceneObject("Dialogue").AddComponent<DialogueRunner>().Use("prologues");
         var flow = new SceneObject(ScenePaths.StoryDetail);
-        // DIALOGUE RUNNER: the prologue's dialogue runner goes here, before the detail, so that it listens when
-        // the detail's start sends the stage's cue: flow.AddComponent<DialogueRunner>().Use("prologues");
         var detail = flow.AddComponent<StoryDetail>(d =>
         {
             d.StoryImage = image;
