@@ -28,9 +28,9 @@ public static class PrologueShots
             C(1f, 0.72f, 0.46f), 1.15f, V(-0.85f, -0.3f, -0.45f),
             [new(4, -0.5f, 1.2f, -95f, StagePose.Shoot)],
             [Floor(4.5f, 4f), Floor(7.2f, -1.5f), Floor(-3.5f, 5f)], false, Texts.PrologueCaptions[0]),
-        // 2 Morning: the new coach with her book, the rookie standing straight before her.
+        // 2 Morning: the new coach with her book, the rookie standing straight before her, a veteran scoffing behind.
         new(V(7f, 4.6f, 15f), V(6.3f, 3.8f, 0f), 38f, DaySkyTop, DaySkyBottom, DayAmbient, DaySun, 1.1f, DaySunDir,
-            [new(1, 3.4f, -0.5f, 70f), new(4, 9f, 0.5f, -75f)],
+            [new(1, 3.4f, -0.5f, 70f), new(4, 9f, 0.5f, -75f), new(7, 14f, -9f, -50f, StagePose.ArmsCrossed)],
             [], false, Texts.PrologueCaptions[1]),
         // 3 A red sky: 郑离秋 close, arms crossed and frowning; the newcomer small behind him.
         new(V(4f, 4.9f, 10.5f), V(2.6f, 4.1f, 0f), 36f, C(0.42f, 0.12f, 0.12f), C(0.98f, 0.5f, 0.3f), C(0.4f, 0.3f, 0.3f),
@@ -42,34 +42,34 @@ public static class PrologueShots
             C(0.9f, 0.92f, 1f), 1f, V(0.3f, -0.8f, -0.5f),
             [new(2, 8.8f, 0f, 90f, StagePose.Handshake), new(6, 12.4f, 0f, -90f, StagePose.Handshake)],
             [Floor(6f, -3f)], false, Texts.PrologueCaptions[3]),
-        // 5 Training under way: the coach waits arms crossed, a late player runs in.
+        // 5 Training under way: the coach waits arms crossed, the ball boy points at the late player running in.
         new(V(12f, 6f, 27f), V(7f, 3.5f, -1f), 44f, DaySkyTop, DaySkyBottom, DayAmbient, DaySun, 1.1f, DaySunDir,
-            [new(1, 4f, 2f, 60f, StagePose.ArmsCrossed, Angry: true), new(3, -1f, -4f, 30f, StagePose.HoldBall), new(6, 9f, -6f, -20f), new(2, 17f, 3f, -110f, StagePose.Run)],
+            [new(1, 4f, 2f, 60f, StagePose.ArmsCrossed, Angry: true), new(3, -1f, -4f, 30f, StagePose.HoldBall), new(6, 9f, -6f, -20f), new(0, 10f, 1f, 70f, StagePose.Point), new(2, 17f, 3f, -110f, StagePose.Run)],
             [Floor(0.5f, 3.5f)], false, Texts.PrologueCaptions[4]),
-        // 6 Afternoon, a long shot down the court: 小高 at one end, the big brother at the other.
+        // 6 Afternoon in another city, over 王大春's shoulder: his old big brother 王天伦 waves from the far end.
         new(V(-5f, 5.5f, 7f), V(20f, 3.5f, -0.5f), 40f, C(0.4f, 0.58f, 0.86f), C(1f, 0.82f, 0.6f), C(0.44f, 0.4f, 0.42f),
             C(1f, 0.85f, 0.62f), 1.2f, V(-0.7f, -0.5f, -0.4f),
-            [new(0, 2f, 2f, 80f), new(7, 27f, -1f, -80f, StagePose.Wave)],
+            [new(4, 2f, 2f, 80f, StagePose.HoldBall), new(5, 27f, -1f, -80f, StagePose.Wave)],
             [], false, Texts.PrologueCaptions[5]),
-        // 7 Night before the group games: two players talk under the hoop, the stands empty and dark.
+        // 7 Night before the group games: the captain and 王大春 talk under the hoop; 郑离秋 comes out of the dark.
         new(V(9f, 4f, 14f), V(0f, 4.6f, 0f), 42f, C(0.02f, 0.03f, 0.1f), C(0.1f, 0.14f, 0.3f), C(0.18f, 0.2f, 0.3f),
             C(0.6f, 0.7f, 1f), 0.8f, V(-0.2f, -0.9f, -0.4f),
-            [new(3, -1.5f, 1f, 60f), new(4, 2.5f, 1.5f, -65f)],
+            [new(6, -1.5f, 1f, 60f), new(4, 2.5f, 1.5f, -65f), new(3, 8f, -9f, -50f)],
             [Floor(0.8f, 4.5f)], false, Texts.PrologueCaptions[6]),
-        // 8 The quarter-final under the arena lights: the former delinquent, from low, the crowd behind.
+        // 8 The quarter-final under the arena lights, from low: the former delinquent faces his old big brother, the crowd behind.
         new(V(9f, 1.6f, 12f), V(6.5f, 5f, 0f), 40f, ArenaSkyTop, ArenaSkyBottom, ArenaAmbient,
             C(0.9f, 0.75f, 1f), 1.25f, V(-0.3f, -0.8f, -0.5f),
-            [new(8, 6f, 0f, 20f, StagePose.HoldBall), new(5, 16f, -9f, -40f), new(0, -1f, -5f, 30f)],
+            [new(4, 4.5f, 0f, 60f, StagePose.HoldBall), new(5, 10.5f, -1f, -70f, StagePose.Point), new(7, 0f, -5f, 40f, StagePose.ArmsCrossed, Angry: true)],
             [], true, Texts.PrologueCaptions[7]),
-        // 9 The semi-final's last attack: a shot from beyond the arc, the ball high on its way.
+        // 9 The semi-final's last attack: 王大春 shoots from beyond the arc, the ball high on its way, the rival coach watching.
         new(V(24f, 4.5f, 18f), V(6f, 7.5f, 0f), 48f, ArenaSkyTop, ArenaSkyBottom, ArenaAmbient,
             C(1f, 0.9f, 0.8f), 1.25f, V(-0.4f, -0.8f, -0.4f),
-            [new(4, 19f, 0.5f, -90f, StagePose.Shoot), new(3, 12f, -4f, -60f), new(6, 6f, 3f, 80f)],
+            [new(4, 19f, 0.5f, -90f, StagePose.Shoot), new(3, 12f, -4f, -60f), new(6, 6f, 3f, 80f), new(8, 10.5f, -16f, -20f, StagePose.ArmsCrossed)],
             [V(7.5f, 13.5f, 0.2f)], true, Texts.PrologueCaptions[8]),
         // 10 The final, 30 s left: 赵大宝 takes the ball, golden light, the team behind him.
         new(V(13f, 2.6f, 12.5f), V(10f, 4.6f, 0f), 40f, C(0.12f, 0.06f, 0.04f), C(0.6f, 0.36f, 0.14f), C(0.46f, 0.38f, 0.3f),
             C(1f, 0.82f, 0.5f), 1.35f, V(-0.5f, -0.7f, -0.5f),
-            [new(7, 10f, 0.5f, 15f, StagePose.HoldBall), new(4, 5.5f, -3.5f, 25f), new(3, 14.5f, -3.5f, -20f), new(6, 2f, -7f, 30f)],
+            [new(7, 10f, 0.5f, 15f, StagePose.HoldBall), new(4, 5.5f, -3.5f, 25f), new(3, 14.5f, -3.5f, -20f), new(6, 2f, -7f, 30f), new(0, 18f, -6f, -30f, StagePose.Wave)],
             [], true, Texts.PrologueCaptions[9], Clock: true),
     ];
 
