@@ -52,8 +52,10 @@ public sealed class Options
           --autoplay-games N   games the bot finishes before it quits (default 1)
           --autoplay-slider F  where the bot sets a start-panel slider, 0..1 of its track (default: leaves it)
           --autoplay-scene S   from the menu, the game the bot enters: gameArcade (default), gameDistance,
-                               gameTimeAttack, Challenge1, Challenge2, Challenge3
-          --autoplay-level N   the challenge of a Challenge scene, 0..11 (the free games have none: refused)
+                               gameTimeAttack, Challenge1, Challenge2, Challenge3, Story (the campaign: through
+                               the chapter screen and the prologue, skipped)
+          --autoplay-level N   the challenge of a Challenge scene, 0..11, or the stage of Story, 0..9 (an
+                               unlocked one); the free games have none: refused
           --network up|down    pretend the network is up or down (default: up when an interface other than
                                loopback is up); the rewarded video needs it
           --clock HH:MM        pretend the local time of day starts at HH:MM (the menu's sky)
@@ -64,7 +66,7 @@ public sealed class Options
         """;
 
     /// <summary>The games the bot can enter from the menu.</summary>
-    public static readonly string[] AutoPlayScenes = [Game.Scenes.ArcadeScene.Name, Game.Scenes.DistanceScene.Name, Game.Scenes.TimeAttackScene.Name, .. Game.Shop.ChallengeScenes];
+    public static readonly string[] AutoPlayScenes = [Game.Scenes.ArcadeScene.Name, Game.Scenes.DistanceScene.Name, Game.Scenes.TimeAttackScene.Name, .. Game.Shop.ChallengeScenes, Game.Bot.AutoPlayer.StoryGame];
 
     /// <summary>Parses arguments; throws <see cref="OptionsException"/> with a one-line message on bad input.</summary>
     public static Options Parse(string[] args)
@@ -151,10 +153,13 @@ public sealed class Options
         if (o.AutoPlayScene != null && Array.IndexOf(AutoPlayScenes, o.AutoPlayScene) < 0)
             throw new OptionsException($"--autoplay-scene: '{o.AutoPlayScene}' is not a game the bot can enter ({string.Join(", ", AutoPlayScenes)})");
         bool challenge = o.AutoPlayScene != null && Array.IndexOf(Game.Shop.ChallengeScenes, o.AutoPlayScene) >= 0;
-        if (o.AutoPlayLevel != null && !challenge)
+        bool story = o.AutoPlayScene == Game.Bot.AutoPlayer.StoryGame;
+        if (o.AutoPlayLevel != null && !challenge && !story)
             throw new OptionsException($"--autoplay-level: {o.AutoPlayScene ?? AutoPlayScenes[0]} has no stages");
         if (challenge && o.AutoPlayLevel is not (>= 0 and < Game.Shop.ChallengeCount))
             throw new OptionsException($"--autoplay-level: {o.AutoPlayScene} needs a challenge 0..{Game.Shop.ChallengeCount - 1}");
+        if (story && o.AutoPlayLevel is not (>= 0 and < Game.Shop.StoryStageCount))
+            throw new OptionsException($"--autoplay-level: {o.AutoPlayScene} needs a stage 0..{Game.Shop.StoryStageCount - 1}");
         return o;
     }
 

@@ -86,6 +86,7 @@ public static class Program
         var bot = MakeBot(o);
         try
         {
+            if (LockedStage(o, Store) is { } locked) { Console.Error.WriteLine("hoopline: " + locked); return 2; }
             int rc = o.Headless ? RunHeadless(engine, o, script, bot, scene) : RunWindow(engine, o, script, bot, scene, () => Store());
             if (bot != null) trace?.Write("autoplay", ("games", bot.GamesFinished), ("throws", bot.Throws), ("finished", bot.Finished));
             if (o.DumpPrefs && rc == 0) Console.Out.WriteLine(PrefDump.ToJson(Store()));
@@ -97,6 +98,15 @@ public static class Program
             PrefStore.Backend = new MemoryPrefBackend();
             opening.GetAwaiter().GetResult().Dispose();
         }
+    }
+
+    /// <summary>Why the story stage asked of the bot cannot be played from this save; null when it can.</summary>
+    static string? LockedStage(Options o, Func<SqlitePrefBackend> store)
+    {
+        if (o.AutoPlayScene != AutoPlayer.StoryGame || o.AutoPlayLevel is not int stage) return null;
+        store();
+        int unlock = PrefStore.GetInt(PrefKeys.StoryUnlock, 1);
+        return stage < unlock ? null : $"--autoplay-level: stage {stage} is locked (stages 0..{unlock - 1} are open)";
     }
 
     static ScriptRunner? MakeRunner(List<ScriptCommand>? script)

@@ -3,7 +3,7 @@ using Hoopline.Runtime;
 
 namespace Hoopline.Game.Bot;
 
-/// <summary>The bot in the menu: enter the chosen game with its button, buy food first when short, and come back.</summary>
+/// <summary>The bot in the menu: enter the chosen game with its button (the story through its button), buy food first when short, and come back.</summary>
 public sealed partial class AutoPlayer
 {
     /// <summary>The run has been in the menu: games are left through the end panel's menu button and entered anew.</summary>
@@ -18,8 +18,9 @@ public sealed partial class AutoPlayer
         if (!_menuSeen) { _menuSeen = true; _wait = PanelPause; return; }
         if (_phase == Phase.AwaitRestart) { AwaitRestart(engine); return; }
         int mode = Array.IndexOf(Shop.FreeModeScenes, _o.MenuGame), kind = Array.IndexOf(Shop.ChallengeScenes, _o.MenuGame);
-        if (mode < 0 && kind < 0) { Stop(engine, $"'{_o.MenuGame}' is not a game of the menu"); return; }
-        int cost = kind < 0 ? Shop.FreeModeCost() : Shop.ChallengeCost(_o.MenuLevel);
+        bool story = _o.MenuGame == StoryGame;
+        if (mode < 0 && kind < 0 && !story) { Stop(engine, $"'{_o.MenuGame}' is not a game of the menu"); return; }
+        int cost = story ? Shop.StoryModeCost() : kind < 0 ? Shop.FreeModeCost() : Shop.ChallengeCost(_o.MenuLevel);
         if (Shop.Instance is { } shop && shop.M_Food < cost)
         {
             // As a player would: open the shop, buy food ten at a time, close the shop again below.
@@ -41,7 +42,7 @@ public sealed partial class AutoPlayer
             return;
         }
         if (kind >= 0 && !OpenChallengeList(scene, kind)) return;
-        string path = kind < 0 ? ScenePaths.FreeModePath(mode) : ScenePaths.ChallengeEntryPath(kind, _o.MenuLevel);
+        string path = story ? StoryButtonPath : kind < 0 ? ScenePaths.FreeModePath(mode) : ScenePaths.ChallengeEntryPath(kind, _o.MenuLevel);
         if (PlayerView.ShownButton(scene, path) is not { } enter) { Stop(engine, "the menu has no button for " + _o.MenuGame); return; }
         Click(enter.GameObject);
         _phase = Phase.AwaitRestart;

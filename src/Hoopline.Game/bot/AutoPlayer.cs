@@ -19,9 +19,9 @@ public sealed class AutoPlayerOptions
     public int Seed;
     /// <summary>Use the character skill whenever its button is ready (items are never used: they cost the player).</summary>
     public bool UseSkill = true;
-    /// <summary>The game entered from the menu: gameArcade, gameDistance or gameTimeAttack.</summary>
+    /// <summary>The game entered from the menu: gameArcade, gameDistance, gameTimeAttack, a challenge scene, or "Story".</summary>
     public string MenuGame = Scenes.ArcadeScene.Name;
-    /// <summary>For a challenge scene, the challenge entered from its menu list, 0..11.</summary>
+    /// <summary>For a challenge scene, the challenge entered from its menu list, 0..11; for the story, the stage, 0..9.</summary>
     public int MenuLevel;
 }
 
@@ -29,7 +29,8 @@ public sealed class AutoPlayerOptions
 /// Plays whatever game scene is running as a player would, with nothing but the pointer: taps the start button,
 /// aims each ball at the ring with a press, a drag and a release, restarts from the end panel and quits after the
 /// games asked for. In a run that visits the menu it enters each game with the menu's button and goes back to the
-/// menu from the end panel (AutoPlayer.Menu.cs). Called by the host before every frame, like the script runner; it
+/// menu from the end panel (AutoPlayer.Menu.cs), on the story route through the chapter screen and the prologue
+/// (AutoPlayer.Story.cs). Called by the host before every frame, like the script runner; it
 /// reads what is on screen and never calls into the game.
 /// </summary>
 public sealed partial class AutoPlayer
@@ -129,6 +130,7 @@ public sealed partial class AutoPlayer
     {
         var scene = engine.ActiveScene;
         if (_phase != Phase.Done && scene.Name == MenuScene.Name) { InMenu(engine); return; }
+        if (_phase != Phase.Done && InStoryScreens(engine)) return;
         switch (_phase)
         {
             case Phase.Done: return;

@@ -292,4 +292,27 @@ public static class Texts
         "多少个不为人知的早上，多少次篮筐下的抬手投射，都是为了今天的绽放，此刻，我即是投篮之神！目标：15m",
         "在我赵大宝眼里，没有不可能这两个字！目标：900分。",
     ];
+
+    // The chapter screen and the prologue.
+    /// <summary>A stage button's label: "第" + stage number + "关".</summary>
+    public const string StoryStagePrefix = "第", StoryStageSuffix = "关";
+    public static readonly string[] StoryChapters = ["第一章", "第二章"];
+    /// <summary>Under a stage's target, by kind (arcade, distance, time): the misses allowed or the seconds on the clock.</summary>
+    public static readonly string[] StoryLimitFormats = ["可失误{0}次", "可失误{0}次", "限时{0}秒"];
+    public const string StoryBack = "返回";
+    public const string PrologueSkip = "跳过";
+    /// <summary>The prologue pictures' captions, by picture (picture K belongs to stage K − 1's prologue).</summary>
+    public static readonly string[] PrologueCaptions =
+    [
+        "清晨的球场空无一人，只有王大春还在一遍遍投篮。",
+        "新教练来了，菜鸟新秀王大春站得笔直。",
+        "郑离秋双手抱胸：得分后卫的位置，谁也别想抢走！",
+        "神秘外援推门走进球馆，薛鱼队长迎了上去。",
+        "训练早就开始了，迟到的外援一路跑进球场。",
+        "球场另一头，站着多年不见的大哥王天伦。",
+        "小组赛前夜，王大春终于说出了自己的过去。",
+        "八强赛，曾经的不良少年要和过去做个了断。",
+        "四强赛最后一球，王大春在三分线外出手！",
+        "决赛只剩30秒，赵大宝接过了球。",
+    ];
 }

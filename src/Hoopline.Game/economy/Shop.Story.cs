@@ -1,4 +1,7 @@
+using System.Globalization;
+using Hoopline.Game.Scenes;
 using Hoopline.Runtime;
+using Hoopline.Runtime.UI;
 
 namespace Hoopline.Game;
 
@@ -61,6 +64,49 @@ public sealed partial class Shop
         var row = (uint)stage < StoryStageCount ? StoryTable[stage] : default;
         StorySet(row.Target, row.Limit, StoryRewardOf(stage));
     }
+
+    /// <summary>
+    /// The chapter screen: its two chapter lists (named as <see cref="ScenePaths.StoryChapterLists"/>) hold ten
+    /// stage buttons each in stage order, each with a lock overlay and a label.
+    /// </summary>
+    public SceneObject? StoryPanel;
+
+    /// <summary>
+    /// Refreshes the stage buttons: all renamed by number, locked and labelled first, then the first
+    /// min(<see cref="storyunlock"/>, 10) of chapter 1 and the first <see cref="storyunlock1"/> of chapter 2 opened.
+    /// </summary>
+    public void UpdateStory()
+    {
+        if (StoryPanel is null) return;
+        var one = StoryPanel.Find(ScenePaths.StoryChapterLists[0]);
+        var two = StoryPanel.Find(ScenePaths.StoryChapterLists[1]);
+        for (int i = 0; i < StoryStageCount; i++)
+        {
+            Close(one?.Child(i), i, i);
+            Close(two?.Child(i), i + StoryStageCount, i);
+        }
+        for (int i = 0; i < Math.Min(storyunlock, StoryStageCount); i++) Open(one?.Child(i));
+        for (int i = 0; i < Math.Min(storyunlock1, StoryStageCount); i++) Open(two?.Child(i));
+    }
+
+    static void Close(SceneObject? button, int number, int stage)
+    {
+        if (button is null) return;
+        button.Name = number.ToString(CultureInfo.InvariantCulture);
+        if (button.GetComponent<UIButton>() is { } b) b.Interactable = false;
+        button.Find(ScenePaths.StoryLock)?.SetActive(true);
+        if (button.Find(ScenePaths.StoryStageLabel)?.GetComponent<UIText>() is { } label) label.Text = StageLabel(stage);
+    }
+
+    static void Open(SceneObject? button)
+    {
+        if (button is null) return;
+        if (button.GetComponent<UIButton>() is { } b) b.Interactable = true;
+        button.Find(ScenePaths.StoryLock)?.SetActive(false);
+    }
+
+    /// <summary>"第N关" for stage index <paramref name="stage"/>.</summary>
+    public static string StageLabel(int stage) => Texts.StoryStagePrefix + (stage + 1).ToString(CultureInfo.InvariantCulture) + Texts.StoryStageSuffix;
 
     public void StorySet(int target, int limit, int reward)
     {

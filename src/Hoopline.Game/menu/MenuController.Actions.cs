@@ -6,7 +6,7 @@ namespace Hoopline.Game;
 /// <summary>The menu's button operations: the panel toggles, quitting, sound, clearing all data, the story, and the settings.</summary>
 public sealed partial class MenuController
 {
-    /// <summary>The story chapter screen, opened by the story button once it exists.</summary>
+    /// <summary>The story chapter screen, opened by the story button.</summary>
     public const string StoryChooseScene = "StoryChoose";
 
     /// <summary>The settings panel's ticks for the two switches.</summary>
@@ -62,10 +62,7 @@ public sealed partial class MenuController
     }
 
     [SuppressMessage("Performance", "CA1822", Justification = "A button's operation: bound on the component like the others.")]
-    public void StartStoryMode()
-    {
-        if (Engine.Current.HasScene(StoryChooseScene)) Engine.Current.LoadScene(StoryChooseScene);
-    }
+    public void StartStoryMode() => Engine.Current.LoadScene(StoryChooseScene);
 
     /// <summary>The player's volume, 0..1: kept under "volume" and applied as the output gain under the master volume.</summary>
     [SuppressMessage("Performance", "CA1822", Justification = "A control's operation: bound on the component like the others.")]

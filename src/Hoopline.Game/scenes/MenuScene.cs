@@ -51,9 +51,7 @@ public static class MenuScene
         Balances(canvas, mc);
         var modes = PlayCard(canvas, shop, mc);
         var story = UIFactory.Button(canvas.Transform.Find(ScenePaths.PlayGroup)!.GameObject, ScenePaths.StoryButton,
-            Place.Bottom(380, 64, 24), Texts.StoryButton, mc.StartStoryMode, Theme.Accent);
-        // Hidden until the story chapter screen exists.
-        story.GameObject.SetActive(Engine.Current.HasScene(MenuController.StoryChooseScene));
+            Place.TopRight(30, 356, 184, 64), Texts.StoryButton, mc.StartStoryMode, Theme.Accent);
 
         var dock = UIFactory.Group(canvas, ScenePaths.Dock, Place.BottomLeft(40, 28, 5 * DockWidth + 4 * DockGap, 108));
         UIButton DockButton(int i, string name, string text, string sprite, Color color)
@@ -89,7 +87,7 @@ public static class MenuScene
         // Built after the dock so its dimmed layer covers it.
         var challenges = MenuChallengePanel.Build(canvas, shop);
         UIFactory.Button(canvas.Transform.Find(ScenePaths.PlayGroup)!.GameObject, ScenePaths.ChallengeButton,
-            Place.Top(380, 64, 356), Texts.ChallengeButton, () => challenges.SetActive(true), Theme.Primary);
+            Place.TopLeft(30, 356, 184, 64), Texts.ChallengeButton, () => challenges.SetActive(true), Theme.Primary);
         statsButton.OnClick = mc.StatsShow;
 
         var parts = new Parts
@@ -189,13 +187,16 @@ public static class MenuScene
         UIFactory.Button(canvas, ScenePaths.WatchVideoButton, Place.TopRight(24, 162, 220, 54), Texts.WatchVideo, mc.Happened, Theme.Success, fontSize: 24);
     }
 
-    /// <summary>The play card's height: room for the story button only when it is shown.</summary>
-    static float PlayCardHeight() => Engine.Current.HasScene(MenuController.StoryChooseScene) ? 540 : 452;
+    /// <summary>
+    /// The play card's height: the free games, then the challenge and story buttons side by side, so the card stays
+    /// clear of the title above it and the dock below it.
+    /// </summary>
+    const float PlayCardHeight = 440;
 
     /// <summary>The free games: three big buttons, each with the food it costs.</summary>
     static UIButton[] PlayCard(SceneObject canvas, Shop shop, MenuController mc)
     {
-        var card = UIFactory.Panel(canvas, ScenePaths.PlayGroup, Place.Left(440, PlayCardHeight(), 40, -30), Theme.Panel);
+        var card = UIFactory.Panel(canvas, ScenePaths.PlayGroup, Place.Left(440, PlayCardHeight, 40, -10), Theme.Panel);
         UIFactory.Label(card, "Heading", Texts.PlayHeading, Place.Top(380, 50, 18), 32, Theme.TextLight, bold: true);
         string[] titles = [Texts.ArcadeTitle, Texts.TimeAttackTitle, Texts.DistanceTitle];
         string[] sprites = [SpriteKeys.Ball, SpriteKeys.Clock, SpriteKeys.Trophy];

@@ -22,6 +22,8 @@ public static class SceneCatalog
         engine.RegisterScene(StoryScenes.Arcade, StoryScenes.BuildArcade);
         engine.RegisterScene(StoryScenes.Distance, StoryScenes.BuildDistance);
         engine.RegisterScene(StoryScenes.Time, StoryScenes.BuildTime);
+        engine.RegisterScene(StoryChooseScene.Name, StoryChooseScene.Build);
+        engine.RegisterScene(PrologueScene.Name, PrologueScene.Build);
     }
 
     /// <summary>

@@ -287,4 +287,31 @@ public static class ScenePaths
     public static string CornerPath(string button) => MenuUI + "/" + CornerButtons + "/" + button;
     public static string MenuPanelPath(string panel) => MenuUI + "/" + panel;
     public static string MenuPanelChild(string panel, string child) => MenuUI + "/" + panel + "/" + Card + "/" + child;
+
+    // ---- the chapter screen ----
+    public const string StoryUI = "StoryUI";
+    public const string StoryPanel = "StoryPanel";
+    /// <summary>The two chapter lists of the chapter screen and their tabs; a list's stage buttons are named by number ("0".."9", "10".."19").</summary>
+    public static readonly string[] StoryChapterLists = ["Chapter1", "Chapter2"];
+    public static readonly string[] StoryChapterTabs = ["Chapter1Tab", "Chapter2Tab"];
+    /// <summary>A stage button's lock overlay, its "第N关" label, and its title and target (shown while it is open).</summary>
+    public const string StoryLock = "Lock", StoryStageLabel = "Label", StoryStageInfo = "Info";
+    public const string StoryBackButton = "BackButton";
+    public const string StoryPanelPath = StoryUI + "/" + StoryPanel;
+    public const string StoryBackPath = StoryUI + "/" + StoryBackButton;
+    /// <summary>Stage button <paramref name="stage"/> (0..9) of chapter <paramref name="chapter"/> (0 or 1), from the scene root.</summary>
+    public static string StoryStagePath(int chapter, int stage) =>
+        StoryPanelPath + "/" + StoryChapterLists[chapter] + "/" + (chapter * 10 + stage).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string StoryTabPath(int chapter) => StoryUI + "/" + StoryChapterTabs[chapter];
+
+    // ---- the prologue ----
+    public const string PrologueUI = "PrologueUI";
+    public const string StoryDetail = "StoryDetail";
+    public const string StoryImage = "StoryImage";
+    public const string PrologueCaption = "Caption";
+    public const string PrologueSkipButton = "SkipButton";
+    public const string PrologueStage = "PrologueStage";
+    public const string PrologueCamera = "PrologueCamera";
+    public const string PrologueSkipPath = PrologueUI + "/" + PrologueSkipButton;
+    public const string StoryImagePath = PrologueUI + "/" + StoryImage;
 }

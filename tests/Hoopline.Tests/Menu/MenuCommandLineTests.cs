@@ -150,6 +150,9 @@ public sealed partial class MenuCommandLineTests : IDisposable
     [InlineData("--autoplay", "--autoplay-scene", "gameDistance", "--autoplay-level", "0")]
     [InlineData("--autoplay", "--autoplay-level", "0")]
     [InlineData("--autoplay", "--autoplay-scene", "gameArcade", "--autoplay-level", "2")]
+    [InlineData("--autoplay", "--autoplay-scene", "Story")]
+    [InlineData("--autoplay", "--autoplay-scene", "Story", "--autoplay-level", "10")]
+    [InlineData("--autoplay", "--autoplay-scene", "Story", "--autoplay-level", "-1")]
     [InlineData("--autoplay-scene", "gameArcade")]
     [InlineData("--clock", "25:00")]
     [InlineData("--clock", "noon")]
@@ -158,5 +161,28 @@ public sealed partial class MenuCommandLineTests : IDisposable
         var (rc, _, err) = Run([.. args, "--headless"]);
         Assert.Equal(2, rc);
         Assert.StartsWith("hoopline: ", Assert.Single(err.Trim().Split('\n')));
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(9, 1)]
+    [InlineData(3, 3)]
+    public void A_story_stage_the_save_has_not_unlocked_is_refused_with_status_2(int stage, int unlock)
+    {
+        string data = Path.Combine(_dir, "data");
+        if (unlock > 1)
+        {
+            // A save that has won the first stages: written by one run of the game's own store.
+            GameStatics.ResetAll();
+            using (var store = SqlitePrefBackend.Open(data, _ => { }, _ => { }))
+            {
+                PrefStore.Backend = store;
+                PrefStore.SetInt(PrefKeys.StoryUnlock, unlock);
+                PrefStore.Backend = new MemoryPrefBackend();
+            }
+        }
+        var (rc, _, err) = Run("--headless", "--data-dir", data, "--autoplay", "--autoplay-scene", "Story", "--autoplay-level", stage.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(2, rc);
+        Assert.Equal($"hoopline: --autoplay-level: stage {stage} is locked (stages 0..{unlock - 1} are open)", err.Trim());
     }
 }

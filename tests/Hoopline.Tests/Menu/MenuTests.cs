@@ -201,11 +201,12 @@ public sealed class MenuTests
     }
 
     [Fact]
-    public void The_story_button_stays_hidden_while_there_is_no_story_scene()
+    public void The_story_button_opens_the_chapter_screen()
     {
         using var h = Menu();
-        Assert.False(Shown(h, ScenePaths.MenuUI + "/" + ScenePaths.PlayGroup + "/" + ScenePaths.StoryButton));
         Assert.True(Shown(h, ScenePaths.DockPath(ScenePaths.StatsButton)));
+        h.Click(ScenePaths.MenuUI + "/" + ScenePaths.PlayGroup + "/" + ScenePaths.StoryButton);
+        h.RunUntil(() => h.Engine.ActiveScene.Name == MenuController.StoryChooseScene, 10, "the chapter screen");
     }
 
     [Theory]

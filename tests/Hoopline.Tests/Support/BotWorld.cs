@@ -114,6 +114,9 @@ public static class TrialScene
         e.RegisterScene(Name, Build);
     }
 
+    /// <summary>The same small game under another scene's name, as a stand-in for a scene that is not built here.</summary>
+    public static void RegisterAs(Engine e, string name) => e.RegisterScene(name, Build);
+
     static void Build(Scene scene)
     {
         TrialController? mode = null;
