@@ -143,6 +143,25 @@ public sealed partial class MenuCommandLineTests : IDisposable
         Assert.Contains(Key(PrefKeys.Money, 50 + (win ? row.Reward : 0)), output, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void From_a_fresh_save_the_bot_wins_stage_1_through_the_chapter_screen_and_the_skipped_prologue()
+    {
+        string trace = Path.Combine(_dir, "t.jsonl");
+        var (rc, output, err) = Run("--headless", "--seed", "7", "--data-dir", Path.Combine(_dir, "data"), "--autoplay",
+            "--autoplay-scene", "Story", "--autoplay-level", "0", "--trace", trace, "--dump-prefs");
+        Assert.Equal(0, rc);
+        Assert.Equal("", err);
+        Assert.Equal(["Menu", "StoryChoose", "Story0", "Story1", "Menu"], Scenes(trace));
+        var lines = File.ReadAllLines(trace);
+        Assert.Equal(["Level0", "Hello0", "Bye0"], lines.Where(l => l.Contains("\"event\":\"cue\"", StringComparison.Ordinal))
+            .Select(l => l[(l.IndexOf("\"name\":\"", StringComparison.Ordinal) + 8)..^2]));
+        Assert.EndsWith("\"event\":\"end\",\"scene\":\"Story1\",\"success\":true}", Assert.Single(lines, l => l.Contains("\"event\":\"end\"", StringComparison.Ordinal)), StringComparison.Ordinal);
+        // The stage opens the next; the login gift and the stage's 50; 3 food for the entry.
+        Assert.Contains("\"storyunlock\": {\"type\": \"int\", \"value\": 2}", output, StringComparison.Ordinal);
+        Assert.Contains("\"money\": {\"type\": \"int\", \"value\": 100}", output, StringComparison.Ordinal);
+        Assert.Contains("\"food\": {\"type\": \"int\", \"value\": 97}", output, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("--autoplay", "--autoplay-scene", "practice")]
     [InlineData("--autoplay", "--autoplay-scene", "Challenge1")]
