@@ -38,7 +38,10 @@ public static class PrologueScene
 
         // The prologue's runner, on an object of its own made before the detail's: it listens by the time the
         // detail's start sends the stage's cue, and a script's "Skip" reaches the detail alone.
-        new SceneObject(ScenePaths.DialogueRunner).AddComponent<DialogueRunner>().Use(ScenePaths.PrologueScript);
+        var runner = new SceneObject(ScenePaths.DialogueRunner).AddComponent<DialogueRunner>();
+        runner.Use(ScenePaths.PrologueScript);
+        // The prologue's own 跳过 at the top leaves the pictures and the dialogue alike: one skip on screen, not two.
+        runner.Box?.SkipButton.GameObject.SetActive(false);
         var flow = new SceneObject(ScenePaths.StoryDetail);
         var detail = flow.AddComponent<StoryDetail>(d =>
         {

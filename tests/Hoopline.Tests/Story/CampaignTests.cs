@@ -18,10 +18,11 @@ public sealed class CampaignTests
         Shop.Instance!.StoryMode(0);
         h.RunUntil(() => h.Engine.ActiveScene.Name == PrologueScene.Name, 10, "the prologue");
         h.Frames(2);
-        // The prologue's dialogue plays its first line; the box's skip runs the rest of its calls, the stage's load too.
+        // The prologue's dialogue plays its first line with the prologue's own skip as the only one on screen.
         var runner = h.Engine.ActiveScene.Find(ScenePaths.DialogueRunner)!.GetComponent<DialogueRunner>()!;
         Assert.True(runner.IsShowing);
-        h.Click(ScenePaths.DialogueSkipPath);
+        Assert.False(h.Engine.ActiveScene.Find(ScenePaths.DialogueSkipPath, includeInactive: true)!.ActiveInHierarchy);
+        h.Click(ScenePaths.PrologueSkipPath);
         h.RunUntil(() => h.Engine.ActiveScene.Name == StoryScenes.Arcade, 10, "the first stage");
         h.Frames(2);
         h.Click(ScenePaths.DialogueSkipPath);
