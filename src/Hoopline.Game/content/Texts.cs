@@ -29,6 +29,8 @@ public static class Texts
     public const string Restart = "重新开始";
     public const string BackToMenu = "返回菜单";
     public const string GameOver = "游戏结束";
+    /// <summary>The end panel's heading after a won challenge or story stage.</summary>
+    public const string Won = "胜利！";
     public const string PlayAgain = "再来一局";
     public const string QuitTitle = "退出游戏？";
     public const string QuitQuestion = "确定要退出游戏吗？";

@@ -37,6 +37,8 @@ public sealed class GameController : Component
     public readonly List<(UIText text, string format)> restartCostLabels = new();
     /// <summary>The end panel's line with the food left ({0} of <see cref="Texts.FoodLeftFormat"/>).</summary>
     public UIText? foodLeftTxt;
+    /// <summary>The end panel's heading: a won challenge or stage says so, every other end says the game is over.</summary>
+    public UIText? completeTitle;
     int _foodShown = -1;
 
     /// <summary>Game time scale while playing.</summary>
@@ -131,6 +133,7 @@ public sealed class GameController : Component
 
     public void Complete()
     {
+        if (completeTitle != null) completeTitle.Text = Texts.GameOver;
         completePanel?.SetActive(true);
         ShowFoodLeft();
         gameState = State.Complete;
@@ -141,6 +144,7 @@ public sealed class GameController : Component
 
     public void Success()
     {
+        if (completeTitle != null) completeTitle.Text = Texts.Won;
         completePanel?.SetActive(true);
         ShowFoodLeft();
         gameState = State.Complete;

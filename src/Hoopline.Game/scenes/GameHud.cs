@@ -115,6 +115,7 @@ public static class GameHud
         gc.restartCostLabels.Add((Label(hud.PauseRestartButton), Texts.RestartCostFormat));
         gc.restartCostLabels.Add((Label(hud.EndRestartButton), Texts.PlayAgainCostFormat));
         gc.foodLeftTxt = hud.FoodLeftText;
+        gc.completeTitle = hud.CompleteTitle;
     }
 
     static UIText Label(UIButton button) => button.GameObject.Child(0)!.GetComponent<UIText>()!;

@@ -80,6 +80,7 @@ public sealed class ArcadeChallengeTests
         c.AddScore(30);
         Assert.True(success);
         Assert.Equal("挑战成功！\n你获得了：104金钱！(摇钱树加持)", c.result!.Text);
+        Assert.Equal("胜利！", h.Flow.completeTitle!.Text);
         Assert.Equal(money + 104, Shop.Instance.M_Money);
         Assert.True(c.Readout.BallsLeft > 0);
         Assert.False(PrefStore.HasKey(PrefKeys.ArcadeBestScore));
@@ -97,6 +98,7 @@ public sealed class ArcadeChallengeTests
         c.ScoreFail();
         Assert.False(success);
         Assert.Equal("挑战失败！", c.result!.Text);
+        Assert.Equal("游戏结束", h.Flow.completeTitle!.Text);
         Assert.Equal(money, Shop.Instance.M_Money);
     }
 
