@@ -20,8 +20,8 @@ public static class NetsBench
 
     public static void Run(int frames)
     {
-        // Two full passes of each first: the cloth loops reach their optimised code only after thousands of steps.
-        for (int w = 0; w < 2; w++)
+        // Four full passes of each first: the cloth loops reach their optimised code only after thousands of steps.
+        for (int w = 0; w < 4; w++)
         {
             Play(frames, nets: true);
             Play(frames, nets: false);

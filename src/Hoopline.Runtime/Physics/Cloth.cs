@@ -20,19 +20,22 @@ public readonly record struct ClothLink(int A, int B, float RestLength, ClothLin
 /// particles that follow a transform, and sphere colliders that push particles out but are never pushed back.
 /// Once nothing has moved for a while and no collider is near, steps cost almost nothing.
 /// </summary>
-public sealed class Cloth
+/// <remarks>
+/// The solver keeps the links as separate arrays (ends, rest lengths, weights) in an order where neighbouring
+/// links never share a free particle, so one link's correction never waits on the one before it.
+/// </remarks>
+public sealed partial class Cloth
 {
     public const int MaxSphereColliders = 8;
+    /// <summary>The step length <see cref="Damping"/> and <see cref="IdleMovement"/> are given for.</summary>
+    public const float ReferenceStep = 0.01f;
     const int QuietStepsBeforeIdle = 20;
 
     readonly Vector3[] _pos, _prev, _local;
     readonly float[] _invMass;
     readonly ClothLink[] _links;
-    // The links as the solver reads them: weights and scaled rest lengths worked out once (when pins or scale
-    // change) instead of four times a step, and links between two pinned particles left out. Same sums, same bits.
-    readonly SolverLink[] _solve;
-    int _solveCount;
-    float _solveScale = float.NaN;
+    // Free particles only: the pinned ones follow the transform and are never integrated or pushed.
+    readonly int[] _free;
     readonly Vector3[] _sphereCenters = new Vector3[MaxSphereColliders];
     readonly float[] _sphereRadii = new float[MaxSphereColliders];
     int _sphereCount;
@@ -41,7 +44,9 @@ public sealed class Cloth
     bool _placed;
     float _scale = 1f;
     int _quietSteps;
-    Vector3 _boundsMin, _boundsMax;
+    float _lastDt;
+    float _keepDt = float.NaN, _keep;
+    Vector3 _boundsMin, _boundsMax, _pinnedMin, _pinnedMax;
 
     /// <param name="positions">Particle positions in the cloth's local space (the space pins are given in).</param>
     /// <param name="inverseMasses">Per particle; 0 pins the particle to the transform of <see cref="MovePinned"/>.</param>
@@ -59,59 +64,24 @@ public sealed class Cloth
         _prev = positions.ToArray();
         _invMass = inverseMasses.ToArray();
         _links = links.ToArray();
-        _solve = new SolverLink[_links.Length];
+        _free = new int[_pos.Length];
+        _solver = new LinkSolver(_links.Length);
         PrepareSolver();
         UpdateBounds();
     }
 
-    struct SolverLink
-    {
-        public int A, B;
-        public float Wa, Wb, WSum, Rest, Rest2;
-    }
-
-    /// <summary>Refreshes the solver's copy of the links after the pins changed.</summary>
-    void PrepareSolver()
-    {
-        int n = 0;
-        for (int k = 0; k < _links.Length; k++)
-        {
-            ref readonly var link = ref _links[k];
-            float wa = _invMass[link.A], wb = _invMass[link.B];
-            float wsum = wa + wb;
-            if (wsum == 0f) continue;
-            _solve[n++] = new SolverLink { A = link.A, B = link.B, Wa = wa, Wb = wb, WSum = wsum };
-        }
-        _solveCount = n;
-        _solveScale = float.NaN;
-    }
-
-    /// <summary>Scales the rest lengths for the current transform (only when the scale moved since the last step).</summary>
-    void ScaleSolver()
-    {
-        float scale = _scale;
-        if (scale == _solveScale) return;
-        _solveScale = scale;
-        int n = 0;
-        for (int k = 0; k < _links.Length; k++)
-        {
-            ref readonly var link = ref _links[k];
-            if (_invMass[link.A] + _invMass[link.B] == 0f) continue;
-            ref var s = ref _solve[n++];
-            s.Rest = link.RestLength * scale;
-            s.Rest2 = s.Rest * s.Rest;
-        }
-    }
-
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
-    /// <summary>Share of each particle's velocity lost per step.</summary>
+    /// <summary>Share of each particle's velocity lost per <see cref="ReferenceStep"/> of time.</summary>
     public float Damping { get; set; } = 0.02f;
     public int Iterations { get; set; } = 4;
     /// <summary>How far outside a collider sphere particles are kept.</summary>
     public float Thickness { get; set; } = 0.03f;
     /// <summary>Per-step movement (world units) below which a particle counts as still: 5 mm/s at 100 Hz,
     /// too slow to see stop, and a swinging net goes idle a few seconds after the ball has left.</summary>
-    public float IdleMovement { get; set; } = 5e-5f;
+    public const float DefaultIdleMovement = 5e-5f;
+    /// <summary>Movement per <see cref="ReferenceStep"/> (world units) below which a particle counts as still
+    /// (<see cref="DefaultIdleMovement"/> unless set).</summary>
+    public float IdleMovement { get; set; } = DefaultIdleMovement;
 
     public int ParticleCount => _pos.Length;
     public ReadOnlySpan<Vector3> Positions => _pos;
@@ -124,6 +94,8 @@ public sealed class Cloth
     public long SimulatedSteps { get; private set; }
     /// <summary>Changes whenever a particle may have moved, so views of the cloth can skip unchanged steps.</summary>
     public int Revision { get; private set; }
+    /// <summary>The world-space box around every particle, as of the last step or pin move.</summary>
+    public (Vector3 Min, Vector3 Max) Bounds => (_boundsMin, _boundsMax);
 
     /// <summary>Pins exactly these particles; all others become free with inverse mass 1.</summary>
     public void SetPins(ReadOnlySpan<int> indices)
@@ -133,6 +105,7 @@ public sealed class Cloth
         for (int i = 0; i < _pos.Length; i++)
             if (_invMass[i] == 0f) _pos[i] = _prev[i] = Vector3.Transform(_local[i], _transform);
         PrepareSolver();
+        UpdateBounds();
         Revision++;
         Wake();
     }
@@ -188,6 +161,10 @@ public sealed class Cloth
         _quietSteps = 0;
     }
 
+    /// <summary>
+    /// One step of <paramref name="dt"/> seconds. The length may change between steps (a cloth far from view
+    /// can take one long step for several short ones): the particles keep their velocities across the change.
+    /// </summary>
     public void Step(float dt)
     {
         if (IsIdle)
@@ -198,29 +175,22 @@ public sealed class Cloth
         SimulatedSteps++;
         Revision++;
 
-        float keep = 1f - Damping;
-        var fall = Gravity * (dt * dt);
-        for (int i = 0; i < _pos.Length; i++)
+        if (_lastDt != dt)
         {
-            if (_invMass[i] == 0f) continue;
-            var p = _pos[i];
-            _pos[i] = p + (p - _prev[i]) * keep + fall;
-            _prev[i] = p;
+            if (_lastDt > 0f) RescaleVelocities(dt / _lastDt);
+            _lastDt = dt;
         }
-
-        ScaleSolver();
+        Integrate(dt);
+        _solver.Scale(_scale);
         for (int it = 0; it < Iterations; it++)
         {
-            SolveLinks();
+            _solver.Solve(_pos);
             Collide();
         }
 
-        UpdateBounds();
-        float maxMove2 = 0f;
-        for (int i = 0; i < _pos.Length; i++)
-            if (_invMass[i] != 0f) maxMove2 = MathF.Max(maxMove2, Vector3.DistanceSquared(_pos[i], _prev[i]));
-
-        if (maxMove2 < IdleMovement * IdleMovement && !AnyColliderNear())
+        float maxMove2 = FreeBoundsAndMaxMove();
+        float still = dt == ReferenceStep ? IdleMovement : IdleMovement * (dt / ReferenceStep);
+        if (maxMove2 < still * still && !AnyColliderNear())
         {
             if (++_quietSteps >= QuietStepsBeforeIdle)
             {
@@ -235,22 +205,39 @@ public sealed class Cloth
         }
     }
 
-    void SolveLinks()
+    /// <summary>Whether any of the current spheres reaches the cloth (what wakes an idle cloth).</summary>
+    public bool AnyColliderNear()
     {
-        // No bounds checks: every index was checked when the cloth was made.
-        ref var pos = ref MemoryMarshal.GetArrayDataReference(_pos);
-        ref var link = ref MemoryMarshal.GetArrayDataReference(_solve);
-        for (int k = 0, n = _solveCount; k < n; k++, link = ref Unsafe.Add(ref link, 1))
+        for (int s = 0; s < _sphereCount; s++)
+            if (Near(_sphereCenters[s], _sphereRadii[s] + Thickness)) return true;
+        return false;
+    }
+
+    void RescaleVelocities(float ratio)
+    {
+        foreach (int i in _free) _prev[i] = _pos[i] - (_pos[i] - _prev[i]) * ratio;
+    }
+
+    void Integrate(float dt)
+    {
+        if (_keepDt != dt)
         {
-            ref var a = ref Unsafe.Add(ref pos, link.A);
-            ref var b = ref Unsafe.Add(ref pos, link.B);
-            var d = b - a;
-            float len2 = d.LengthSquared();
-            if (len2 <= link.Rest2) continue; // slack: a net never pushes
-            float len = MathF.Sqrt(len2);
-            var corr = d * ((len - link.Rest) / (len * link.WSum));
-            a += corr * link.Wa;
-            b -= corr * link.Wb;
+            _keepDt = dt;
+            _keep = dt == ReferenceStep ? 1f - Damping : MathF.Pow(1f - Damping, dt / ReferenceStep);
+        }
+        float keep = _keep;
+        var fall = Gravity * (dt * dt);
+        ref var pos = ref MemoryMarshal.GetArrayDataReference(_pos);
+        ref var prev = ref MemoryMarshal.GetArrayDataReference(_prev);
+        ref int free = ref MemoryMarshal.GetArrayDataReference(_free);
+        for (int k = 0, n = _freeCount; k < n; k++)
+        {
+            int i = Unsafe.Add(ref free, k);
+            ref var p = ref Unsafe.Add(ref pos, i);
+            ref var q = ref Unsafe.Add(ref prev, i);
+            var now = p;
+            p = now + (now - q) * keep + fall;
+            q = now;
         }
     }
 
@@ -262,22 +249,17 @@ public sealed class Cloth
             float r = _sphereRadii[s] + Thickness;
             if (!Near(c, r)) continue;
             float r2 = r * r;
-            for (int i = 0; i < _pos.Length; i++)
+            ref var pos = ref MemoryMarshal.GetArrayDataReference(_pos);
+            ref int free = ref MemoryMarshal.GetArrayDataReference(_free);
+            for (int k = 0, n = _freeCount; k < n; k++)
             {
-                if (_invMass[i] == 0f) continue;
-                var d = _pos[i] - c;
+                ref var p = ref Unsafe.Add(ref pos, Unsafe.Add(ref free, k));
+                var d = p - c;
                 float d2 = d.LengthSquared();
                 if (d2 >= r2) continue;
-                _pos[i] = d2 > 1e-12f ? c + d * (r / MathF.Sqrt(d2)) : c + new Vector3(0f, r, 0f);
+                p = d2 > 1e-12f ? c + d * (r / MathF.Sqrt(d2)) : c + new Vector3(0f, r, 0f);
             }
         }
-    }
-
-    bool AnyColliderNear()
-    {
-        for (int s = 0; s < _sphereCount; s++)
-            if (Near(_sphereCenters[s], _sphereRadii[s] + Thickness)) return true;
-        return false;
     }
 
     /// <summary>Whether a sphere reaches the cloth's bounding box (with a margin for this step's motion).</summary>
@@ -288,14 +270,45 @@ public sealed class Cloth
         return Vector3.DistanceSquared(center, closest) <= reach * reach;
     }
 
+    /// <summary>The bounds after a step (the pinned particles' part is kept from the last pin move) and the
+    /// largest squared distance a free particle moved in it.</summary>
+    float FreeBoundsAndMaxMove()
+    {
+        var min = _pinnedMin;
+        var max = _pinnedMax;
+        float maxMove2 = 0f;
+        ref var pos = ref MemoryMarshal.GetArrayDataReference(_pos);
+        ref var prev = ref MemoryMarshal.GetArrayDataReference(_prev);
+        ref int free = ref MemoryMarshal.GetArrayDataReference(_free);
+        for (int k = 0, n = _freeCount; k < n; k++)
+        {
+            int i = Unsafe.Add(ref free, k);
+            var p = Unsafe.Add(ref pos, i);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+            maxMove2 = MathF.Max(maxMove2, Vector3.DistanceSquared(p, Unsafe.Add(ref prev, i)));
+        }
+        _boundsMin = min;
+        _boundsMax = max;
+        return maxMove2;
+    }
+
     void UpdateBounds()
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         for (int i = 0; i < _pos.Length; i++)
         {
+            if (_invMass[i] != 0f) continue;
             min = Vector3.Min(min, _pos[i]);
             max = Vector3.Max(max, _pos[i]);
+        }
+        _pinnedMin = min;
+        _pinnedMax = max;
+        for (int k = 0; k < _freeCount; k++)
+        {
+            min = Vector3.Min(min, _pos[_free[k]]);
+            max = Vector3.Max(max, _pos[_free[k]]);
         }
         _boundsMin = min;
         _boundsMax = max;
@@ -304,52 +317,4 @@ public sealed class Cloth
     static float UniformScale(in Matrix4x4 m) =>
         (new Vector3(m.M11, m.M12, m.M13).Length() + new Vector3(m.M21, m.M22, m.M23).Length()
             + new Vector3(m.M31, m.M32, m.M33).Length()) / 3f;
-
-    /// <summary>
-    /// A basketball net in local space: a pinned top ring of <paramref name="columns"/> particles around the
-    /// rim (XZ plane, y = 0) hanging down <paramref name="rows"/> rows to a narrower bottom ring. Each row is
-    /// turned by half a column against the one above, so the diagonal links form the diamonds of a net;
-    /// vertical links over two rows keep it from sagging long.
-    /// </summary>
-    public static Cloth CreateNet(float topRadius, float bottomRadius, float height, int columns = 12, int rows = 6)
-    {
-        if (!(topRadius > 0f) || !(bottomRadius > 0f) || !(height > 0f)) throw new ArgumentOutOfRangeException(nameof(height), "Net sizes must be positive.");
-        if (columns < 3 || rows < 1) throw new ArgumentOutOfRangeException(nameof(columns), "A net needs at least 3 columns and 1 row.");
-
-        int n = columns * (rows + 1);
-        var positions = new Vector3[n];
-        var inverseMasses = new float[n];
-        float step = 2f * MathF.PI / columns;
-        for (int r = 0; r <= rows; r++)
-        {
-            float t = (float)r / rows;
-            float radius = topRadius + (bottomRadius - topRadius) * t;
-            float turn = (r & 1) * 0.5f * step;
-            for (int c = 0; c < columns; c++)
-            {
-                float a = c * step + turn;
-                positions[r * columns + c] = new Vector3(radius * MathF.Cos(a), -height * t, radius * MathF.Sin(a));
-                inverseMasses[r * columns + c] = r == 0 ? 0f : 1f;
-            }
-        }
-
-        var links = new List<ClothLink>(columns * (3 * rows - 1));
-        int Index(int r, int c) => r * columns + ((c % columns) + columns) % columns;
-        void Link(int a, int b, ClothLinkKind kind) => links.Add(new ClothLink(a, b, Vector3.Distance(positions[a], positions[b]), kind));
-        for (int r = 0; r < rows; r++)
-        {
-            // The row below is turned half a column forward of an even row and back to zero under an odd one.
-            int other = (r & 1) == 0 ? -1 : 1;
-            for (int c = 0; c < columns; c++)
-            {
-                Link(Index(r, c), Index(r + 1, c), ClothLinkKind.Diagonal);
-                Link(Index(r, c), Index(r + 1, c + other), ClothLinkKind.Diagonal);
-            }
-        }
-        for (int r = 0; r + 2 <= rows; r++)
-            for (int c = 0; c < columns; c++)
-                Link(Index(r, c), Index(r + 2, c), ClothLinkKind.Vertical);
-
-        return new Cloth(positions, inverseMasses, links.ToArray());
-    }
 }
