@@ -61,7 +61,7 @@ public sealed partial class ClothNet : Component
         }
         _cloth.SetSphereColliders(_spheres.AsSpan(0, n));
         // A ball in reach is always met at full rate, on the very step it arrives: the contact is what shows.
-        if (_stepEvery <= 1 || _cloth.AnyColliderNear())
+        if (_stepEvery == 1 || _cloth.AnyColliderNear())
         {
             _cloth.Step(_pendingTime + dt);
             _pendingTime = 0f;
