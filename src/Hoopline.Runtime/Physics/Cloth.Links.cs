@@ -86,7 +86,7 @@ public sealed partial class Cloth
         }
 
         /// <summary>One pass over every link: a stretched link pulls its ends back to its rest length; a slack one does nothing.</summary>
-        public void Solve(Vector3[] positions)
+        public void Solve(Vector4[] positions)
         {
             // No bounds checks: every index was checked when the cloth was made, and the arrays never change size.
             ref var pos = ref MemoryMarshal.GetArrayDataReference(positions);

@@ -31,7 +31,11 @@ public sealed partial class Cloth
     public const float ReferenceStep = 0.01f;
     const int QuietStepsBeforeIdle = 20;
 
-    readonly Vector3[] _pos, _prev, _local;
+    // Positions as four-wide vectors (w = 0): one load and one store per particle in the inner loops.
+    readonly Vector4[] _pos, _prev;
+    // What Positions shows, copied from _pos after every change.
+    readonly Vector3[] _view;
+    readonly Vector3[] _local;
     readonly float[] _invMass;
     readonly ClothLink[] _links;
     // Free particles only: the pinned ones follow the transform and are never integrated or pushed.
@@ -60,8 +64,10 @@ public sealed partial class Cloth
         foreach (var w in inverseMasses)
             if (!(w >= 0f)) throw new ArgumentException("Inverse masses must be zero or positive.", nameof(inverseMasses));
         _local = positions.ToArray();
-        _pos = positions.ToArray();
-        _prev = positions.ToArray();
+        _view = positions.ToArray();
+        _pos = new Vector4[_view.Length];
+        _prev = new Vector4[_view.Length];
+        for (int i = 0; i < _view.Length; i++) _pos[i] = _prev[i] = new Vector4(_view[i], 0f);
         _invMass = inverseMasses.ToArray();
         _links = links.ToArray();
         _free = new int[_pos.Length];
@@ -84,7 +90,7 @@ public sealed partial class Cloth
     public float IdleMovement { get; set; } = DefaultIdleMovement;
 
     public int ParticleCount => _pos.Length;
-    public ReadOnlySpan<Vector3> Positions => _pos;
+    public ReadOnlySpan<Vector3> Positions => _view;
     public ReadOnlySpan<ClothLink> Links => _links;
     public ReadOnlySpan<float> InverseMasses => _invMass;
 
@@ -103,7 +109,7 @@ public sealed partial class Cloth
         Array.Fill(_invMass, 1f);
         foreach (int i in indices) _invMass[i] = 0f;
         for (int i = 0; i < _pos.Length; i++)
-            if (_invMass[i] == 0f) _pos[i] = _prev[i] = Vector3.Transform(_local[i], _transform);
+            if (_invMass[i] == 0f) Place(i, _transform);
         PrepareSolver();
         UpdateBounds();
         Revision++;
@@ -126,7 +132,7 @@ public sealed partial class Cloth
         _transform = transform;
         _scale = UniformScale(transform);
         for (int i = 0; i < _pos.Length; i++)
-            if (_invMass[i] == 0f) _pos[i] = _prev[i] = Vector3.Transform(_local[i], transform);
+            if (_invMass[i] == 0f) Place(i, transform);
         UpdateBounds();
         Revision++;
         Wake();
@@ -138,10 +144,18 @@ public sealed partial class Cloth
         _placed = true;
         _transform = transform;
         _scale = UniformScale(transform);
-        for (int i = 0; i < _pos.Length; i++) _pos[i] = _prev[i] = Vector3.Transform(_local[i], transform);
+        for (int i = 0; i < _pos.Length; i++) Place(i, transform);
         UpdateBounds();
         Revision++;
         Wake();
+    }
+
+    /// <summary>Puts particle <paramref name="i"/> at its local position under <paramref name="transform"/>, at rest.</summary>
+    void Place(int i, in Matrix4x4 transform)
+    {
+        var p = Vector3.Transform(_local[i], transform);
+        _view[i] = p;
+        _pos[i] = _prev[i] = new Vector4(p, 0f);
     }
 
     /// <summary>The spheres that push the cloth this step (copied; at most <see cref="MaxSphereColliders"/>).</summary>
@@ -226,7 +240,7 @@ public sealed partial class Cloth
             _keep = dt == ReferenceStep ? 1f - Damping : MathF.Pow(1f - Damping, dt / ReferenceStep);
         }
         float keep = _keep;
-        var fall = Gravity * (dt * dt);
+        var fall = new Vector4(Gravity * (dt * dt), 0f);
         ref var pos = ref MemoryMarshal.GetArrayDataReference(_pos);
         ref var prev = ref MemoryMarshal.GetArrayDataReference(_prev);
         ref int free = ref MemoryMarshal.GetArrayDataReference(_free);
@@ -245,9 +259,9 @@ public sealed partial class Cloth
     {
         for (int s = 0; s < _sphereCount; s++)
         {
-            var c = _sphereCenters[s];
             float r = _sphereRadii[s] + Thickness;
-            if (!Near(c, r)) continue;
+            if (!Near(_sphereCenters[s], r)) continue;
+            var c = new Vector4(_sphereCenters[s], 0f);
             float r2 = r * r;
             ref var pos = ref MemoryMarshal.GetArrayDataReference(_pos);
             ref int free = ref MemoryMarshal.GetArrayDataReference(_free);
@@ -257,7 +271,7 @@ public sealed partial class Cloth
                 var d = p - c;
                 float d2 = d.LengthSquared();
                 if (d2 >= r2) continue;
-                p = d2 > 1e-12f ? c + d * (r / MathF.Sqrt(d2)) : c + new Vector3(0f, r, 0f);
+                p = d2 > 1e-12f ? c + d * (r / MathF.Sqrt(d2)) : c + new Vector4(0f, r, 0f, 0f);
             }
         }
     }
@@ -280,13 +294,16 @@ public sealed partial class Cloth
         ref var pos = ref MemoryMarshal.GetArrayDataReference(_pos);
         ref var prev = ref MemoryMarshal.GetArrayDataReference(_prev);
         ref int free = ref MemoryMarshal.GetArrayDataReference(_free);
+        ref var view = ref MemoryMarshal.GetArrayDataReference(_view);
         for (int k = 0, n = _freeCount; k < n; k++)
         {
             int i = Unsafe.Add(ref free, k);
-            var p = Unsafe.Add(ref pos, i);
+            var p4 = Unsafe.Add(ref pos, i);
+            var p = p4.AsVector3();
+            Unsafe.Add(ref view, i) = p;
             min = Vector3.Min(min, p);
             max = Vector3.Max(max, p);
-            maxMove2 = MathF.Max(maxMove2, Vector3.DistanceSquared(p, Unsafe.Add(ref prev, i)));
+            maxMove2 = MathF.Max(maxMove2, Vector4.DistanceSquared(p4, Unsafe.Add(ref prev, i)));
         }
         _boundsMin = min;
         _boundsMax = max;
@@ -300,15 +317,15 @@ public sealed partial class Cloth
         for (int i = 0; i < _pos.Length; i++)
         {
             if (_invMass[i] != 0f) continue;
-            min = Vector3.Min(min, _pos[i]);
-            max = Vector3.Max(max, _pos[i]);
+            min = Vector3.Min(min, _view[i]);
+            max = Vector3.Max(max, _view[i]);
         }
         _pinnedMin = min;
         _pinnedMax = max;
         for (int k = 0; k < _freeCount; k++)
         {
-            min = Vector3.Min(min, _pos[_free[k]]);
-            max = Vector3.Max(max, _pos[_free[k]]);
+            min = Vector3.Min(min, _view[_free[k]]);
+            max = Vector3.Max(max, _view[_free[k]]);
         }
         _boundsMin = min;
         _boundsMax = max;
