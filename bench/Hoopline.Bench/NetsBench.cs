@@ -27,6 +27,7 @@ public static class NetsBench
             Play(frames, nets: false);
         }
         var on = new List<PlayResult>();
+        var off = new List<PlayResult>();
         var shares = new List<double>();
         for (int r = 0; r < Repeats; r++)
         {
@@ -34,6 +35,7 @@ public static class NetsBench
             var with = Play(frames, nets: true);
             var without = Play(frames, nets: false);
             on.Add(with);
+            off.Add(without);
             shares.Add(1.0 - without.TrimmedMeanUs / with.TrimmedMeanUs);
         }
         Print("nets-share-timeattack", Median(shares), "0.000");
@@ -43,9 +45,12 @@ public static class NetsBench
         Print("net-steps-per-second-background", Median(on.Select(p => p.BackgroundSteps / p.Seconds)), "0.0");
         Print("physics-steps-per-second", Median(on.Select(p => p.PhysicsSteps / p.Seconds)), "0.0");
         Print("nets-alloc-bytes-per-frame-timeattack", Median(on.Select(p => p.BytesPerFrame)), "0.00");
+        Print("nets-alloc-bytes-per-frame-timeattack-without-nets", Median(off.Select(p => p.BytesPerFrame)), "0.00");
 
-        LoneNetStep(2000);
-        Print("net-step-us-court-moving", Median(Enumerable.Range(0, Repeats).Select(_ => LoneNetStep(4000))), "0.00");
+        LoneNetStep(2000, out _);
+        var lone = Enumerable.Range(0, Repeats).Select(_ => (us: LoneNetStep(4000, out long bytes), bytes)).ToList();
+        Print("net-step-us-court-moving", Median(lone.Select(l => l.us)), "0.00");
+        Print("net-alloc-bytes-per-step", Median(lone.Select(l => l.bytes / 4000.0)), "0.00");
 
         RingResizeBytes(10);
         Print("ring-resize-bytes", Median(Enumerable.Range(0, Repeats).Select(_ => RingResizeBytes(40))), "0");
@@ -110,13 +115,14 @@ public static class NetsBench
     }
 
     /// <summary>Microseconds per step of a court-sized net that a ball keeps passing through (so it never idles).</summary>
-    static double LoneNetStep(int steps)
+    static double LoneNetStep(int steps, out long bytes)
     {
         var net = Cloth.CreateNet(1f, 0.62f, 1.5f);
         var pose = Matrix4x4.CreateTranslation(Court.RingWorld);
         net.MovePinned(pose);
         var spheres = new (Vector3, float)[1];
         var sw = new Stopwatch();
+        long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < steps; i++)
         {
             // A ball dropping through the ring every 0.8 s, a little off centre.
@@ -127,6 +133,7 @@ public static class NetsBench
             net.Step(0.01f);
             sw.Stop();
         }
+        bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         return sw.Elapsed.TotalMicroseconds / steps;
     }
 

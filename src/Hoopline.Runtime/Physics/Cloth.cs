@@ -21,8 +21,9 @@ public readonly record struct ClothLink(int A, int B, float RestLength, ClothLin
 /// Once nothing has moved for a while and no collider is near, steps cost almost nothing.
 /// </summary>
 /// <remarks>
-/// The solver keeps the links as separate arrays (ends, rest lengths, weights) in an order where neighbouring
-/// links never share a free particle, so one link's correction never waits on the one before it.
+/// Cloth.cs: state, stepping, pins, colliders and idling. Cloth.Links.cs: the link solver, which keeps the links
+/// as separate arrays (ends, weights, rest lengths) in groups whose links share no free particle, so one link's
+/// correction seldom waits on the one before it. Cloth.Net.cs: the basketball net's layout.
 /// </remarks>
 public sealed partial class Cloth
 {
