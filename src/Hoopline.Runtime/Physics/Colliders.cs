@@ -31,8 +31,9 @@ public abstract class Collider : Component
 
     readonly record struct ShapeKey(Physics.PhysicsBody Body, Vector3 Scale, Vector3 Center, Vector4 Inputs, bool IsTrigger);
 
-    // The shapes of the last few sizes this collider was built at, most recently used first.
-    List<(ShapeKey key, Physics.PhysicsShape[] shapes)> _kept = new();
+    // The shapes of the last few sizes this collider was built at, most recently used first; made at the first
+    // build of a static collider (a ball's colliders, cloned for every ball, never need it).
+    List<(ShapeKey key, Physics.PhysicsShape[] shapes)>? _kept;
 
     /// <summary>
     /// Builds the shapes at <paramref name="scale"/> onto a body cleared with its shapes kept for reuse, or puts
@@ -42,6 +43,7 @@ public abstract class Collider : Component
     internal void BuildOrReuseShapes(Physics.PhysicsBody body, Vector3 scale)
     {
         var key = new ShapeKey(body, scale, Center, ShapeInputs, IsTrigger);
+        _kept ??= new(KeptSizes + 1);
         for (int i = 0; i < _kept.Count; i++)
         {
             var (kept, shapes) = _kept[i];
@@ -54,7 +56,9 @@ public abstract class Collider : Component
         }
         int before = Shapes.Count;
         BuildShapes(body, scale);
-        _kept.Insert(0, (key, Shapes.GetRange(before, Shapes.Count - before).ToArray()));
+        var made = new Physics.PhysicsShape[Shapes.Count - before];
+        Shapes.CopyTo(before, made, 0, made.Length);
+        _kept.Insert(0, (key, made));
         if (_kept.Count > KeptSizes) _kept.RemoveAt(KeptSizes);
     }
 
@@ -73,7 +77,7 @@ public abstract class Collider : Component
         Rigidbody = null;
         // The copy gets shapes of its own when its body is built.
         Shapes = new List<Physics.PhysicsShape>();
-        _kept = new();
+        _kept = null;
     }
 
     /// <summary>The old scene's world is gone with it: build the shapes again in the new scene's world.</summary>
