@@ -5,7 +5,6 @@ using System.Runtime.InteropServices;
 namespace Hoopline.Runtime.Physics;
 
 // The link solver: the links as the inner loop reads them, and the free-particle list.
-// Cloth.cs: state, stepping, pins, colliders and idling. Cloth.Net.cs: the basketball net's layout.
 public sealed partial class Cloth
 {
     readonly LinkSolver _solver;
