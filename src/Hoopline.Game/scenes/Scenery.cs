@@ -196,8 +196,9 @@ public static class Scenery
         var net = Pieces.Child(ring, "PracticeNet");
         net.Tag = ScenePaths.NetTag;
         net.AddComponent<LineRenderer>(l => { l.Color = new Color(0.78f, 0.78f, 0.8f); l.Width = 0.05f; });
-        // The court's net at fewer strings: it is small on screen, and the cloth costs in proportion.
-        net.AddComponent<ClothNet>(c => { c.TopRadius = courtNet.TopRadius; c.BottomRadius = courtNet.BottomRadius; c.Height = courtNet.Height; c.Columns = 8; c.Rows = 4; });
+        // The court's net at fewer strings: it is small on screen, and the cloth costs in proportion. Only the main
+        // camera ever shows it, so that view decides how often it steps.
+        net.AddComponent<ClothNet>(c => { c.TopRadius = courtNet.TopRadius; c.BottomRadius = courtNet.BottomRadius; c.Height = courtNet.Height; c.Columns = 8; c.Rows = 4; c.DetailFromView = true; });
         return ring;
     }
 

@@ -10,7 +10,8 @@ public readonly record struct ClothSpherePair(SphereCollider? First, SphereColli
 /// The hoop's net: a small cloth pinned to its object's transform (the ring), pushed by up to five ball spheres
 /// and never pushing them back. Follows the ring when it moves or is rescaled.
 /// </summary>
-public sealed class ClothNet : Component
+/// <remarks>ClothNet.cs: the net's life and its steps. ClothNet.View.cs: how much detail the main camera's view asks of a background net.</remarks>
+public sealed partial class ClothNet : Component
 {
     Physics.Cloth? _cloth;
     ClothSpherePair[] _pairs = new ClothSpherePair[5];
@@ -59,11 +60,29 @@ public sealed class ClothNet : Component
             _spheres[n++] = (c.WorldCenter, c.WorldRadius);
         }
         _cloth.SetSphereColliders(_spheres.AsSpan(0, n));
-        _cloth.Step(dt);
+        // A ball in reach is always met at full rate, on the very step it arrives: the contact is what shows.
+        if (_stepEvery == 1 || _cloth.AnyColliderNear())
+        {
+            _cloth.Step(_pendingTime + dt);
+            _pendingTime = 0f;
+            _pendingSteps = 0;
+            return;
+        }
+        // Swinging on its own: one longer step for several, or none while the camera does not show it.
+        if (_stepEvery == NotShown || _cloth.IsIdle) return;
+        _pendingTime += dt;
+        if (++_pendingSteps < _stepEvery) return;
+        _cloth.Step(_pendingTime);
+        _pendingTime = 0f;
+        _pendingSteps = 0;
     }
 
     // The strings are drawn once a frame: copying them after every physics step only to overwrite them was wasted.
-    protected internal override void LateUpdate() => UpdateLines();
+    protected internal override void LateUpdate()
+    {
+        if (DetailFromView) ChooseDetail();
+        UpdateLines();
+    }
 
     void UpdateLines()
     {
@@ -91,6 +110,9 @@ public sealed class ClothNet : Component
     {
         _cloth = null;
         _drawnRevision = -1;
+        _stepEvery = 1;
+        _pendingTime = 0f;
+        _pendingSteps = 0;
         _pairs = new ClothSpherePair[5];
     }
 }

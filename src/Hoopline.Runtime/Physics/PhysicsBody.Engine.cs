@@ -18,7 +18,9 @@ public sealed partial class PhysicsBody
     internal void EnterEngine(World world)
     {
         RigidBody rb;
-        if (_parked is { IsActive: true } parked && parked.World == world)
+        // A static body never wakes (the engine keeps static bodies inactive), so its shapes join the broad phase
+        // as a new static body's do, and it is taken again asleep: a rim hidden to be resized keeps its body.
+        if (_parked is { } parked && (parked.IsActive || _kind == BodyKind.Static) && parked.World == world)
         {
             _parked = null;
             rb = parked;
@@ -35,7 +37,7 @@ public sealed partial class PhysicsBody
         }
         else
         {
-            // Parked asleep (disabled and enabled again before a step could wake it): build anew.
+            // A moving body parked asleep (disabled and enabled again before a step could wake it): build anew.
             DropParked(world);
             rb = world.CreateRigidBody();
             rb.Tag = this;

@@ -61,19 +61,41 @@ public sealed partial class PhysicsBody
     }
 
     /// <summary>Removes every shape. Contacts and overlaps of the removed shapes are forgotten without events.</summary>
-    public void ClearShapes()
+    public void ClearShapes() => ClearShapes(keepForReuse: false);
+
+    /// <summary>
+    /// Removes every shape; with <paramref name="keepForReuse"/> their engine shapes are kept, so
+    /// <see cref="Reattach"/> can put them back without building them again.
+    /// </summary>
+    internal void ClearShapes(bool keepForReuse)
     {
         Rigid?.ClearShapes(MassInertiaUpdateMode.Preserve);
         for (int i = 0; i < _shapes.Count; i++)
         {
             var s = _shapes[i];
             s.IsAttached = false;
-            s.Native = null;
+            if (!keepForReuse) s.Native = null;
             if (s.IsTrigger) _world.UnregisterTrigger(s);
         }
         _shapes.Clear();
         SolidCount = 0;
         _world.Contacts.Forget(this);
+        UpdateMass();
+    }
+
+    /// <summary>
+    /// Puts back shapes this body had before a <see cref="ClearShapes(bool)"/>, in order. Each engine shape draws the
+    /// ids a new one would, so contacts come out in the same order as after building the shapes anew.
+    /// </summary>
+    internal void Reattach(ReadOnlySpan<PhysicsShape> shapes)
+    {
+        foreach (var shape in shapes)
+        {
+            if (shape.Body != this || shape.IsAttached) throw new InvalidOperationException("Only this body's removed shapes can be put back.");
+            shape.IsAttached = true;
+            if (shape.Native != null && Rigid != null) shape.RenewNativeIds();
+            Add(shape, false);
+        }
         UpdateMass();
     }
 
@@ -89,7 +111,7 @@ public sealed partial class PhysicsBody
         SolidCount++;
         if (Rigid != null)
         {
-            shape.Native = shape.CreateNative();
+            shape.Native ??= shape.CreateNative();
             Rigid.AddShape(shape.Native, MassInertiaUpdateMode.Preserve);
             if (updateMass) UpdateMass();
         }

@@ -116,10 +116,11 @@ public sealed class PhysicsScene : IPhysicsListener, ISceneSystem, IDisposable
     static void RebuildStatic(Collider c)
     {
         var b = c.Body!;
-        b.ClearShapes();
+        // The engine shapes stay with their owners: a ring collider puts its earlier sizes back from them.
+        b.ClearShapes(keepForReuse: true);
         c.Shapes.Clear();
         var scale = c.Transform.LossyScale;
-        c.BuildShapes(b, scale);
+        c.BuildOrReuseShapes(b, scale);
         foreach (var s in c.Shapes) s.UserData = c;
         c.BuiltScale = scale;
         SyncStaticPose(c);

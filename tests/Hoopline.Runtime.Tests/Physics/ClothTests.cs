@@ -170,4 +170,45 @@ public class ClothTests
         cloth.Step(Dt);
         Assert.Equal(expectedY, cloth.Positions[1].Y, 4);
     }
+
+    [Theory]
+    [InlineData(1.01f)]
+    [InlineData(1.04f)]
+    [InlineData(1.2f)]
+    [InlineData(2f)]
+    public void StretchedLink_IsPulledBackToWithinATenthOfAPercentOfItsRestLength(float stretch)
+    {
+        var cloth = new Cloth([Vector3.Zero, new Vector3(0f, -stretch, 0f)], [0f, 1f], [new ClothLink(0, 1, 1f)])
+        {
+            Gravity = Vector3.Zero,
+        };
+        cloth.MovePinned(Matrix4x4.Identity);
+        cloth.Step(Dt);
+        Assert.InRange(-cloth.Positions[1].Y, 0.999f, 1.0001f);
+    }
+
+    /// <summary>A free particle falling under a slanted, damped pull, stepped on the given schedule of step lengths.</summary>
+    static Vector3 Fall(params (int steps, float dt)[] schedule)
+    {
+        var p = new Cloth([Vector3.Zero], [1f], []) { Gravity = new Vector3(3f, -9.81f, 0f) };
+        p.MovePinned(Matrix4x4.Identity);
+        foreach (var (steps, dt) in schedule)
+            for (int i = 0; i < steps; i++) p.Step(dt);
+        return p.Positions[0];
+    }
+
+    [Fact]
+    public void LongerSteps_KeepTheVelocityAndTheDamping()
+    {
+        // A far net may take three steps as one: it must fall and slow as it would in short steps, also when the
+        // step length changes on the way.
+        var shortSteps = Fall((60, Dt));
+        Assert.True(shortSteps.Y < -1f, $"fell only {shortSteps.Y}");
+        foreach (var schedule in new[] { new[] { (20, 3 * Dt) }, new[] { (15, Dt), (10, 3 * Dt), (15, Dt) } })
+        {
+            var other = Fall(schedule);
+            Assert.Equal(shortSteps.X, other.X, 0.05f * MathF.Abs(shortSteps.X));
+            Assert.Equal(shortSteps.Y, other.Y, 0.05f * MathF.Abs(shortSteps.Y));
+        }
+    }
 }
