@@ -36,6 +36,9 @@ public sealed partial class SqlitePrefBackend
         _rowsXor = xor;
         WriteSeal(cmd, _generation, xor);
         tx.Commit();
+        // Held writes went with the rest.
+        _held.Clear();
+        _heldSince = Clock.GetTimestamp();
     }
 
     void WriteSeal(SqliteCommand cmd, long generation, ReadOnlySpan<byte> rowsXor)

@@ -26,11 +26,14 @@ public enum StoreStart
 /// <summary>
 /// Preferences in SQLite: one table of typed values, each row sealed with an HMAC, and a seal of the table as a
 /// whole (the generation of the newest write and the XOR of every row's HMAC), so a row deleted, added or put back
-/// from an older state is caught like an edited one. Every write commits at once, the row and the table seal in
-/// one transaction (WAL, synchronous=NORMAL: a crash of the game loses nothing, a power cut at worst the last
-/// writes, and the file stays consistent); reads are served from an in-memory copy. Opening never throws: damage
-/// is moved aside and recovered from the previous generation, and when the disk refuses writes the game runs on
-/// in memory. Main thread only, like the rest of the game's logic.
+/// from an older state is caught like an edited one. A write that changes a value commits at once, the row and the
+/// table seal in one transaction (WAL, synchronous=NORMAL: a crash of the game loses nothing, a power cut at worst
+/// the last writes, and the file stays consistent); a write that leaves the value as it is touches nothing. The
+/// play-time counter (<see cref="PrefKeys.IsCoalesced"/>) is written every frame, so its writes are held in memory
+/// and committed at most once per <see cref="CoalesceInterval"/>, with the next commit of any other key, and by
+/// <see cref="Flush"/> and closing. Reads are served from the in-memory copy, held writes included. Opening never
+/// throws: damage is moved aside and recovered from the previous generation, and when the disk refuses writes the
+/// game runs on in memory. Main thread only, like the rest of the game's logic.
 /// Parts: this file (reads and writes), .Open (files, damage, recovery), .Verify (what a file holds and how much
 /// of it verifies, repairs, the read-only view), .Write (rewriting the table whole, the prepared statements).
 /// </summary>
@@ -41,8 +44,12 @@ public sealed partial class SqlitePrefBackend : IPrefBackend, IDisposable
 
     const byte KindInt = 1, KindFloat = 2;
 
-    /// <summary>A value as it stands on disk: the generation of the write that stored it and its row's seal.</summary>
-    readonly record struct Entry(byte Kind, int Bits, long Generation, Mac Mac);
+    /// <summary>
+    /// A value with the generation of the write that stored it and its row's seal. A held write (<paramref name="Held"/>)
+    /// carries the value in memory but still the generation and seal of the row on disk (all zeros when there is no
+    /// row yet), so committing it takes the right seal out of the table's.
+    /// </summary>
+    readonly record struct Entry(byte Kind, int Bits, long Generation, Mac Mac, bool Held = false);
 
     readonly Dictionary<string, Entry> _cache = new(StringComparer.Ordinal);
     readonly HashSet<string> _typeWarned = new(StringComparer.Ordinal);
@@ -58,6 +65,9 @@ public sealed partial class SqlitePrefBackend : IPrefBackend, IDisposable
     Mac _rowsXor;
     bool _needsResync, _toldCannotSave;
     long _lastAttempt;
+    // Keys with a held write, and when the disk last held every value as it stands in memory.
+    readonly List<string> _held = new(4);
+    long _heldSince;
 
     SqlitePrefBackend(Action<string> toast, Action<string> log) { _toast = toast; _log = log; }
 
@@ -75,6 +85,25 @@ public sealed partial class SqlitePrefBackend : IPrefBackend, IDisposable
     public IReadOnlyList<string> MovedAside => _movedAside;
     /// <summary>After a failed write, how long to wait before trying the disk again.</summary>
     internal TimeSpan RetryInterval { get; set; } = TimeSpan.FromSeconds(5);
+    /// <summary>
+    /// The longest a held write of the play-time counter waits for the disk: a kill loses at most this much of its
+    /// counting. Zero commits every write at once.
+    /// </summary>
+    public TimeSpan CoalesceInterval { get; set; } = TimeSpan.FromMilliseconds(250);
+    /// <summary>The clock <see cref="CoalesceInterval"/> is measured on (real time unless replaced).</summary>
+    public TimeProvider Clock
+    {
+        get => _clock;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            _clock = value;
+            _heldSince = value.GetTimestamp();
+        }
+    }
+    TimeProvider _clock = TimeProvider.System;
+    /// <summary>Whether a write is held in memory, not yet on disk.</summary>
+    public bool HasHeldWrites => _held.Count > 0;
     internal SqliteConnection? Connection => _conn;
 
     // ---- reads: the in-memory copy ----
@@ -128,30 +157,69 @@ public sealed partial class SqlitePrefBackend : IPrefBackend, IDisposable
             if (_needsResync) TryResync();
             return;
         }
-        var e = Sealed(key, kind, bits, ++_generation);
-        if (had)
+        if (PrefKeys.IsCoalesced(key) && Clock.GetElapsedTime(_heldSince) < CoalesceInterval)
         {
-            var gone = old.Mac;
-            _rowsXor.Xor(gone);
+            if (!old.Held) _held.Add(key);
+            _cache[key] = had ? old with { Bits = bits, Held = true } : new Entry(kind, bits, 0, default, Held: true);
+            return;
         }
-        var mac = e.Mac;
-        _rowsXor.Xor(mac);
-        _cache[key] = e;
+        _cache[key] = had ? old with { Bits = bits } : new Entry(kind, bits, 0, default);
+        Commit(key);
+    }
+
+    /// <summary>Commits every held write now (at a scene change, on quit, when the window loses focus).</summary>
+    public void Flush()
+    {
+        // After a failed write the disk is written whole again, held values with the rest.
+        if (_needsResync) { TryResync(); return; }
+        // Memory-only values are never held.
+        if (_held.Count == 0 || _conn is null) return;
+        Commit(null);
+    }
+
+    /// <summary>
+    /// One transaction: the row of <paramref name="key"/> (already in memory, when given), every held row, and the
+    /// table seal over them. Afterwards the disk holds every value as memory does.
+    /// </summary>
+    void Commit(string? key)
+    {
         try
         {
             Step(_begin!);
-            BindRow(_upsert!, key, e);
-            Step(_upsert!);
+            if (key != null) WriteRow(key);
+            foreach (var h in _held)
+                if (!string.Equals(h, key, StringComparison.Ordinal)) WriteRow(h);
+            _held.Clear();
+            _heldSince = Clock.GetTimestamp();
             BindSeal();
             Step(_sealWrite!);
             Step(_commit!);
         }
-        catch (SqliteException x) { WriteFailed(x); }
+        catch (SqliteException x)
+        {
+            _held.Clear();
+            WriteFailed(x);
+        }
+    }
+
+    /// <summary>Seals the in-memory value of <paramref name="key"/> under a new generation and writes its row.</summary>
+    void WriteRow(string key)
+    {
+        var old = _cache[key];
+        var e = Sealed(key, old.Kind, old.Bits, ++_generation);
+        var gone = old.Mac;
+        _rowsXor.Xor(gone);
+        var mac = e.Mac;
+        _rowsXor.Xor(mac);
+        _cache[key] = e;
+        BindRow(_upsert!, key, e);
+        Step(_upsert!);
     }
 
     public void DeleteAll()
     {
         _cache.Clear();
+        _held.Clear();
         _typeWarned.Clear();
         if (_conn is null) return;
         if (_needsResync) { TryResync(); return; }
@@ -256,6 +324,7 @@ public sealed partial class SqlitePrefBackend : IPrefBackend, IDisposable
 
     public void Dispose()
     {
+        if (_seal != null) Flush();
         DisposeStatements();
         _conn?.Dispose();
         _conn = null;

@@ -84,11 +84,14 @@ public static class DesktopHost
     {
         var api = new DesktopHostApi();
         int frame = 0;
-        bool closedByUser = false;
+        bool closedByUser = false, focused = true;
         while (true)
         {
             if (Raylib.WindowShouldClose()) { closedByUser = true; break; }
             if (options.MaxFrames is int max && frame >= max) break;
+            bool nowFocused = Raylib.IsWindowFocused();
+            if (focused && !nowFocused) options.FocusLost?.Invoke();
+            focused = nowFocused;
 
             engine.ScreenWidth = Raylib.GetScreenWidth();
             engine.ScreenHeight = Raylib.GetScreenHeight();

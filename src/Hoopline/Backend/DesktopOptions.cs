@@ -28,6 +28,8 @@ public sealed class DesktopOptions
     public IToastSource? Toasts { get; init; }
     /// <summary>Steps the engine by this much per frame instead of the measured frame time (reproducible scripted runs).</summary>
     public float? FixedFrameTime { get; init; }
+    /// <summary>Runs when the window loses the input focus (the player may not come back: held saves go to disk).</summary>
+    public Action? FocusLost { get; init; }
 }
 
 /// <summary>What a frame hook may ask of the host.</summary>

@@ -33,6 +33,7 @@ public static class GameWindow
             // Scripted and bot runs step at a fixed 1/60 s so they replay the same on any machine (and frame for
             // frame like the headless host).
             FixedFrameTime = runner != null || bot != null ? 1f / 60f : null,
+            FocusLost = PrefStore.Flush,
             BeforeFrame = (frame, e, api) =>
             {
                 if (!loaded)
