@@ -58,7 +58,12 @@ public static class Program
     {
         // The save opens on a worker thread (loading SQLite takes a few hundred ms in a fresh process) while the
         // window is created; nothing reads it before the first scene is built, which waits for it.
-        var opening = Task.Run(() => SqlitePrefBackend.Open(dataDir, t => MemoryCString.showAsToast(t), GameLog.Write));
+        var opening = Task.Run(() =>
+        {
+            var s = SqlitePrefBackend.Open(dataDir, t => MemoryCString.showAsToast(t), GameLog.Write);
+            Backend.DesktopHost.Mark("save opened on its worker");
+            return s;
+        });
         SqlitePrefBackend Store()
         {
             var s = opening.GetAwaiter().GetResult();
@@ -82,6 +87,8 @@ public static class Program
         try
         {
             int rc = o.Headless ? RunHeadless(engine, o, script, bot, scene) : RunWindow(engine, o, script, bot, scene, () => Store());
+            // Quitting: whatever the store still holds goes to disk now (closing it below would do the same).
+            PrefStore.Flush();
             if (bot != null) trace?.Write("autoplay", ("games", bot.GamesFinished), ("throws", bot.Throws), ("finished", bot.Finished));
             if (o.DumpPrefs && rc == 0) Console.Out.WriteLine(PrefDump.ToJson(Store()));
             return rc;
@@ -142,10 +149,21 @@ public static class Program
 
     static int RunWindow(Engine engine, Options o, List<ScriptCommand>? script, AutoPlayer? bot, string scene, Action openStore)
     {
-        // Sounds are made and code compiled on worker threads while the window opens.
-        Task.Run(() => SoundBank.Preload());
-        Backend.JitWarmup.Start(typeof(Engine).Assembly, typeof(Ball).Assembly, typeof(Jitter2.World).Assembly, typeof(Program).Assembly);
-        return Backend.GameWindow.Run(engine, o, MakeRunner(script), bot, scene, openStore);
+        // While the main thread opens the window, a worker opens the save and builds the first scene: until the
+        // first draw uploads it a scene is plain data, and the host touches the engine only once this is done.
+        // The sounds are made once the first frame is on screen, so they do not compete with it for the cores.
+        var building = Task.Run(() =>
+        {
+            openStore();
+            Backend.DesktopHost.Mark("save open");
+            SceneCatalog.EnsureServices(engine, scene);
+            engine.LoadSceneNow(scene);
+            Backend.DesktopHost.Mark("scene built");
+        });
+        // Code is compiled on another worker meanwhile: the window's own first, which runs on the main thread next,
+        // while the worker above compiles the scene's as it builds it.
+        Backend.JitWarmup.Start(typeof(Program).Assembly, typeof(Engine).Assembly, typeof(Ball).Assembly, typeof(Jitter2.World).Assembly);
+        return Backend.GameWindow.Run(engine, o, MakeRunner(script), bot, building);
     }
 
     /// <summary>Today at the time of day asked for with --clock, then running on with the real clock.</summary>

@@ -15,9 +15,9 @@ public static class GameWindow
             MemoryCString.TryGetToast(Engine.Current.Time.RealTime, out text, out alpha);
     }
 
-    public static int Run(Engine engine, Options o, ScriptRunner? runner, AutoPlayer? bot, string scene, Action openStore)
+    /// <summary>Opens the window; <c>building</c> (the save and the first scene, on a worker) is waited for before the first frame.</summary>
+    public static int Run(Engine engine, Options o, ScriptRunner? runner, AutoPlayer? bot, Task building)
     {
-        bool loaded = false;
         var options = new DesktopOptions
         {
             Width = o.Width,
@@ -34,18 +34,11 @@ public static class GameWindow
             // frame like the headless host).
             FixedFrameTime = runner != null || bot != null ? 1f / 60f : null,
             FocusLost = PrefStore.Flush,
+            Ready = building,
             BeforeFrame = (frame, e, api) =>
             {
-                if (!loaded)
-                {
-                    // The scene is built once the window (and audio device) exist, and the save is open.
-                    openStore();
-                    DesktopHost.Mark("save open");
-                    SceneCatalog.EnsureServices(e, scene);
-                    e.LoadSceneNow(scene);
-                    loaded = true;
-                    DesktopHost.Mark("scene built");
-                }
+                // The first frame is on screen: make the sounds the scene has not asked for yet.
+                if (frame == 1) Task.Run(() => SoundBank.Preload());
                 MemoryCString.Pump(e.Time.RealTime);
                 if (runner != null)
                 {
