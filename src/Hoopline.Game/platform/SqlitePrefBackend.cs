@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
 
@@ -34,8 +33,9 @@ public enum StoreStart
 /// <see cref="Flush"/> and closing. Reads are served from the in-memory copy, held writes included. Opening never
 /// throws: damage is moved aside and recovered from the previous generation, and when the disk refuses writes the
 /// game runs on in memory. Main thread only, like the rest of the game's logic.
-/// Parts: this file (reads and writes), .Open (files, damage, recovery), .Verify (what a file holds and how much
-/// of it verifies, repairs, the read-only view), .Write (rewriting the table whole, the prepared statements).
+/// Parts: this file (reads, writes, holding, failures), .Open (files, damage, recovery), .Verify (what a file holds
+/// and how much of it verifies, repairs, the read-only view), .Write (one commit of rows and the table seal, the
+/// table rewritten whole, the prepared statements).
 /// </summary>
 public sealed partial class SqlitePrefBackend : IPrefBackend, IDisposable
 {
@@ -177,45 +177,6 @@ public sealed partial class SqlitePrefBackend : IPrefBackend, IDisposable
         Commit(null);
     }
 
-    /// <summary>
-    /// One transaction: the row of <paramref name="key"/> (already in memory, when given), every held row, and the
-    /// table seal over them. Afterwards the disk holds every value as memory does.
-    /// </summary>
-    void Commit(string? key)
-    {
-        try
-        {
-            Step(_begin!);
-            if (key != null) WriteRow(key);
-            foreach (var h in _held)
-                if (!string.Equals(h, key, StringComparison.Ordinal)) WriteRow(h);
-            _held.Clear();
-            _heldSince = Clock.GetTimestamp();
-            BindSeal();
-            Step(_sealWrite!);
-            Step(_commit!);
-        }
-        catch (SqliteException x)
-        {
-            _held.Clear();
-            WriteFailed(x);
-        }
-    }
-
-    /// <summary>Seals the in-memory value of <paramref name="key"/> under a new generation and writes its row.</summary>
-    void WriteRow(string key)
-    {
-        var old = _cache[key];
-        var e = Sealed(key, old.Kind, old.Bits, ++_generation);
-        var gone = old.Mac;
-        _rowsXor.Xor(gone);
-        var mac = e.Mac;
-        _rowsXor.Xor(mac);
-        _cache[key] = e;
-        BindRow(_upsert!, key, e);
-        Step(_upsert!);
-    }
-
     public void DeleteAll()
     {
         _cache.Clear();
@@ -245,42 +206,6 @@ public sealed partial class SqlitePrefBackend : IPrefBackend, IDisposable
         Mac mac = default;
         _seal!.Compute(key, kind, bits, generation, mac);
         return new Entry(kind, bits, generation, mac);
-    }
-
-    void BindRow(sqlite3_stmt st, string key, Entry e)
-    {
-        int max = Encoding.UTF8.GetMaxByteCount(key.Length);
-        Span<byte> utf8 = max <= 256 ? stackalloc byte[max] : new byte[max];
-        utf8 = utf8[..Encoding.UTF8.GetBytes(key, utf8)];
-        var mac = e.Mac;
-        // SQLitePCL binds with SQLITE_TRANSIENT: SQLite copies the spans.
-        Ok(raw.sqlite3_bind_text(st, 1, utf8));
-        Ok(raw.sqlite3_bind_int(st, 2, e.Kind));
-        Ok(raw.sqlite3_bind_int(st, 3, e.Bits));
-        Ok(raw.sqlite3_bind_blob(st, 4, mac));
-        Ok(raw.sqlite3_bind_int64(st, 5, e.Generation));
-    }
-
-    void BindSeal()
-    {
-        Mac mac = default;
-        _seal!.ComputeTable(_generation, _rowsXor, mac);
-        var st = _sealWrite!;
-        Ok(raw.sqlite3_bind_int64(st, 1, _generation));
-        Ok(raw.sqlite3_bind_blob(st, 2, _rowsXor));
-        Ok(raw.sqlite3_bind_blob(st, 3, mac));
-    }
-
-    void Ok(int rc)
-    {
-        if (rc != raw.SQLITE_OK) SqliteException.ThrowExceptionForRC(rc, _conn!.Handle);
-    }
-
-    void Step(sqlite3_stmt st)
-    {
-        int rc = raw.sqlite3_step(st);
-        raw.sqlite3_reset(st);
-        if (rc != raw.SQLITE_DONE) SqliteException.ThrowExceptionForRC(rc, _conn!.Handle);
     }
 
     void WriteFailed(SqliteException e)
