@@ -149,21 +149,10 @@ public static class Program
 
     static int RunWindow(Engine engine, Options o, List<ScriptCommand>? script, AutoPlayer? bot, string scene, Action openStore)
     {
-        // While the main thread opens the window, a worker opens the save and builds the first scene: until the
-        // first draw uploads it a scene is plain data, and the host touches the engine only once this is done.
-        // The sounds are made once the first frame is on screen, so they do not compete with it for the cores.
-        var building = Task.Run(() =>
-        {
-            openStore();
-            Backend.DesktopHost.Mark("save open");
-            SceneCatalog.EnsureServices(engine, scene);
-            engine.LoadSceneNow(scene);
-            Backend.DesktopHost.Mark("scene built");
-        });
-        // Code is compiled on another worker meanwhile: the window's own first, which runs on the main thread next,
-        // while the worker above compiles the scene's as it builds it.
+        // Code is compiled on a worker while the window opens: the window's own first, which runs on the main thread
+        // next, while the worker that builds the first scene compiles the scene's as it goes.
         Backend.JitWarmup.Start(typeof(Program).Assembly, typeof(Engine).Assembly, typeof(Ball).Assembly, typeof(Jitter2.World).Assembly);
-        return Backend.GameWindow.Run(engine, o, MakeRunner(script), bot, building);
+        return Backend.GameWindow.Run(engine, o, MakeRunner(script), bot, scene, openStore);
     }
 
     /// <summary>Today at the time of day asked for with --clock, then running on with the real clock.</summary>

@@ -15,9 +15,18 @@ public static class GameWindow
             MemoryCString.TryGetToast(Engine.Current.Time.RealTime, out text, out alpha);
     }
 
-    /// <summary>Opens the window; <c>building</c> (the save and the first scene, on a worker) is waited for before the first frame.</summary>
-    public static int Run(Engine engine, Options o, ScriptRunner? runner, AutoPlayer? bot, Task building)
+    public static int Run(Engine engine, Options o, ScriptRunner? runner, AutoPlayer? bot, string scene, Action openStore)
     {
+        // While the main thread opens the window, a worker opens the save and builds the first scene: until the
+        // first draw uploads it a scene is plain data, and the host touches the engine only once this is done.
+        var building = Task.Run(() =>
+        {
+            openStore();
+            DesktopHost.Mark("save open");
+            SceneCatalog.EnsureServices(engine, scene);
+            engine.LoadSceneNow(scene);
+            DesktopHost.Mark("scene built");
+        });
         var options = new DesktopOptions
         {
             Width = o.Width,
@@ -37,7 +46,8 @@ public static class GameWindow
             Ready = building,
             BeforeFrame = (frame, e, api) =>
             {
-                // The first frame is on screen: make the sounds the scene has not asked for yet.
+                // The first frame is on screen: make the sounds the scene has not asked for yet (not sooner, so they
+                // do not compete with the first frame for the cores).
                 if (frame == 1) Task.Run(() => SoundBank.Preload());
                 MemoryCString.Pump(e.Time.RealTime);
                 if (runner != null)
