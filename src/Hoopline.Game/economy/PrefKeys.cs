@@ -97,7 +97,8 @@ public static class PrefKeys
 
     /// <summary>
     /// Whether the store may hold writes of <paramref name="key"/> in memory for a moment and commit them together:
-    /// only the play-time counter, which no player misses a quarter of a second of. Every other key commits at once.
+    /// only the play-time counter, and only while it counts on (no player misses a quarter of a second of it); its
+    /// claim and its reset, like every other key, commit at once.
     /// </summary>
     public static bool IsCoalesced(string key) => string.Equals(key, Daily4, StringComparison.Ordinal);
 

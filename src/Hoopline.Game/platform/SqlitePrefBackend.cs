@@ -28,9 +28,9 @@ public enum StoreStart
 /// from an older state is caught like an edited one. A write that changes a value commits at once, the row and the
 /// table seal in one transaction (WAL, synchronous=NORMAL: a crash of the game loses nothing, a power cut at worst
 /// the last writes, and the file stays consistent); a write that leaves the value as it is touches nothing. The
-/// play-time counter (<see cref="PrefKeys.IsCoalesced"/>) is written every frame, so its writes are held in memory
-/// and committed at most once per <see cref="CoalesceInterval"/>, with the next commit of any other key, and by
-/// <see cref="Flush"/> and closing. Reads are served from the in-memory copy, held writes included. Opening never
+/// play-time counter (<see cref="PrefKeys.IsCoalesced"/>) is written every frame, so the writes that count it on are
+/// held in memory and committed at most once per <see cref="CoalesceInterval"/>, with the next commit of any other
+/// write, and by <see cref="Flush"/> and closing. Reads are served from the in-memory copy, held writes included. Opening never
 /// throws: damage is moved aside and recovered from the previous generation, and when the disk refuses writes the
 /// game runs on in memory. Main thread only, like the rest of the game's logic.
 /// Parts: this file (reads, writes, holding, failures), .Open (files, damage, recovery), .Verify (what a file holds
@@ -157,7 +157,7 @@ public sealed partial class SqlitePrefBackend : IPrefBackend, IDisposable
             if (_needsResync) TryResync();
             return;
         }
-        if (PrefKeys.IsCoalesced(key) && Clock.GetElapsedTime(_heldSince) < CoalesceInterval)
+        if (PrefKeys.IsCoalesced(key) && CountsOn(had, old, kind, bits) && Clock.GetElapsedTime(_heldSince) < CoalesceInterval)
         {
             if (!old.Held) _held.Add(key);
             _cache[key] = had ? old with { Bits = bits, Held = true } : new Entry(kind, bits, 0, default, Held: true);
@@ -165,6 +165,17 @@ public sealed partial class SqlitePrefBackend : IPrefBackend, IDisposable
         }
         _cache[key] = had ? old with { Bits = bits } : new Entry(kind, bits, 0, default);
         Commit(key);
+    }
+
+    /// <summary>
+    /// Whether a write of the play-time counter only counts on: a rise from 0 or more (absent reads as 0). Its claim
+    /// (−1) and the new day's 0 are events, paid for or lost with the writes around them: they commit at once.
+    /// </summary>
+    static bool CountsOn(bool had, Entry old, byte kind, int bits)
+    {
+        if (kind != KindFloat) return false;
+        float before = had ? BitConverter.Int32BitsToSingle(old.Bits) : 0f;
+        return before >= 0f && BitConverter.Int32BitsToSingle(bits) > before;
     }
 
     /// <summary>Commits every held write now (at a scene change, on quit, when the window loses focus).</summary>

@@ -28,6 +28,32 @@ public sealed class PlayTimeSaveTests : IDisposable
         return cmd.ExecuteScalar() is long bits ? BitConverter.Int32BitsToSingle((int)bits) : null;
     }
 
+    [Fact]
+    public void Claiming_the_play_time_reward_puts_the_payment_and_the_claim_on_disk_together()
+    {
+        using var store = _dir.Open();
+        store.Clock = _clock;
+        using var world = new Hoopline.Tests.Economy.EconomyWorld(store: store);
+        world.Frames(120, 1 / 60f);
+        // The day's half hour reached by counting, held like every count.
+        world.Missions.Daily4 = TimeCount.DailyPlayTarget;
+        Assert.True(store.HasHeldWrites);
+        int money = world.Shop.M_Money;
+
+        world.Missions.DailyReward(Missions.TimeTask);
+        // A kill now must not leave the money paid and the task open to be claimed again.
+        Assert.False(store.HasHeldWrites);
+        using var c = new SqliteConnection($"Data Source={_dir.Db};Mode=ReadOnly;Pooling=False");
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT key, bits FROM prefs WHERE key IN ('daily4', 'money') ORDER BY key";
+        using var r = cmd.ExecuteReader();
+        Assert.True(r.Read());
+        Assert.Equal(BitConverter.SingleToInt32Bits(Missions.Claimed), (int)r.GetInt64(1));
+        Assert.True(r.Read());
+        Assert.Equal(money + Missions.DailyTasks[Missions.TimeTask].Reward.Money, (int)r.GetInt64(1));
+    }
+
     [Theory]
     [InlineData(ArcadeScene.Name, SceneCatalog.Practice)]
     [InlineData(TimeAttackScene.Name, DistanceScene.Name)]

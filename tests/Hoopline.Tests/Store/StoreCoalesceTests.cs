@@ -56,15 +56,15 @@ public sealed class StoreCoalesceTests : IDisposable
     public void Play_time_written_every_frame_reaches_the_disk_once_a_quarter_second_and_reads_back_at_once()
     {
         using var s = Open();
-        s.SetFloat(PrefKeys.Daily4, 0f);
+        float played = 1 / 64f;
+        s.SetFloat(PrefKeys.Daily4, played);
         Assert.True(s.HasHeldWrites);
         Assert.False(OnDisk().ContainsKey(PrefKeys.Daily4));
-        float played = 0f;
         int commits = 0;
         long before = Changes(s);
         // Ten seconds of frames at 64 a second (exact in ticks and in floats): the counter on disk is never more than
         // a quarter second behind.
-        for (int frame = 1; frame <= 640; frame++)
+        for (int frame = 2; frame <= 641; frame++)
         {
             _clock.Advance(TimeSpan.FromSeconds(1 / 64.0));
             played += 1 / 64f;
@@ -170,6 +170,22 @@ public sealed class StoreCoalesceTests : IDisposable
         s.SetFloat(PrefKeys.HighGoal, 9.5f);
         Assert.Equal(Bits(9.5f), OnDisk()[PrefKeys.HighGoal]);
         Assert.False(s.HasHeldWrites);
+    }
+
+    [Theory]
+    [InlineData(-1f)] // the reward claimed
+    [InlineData(0f)] // a new day
+    [InlineData(4f)] // set back
+    public void A_play_time_write_that_does_not_count_on_commits_at_once(float value)
+    {
+        using var s = Open();
+        s.SetFloat(PrefKeys.Daily4, 5f);
+        s.Flush();
+        s.SetFloat(PrefKeys.Daily4, 6f);
+        Assert.True(s.HasHeldWrites);
+        s.SetFloat(PrefKeys.Daily4, value);
+        Assert.False(s.HasHeldWrites);
+        Assert.Equal(Bits(value), OnDisk()[PrefKeys.Daily4]);
     }
 
     [Fact]
