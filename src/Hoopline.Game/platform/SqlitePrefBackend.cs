@@ -89,7 +89,7 @@ public sealed partial class SqlitePrefBackend : IPrefBackend, IDisposable
     /// The longest a held write of the play-time counter waits for the disk: a kill loses at most this much of its
     /// counting. Zero commits every write at once.
     /// </summary>
-    public TimeSpan CoalesceInterval { get; set; } = TimeSpan.FromMilliseconds(250);
+    internal TimeSpan CoalesceInterval { get; set; } = TimeSpan.FromMilliseconds(250);
     /// <summary>The clock <see cref="CoalesceInterval"/> is measured on (real time unless replaced).</summary>
     public TimeProvider Clock
     {
@@ -103,7 +103,7 @@ public sealed partial class SqlitePrefBackend : IPrefBackend, IDisposable
     }
     TimeProvider _clock = TimeProvider.System;
     /// <summary>Whether a write is held in memory, not yet on disk.</summary>
-    public bool HasHeldWrites => _held.Count > 0;
+    internal bool HasHeldWrites => _held.Count > 0;
     internal SqliteConnection? Connection => _conn;
 
     // ---- reads: the in-memory copy ----
