@@ -25,6 +25,8 @@ public static class Program
         if (args.Length > 0 && args[0] == "startup") { StartupProbe(); return 0; }
         if (args.Length > 0 && args[0] == "store") { StoreBench.Run(); return 0; }
         if (args.Length > 0 && args[0] == "daily4") { Daily4Bench.Run(); return 0; }
+        if (args.Length > 0 && args[0] == "launch") { LaunchBench.Run(args[1..]); return 0; }
+        if (args.Length > 0 && args[0] == "bare-window") return LaunchBench.BareWindow();
         if (args.Length > 0 && args[0] == "synth") { SynthProbe(); return 0; }
         if (args.Length > 0 && args[0] == "bot") { BotBench.Run(args[1..]); return 0; }
         if (args.Length > 0 && args[0] == "menu") { MenuBench.Run(3000); return 0; }

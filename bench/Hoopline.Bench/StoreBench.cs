@@ -4,8 +4,9 @@ using Hoopline.Game;
 namespace Hoopline.Bench;
 
 /// <summary>
-/// Cost of the saved-state store on a real database file: one write (every balance change and, through the daily
-/// running-time task, every frame makes one), one read, and start-up with every key the game uses present.
+/// Cost of the saved-state store on a real database file: one committed write (every balance change makes one),
+/// one write of the play-time counter (every frame makes one; the store holds it back), one read, and start-up
+/// with every key the game uses present.
 /// </summary>
 public static class StoreBench
 {
@@ -60,9 +61,17 @@ public static class StoreBench
             using (var s = SqlitePrefBackend.Open(dir))
             {
                 double setInt = TimeWrites(i => s.SetInt("money", i), 5000, out long intAlloc);
-                double setFloat = TimeWrites(i => s.SetFloat("daily4", i / 60f), 5000, out long floatAlloc);
+                double setFloat = TimeWrites(i => s.SetFloat("highgoal", i / 60f), 5000, out long floatAlloc);
                 Console.WriteLine($"store: SetInt median {setInt:0.0} µs, SetFloat median {setFloat:0.0} µs " +
                                   $"({(intAlloc + floatAlloc) / 10000.0:0} bytes allocated per write)");
+                // The play-time counter: held in memory, committed at most every 250 ms (a run of these takes less).
+                s.Flush();
+                double held = TimeWrites(i => s.SetFloat("daily4", i / 60f), 5000, out long heldAlloc);
+                bool wasHeld = s.HasHeldWrites;
+                s.CoalesceInterval = TimeSpan.Zero;
+                double direct = TimeWrites(i => s.SetFloat("daily4", 100f + i / 60f), 5000, out _);
+                Console.WriteLine($"store: play-time write median {held:0.00} µs held{(wasHeld ? "" : " (NOT held)")}, " +
+                                  $"{direct:0.0} µs committed at once ({heldAlloc / 5000.0:0} bytes allocated per held write)");
                 // Reads come from memory: a batch per sample, after a second of warm-up so the lookup is fully compiled.
                 var mem = new MemoryPrefBackend();
                 mem.SetInt("food", 1);

@@ -63,7 +63,12 @@ public static class Program
     {
         // The save opens on a worker thread (loading SQLite takes a few hundred ms in a fresh process) while the
         // window is created; nothing reads it before the first scene is built, which waits for it.
-        var opening = Task.Run(() => SqlitePrefBackend.Open(dataDir, t => MemoryCString.showAsToast(t), GameLog.Write));
+        var opening = Task.Run(() =>
+        {
+            var s = SqlitePrefBackend.Open(dataDir, t => MemoryCString.showAsToast(t), GameLog.Write);
+            Backend.DesktopHost.Mark("save opened on its worker");
+            return s;
+        });
         SqlitePrefBackend Store()
         {
             var s = opening.GetAwaiter().GetResult();
@@ -88,6 +93,8 @@ public static class Program
         {
             if (LockedStage(o, Store) is { } locked) { Console.Error.WriteLine("hoopline: " + locked); return 2; }
             int rc = o.Headless ? RunHeadless(engine, o, script, bot, scene) : RunWindow(engine, o, script, bot, scene, () => Store());
+            // Quitting: whatever the store still holds goes to disk now (closing it below would do the same).
+            PrefStore.Flush();
             if (bot != null) trace?.Write("autoplay", ("games", bot.GamesFinished), ("throws", bot.Throws), ("finished", bot.Finished));
             if (o.DumpPrefs && rc == 0) Console.Out.WriteLine(PrefDump.ToJson(Store()));
             return rc;
@@ -157,9 +164,9 @@ public static class Program
 
     static int RunWindow(Engine engine, Options o, List<ScriptCommand>? script, AutoPlayer? bot, string scene, Action openStore)
     {
-        // Sounds are made and code compiled on worker threads while the window opens.
-        Task.Run(() => SoundBank.Preload());
-        Backend.JitWarmup.Start(typeof(Engine).Assembly, typeof(Ball).Assembly, typeof(Jitter2.World).Assembly, typeof(Program).Assembly);
+        // Code is compiled on a worker while the window opens: the window's own first, which runs on the main thread
+        // next, while the worker that builds the first scene compiles the scene's as it goes.
+        Backend.JitWarmup.Start(typeof(Program).Assembly, typeof(Engine).Assembly, typeof(Ball).Assembly, typeof(Jitter2.World).Assembly);
         return Backend.GameWindow.Run(engine, o, MakeRunner(script), bot, scene, openStore);
     }
 

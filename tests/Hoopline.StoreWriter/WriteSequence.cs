@@ -4,10 +4,21 @@ namespace Hoopline.StoreWriter;
 /// What the store writer writes, shared with the test that checks it. Every iteration writes every key once, in an
 /// order shuffled from the seed and the iteration, and each value names its key and its iteration. So after a kill
 /// the checker can tell, for each stored value, whether it was ever written under that key and when, and whether
-/// the writes that survived are exactly the earliest ones.
+/// the writes that survived are exactly the earliest ones. Beside them runs the play-time counter, which the store
+/// holds in memory for up to a quarter second: it counts the writer's own frame clock in steps of
+/// 1/<see cref="PlayTicksPerSecond"/> s, exact in a float, so what a kill cost it can be told to the step.
 /// </summary>
 public sealed class WriteSequence(int seed)
 {
+    /// <summary>The game's play-time counter, the one key whose writes the store holds back.</summary>
+    public const string PlayKey = "daily4";
+    public const int PlayTicksPerSecond = 1024;
+    /// <summary>The most a kill may cost the counter: the store's hold.</summary>
+    public const float PlayHold = 0.25f;
+
+    /// <summary>Whether <paramref name="v"/> is a value the counter can hold: a whole number of ticks, from 0.</summary>
+    public static bool IsPlayValue(float v) => v >= 0f && v < 1 << 13 && v * PlayTicksPerSecond == MathF.Floor(v * PlayTicksPerSecond);
+
     public const int IntKeys = 40, FloatKeys = 10, Keys = IntKeys + FloatKeys;
     /// <summary>A float holds iteration × 16 + key exactly while that stays below 2^24.</summary>
     public const int MaxIteration = (1 << 20) - 1;

@@ -63,6 +63,7 @@ public static class PrefKeys
     public const string Daily1 = "daily1";
     public const string Daily2 = "daily2";
     public const string Daily3 = "daily3";
+    /// <summary>The day's play time (a float), written every frame of the day's first 30 minutes: see <see cref="IsCoalesced"/>.</summary>
     public const string Daily4 = "daily4";
     public const string Daily5 = "daily5";
     public const string Main1 = "main1";
@@ -93,6 +94,13 @@ public static class PrefKeys
 
     /// <summary>"daily" + n, n = 1..5.</summary>
     public static string Daily(int n) => (uint)n < DailyKeys.Length ? DailyKeys[n] : "daily" + Num(n);
+
+    /// <summary>
+    /// Whether the store may hold writes of <paramref name="key"/> in memory for a moment and commit them together:
+    /// only the play-time counter, and only while it counts on (no player misses a quarter of a second of it); its
+    /// claim and its reset, like every other key, commit at once.
+    /// </summary>
+    public static bool IsCoalesced(string key) => string.Equals(key, Daily4, StringComparison.Ordinal);
 
     /// <summary>Whether "Choose" + n holds 1.</summary>
     public static bool IsChosen(int n) => PrefStore.GetInt(Choose(n)) == 1;

@@ -9,6 +9,8 @@ public interface IPrefBackend
     void SetFloat(string key, float value);
     bool HasKey(string key);
     void DeleteAll();
+    /// <summary>Puts every write the backend holds back on disk now (scene change, quit, focus loss).</summary>
+    void Flush();
     IEnumerable<(string key, object value)> All();
 }
 
@@ -32,6 +34,7 @@ public sealed class MemoryPrefBackend : IPrefBackend
     public void SetFloat(string key, float value) => _values[key] = new Value(true, 0, value);
     public bool HasKey(string key) => _values.ContainsKey(key);
     public void DeleteAll() => _values.Clear();
+    public void Flush() { }
     public IEnumerable<(string key, object value)> All() => _values.Select(kv => (kv.Key, kv.Value.IsFloat ? (object)kv.Value.Float : kv.Value.Int));
 }
 
@@ -46,4 +49,6 @@ public static class PrefStore
     public static void SetFloat(string key, float value) => Backend.SetFloat(key, value);
     public static bool HasKey(string key) => Backend.HasKey(key);
     public static void DeleteAll() => Backend.DeleteAll();
+    /// <summary>Commits the writes the store holds for a moment (the play-time counter's); reads never wait for it.</summary>
+    public static void Flush() => Backend.Flush();
 }

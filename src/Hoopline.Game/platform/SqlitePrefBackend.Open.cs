@@ -118,6 +118,7 @@ public sealed partial class SqlitePrefBackend
             // Only a save that verified becomes the previous generation: one that failed must never replace it.
             if (start == StoreStart.Loaded && verified) TakePreviousGeneration(_conn, prev);
             Prepare(_conn);
+            _heldSince = Clock.GetTimestamp();
             Start = start;
             if (toast != null) _toast(toast);
         }

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
 
@@ -26,13 +25,17 @@ public enum StoreStart
 /// <summary>
 /// Preferences in SQLite: one table of typed values, each row sealed with an HMAC, and a seal of the table as a
 /// whole (the generation of the newest write and the XOR of every row's HMAC), so a row deleted, added or put back
-/// from an older state is caught like an edited one. Every write commits at once, the row and the table seal in
-/// one transaction (WAL, synchronous=NORMAL: a crash of the game loses nothing, a power cut at worst the last
-/// writes, and the file stays consistent); reads are served from an in-memory copy. Opening never throws: damage
-/// is moved aside and recovered from the previous generation, and when the disk refuses writes the game runs on
-/// in memory. Main thread only, like the rest of the game's logic.
-/// Parts: this file (reads and writes), .Open (files, damage, recovery), .Verify (what a file holds and how much
-/// of it verifies, repairs, the read-only view), .Write (rewriting the table whole, the prepared statements).
+/// from an older state is caught like an edited one. A write that changes a value commits at once, the row and the
+/// table seal in one transaction (WAL, synchronous=NORMAL: a crash of the game loses nothing, a power cut at worst
+/// the last writes, and the file stays consistent); a write that leaves the value as it is touches nothing. The
+/// play-time counter (<see cref="PrefKeys.IsCoalesced"/>) is written every frame, so the writes that count it on are
+/// held in memory and committed at most once per <see cref="CoalesceInterval"/>, with the next commit of any other
+/// write, and by <see cref="Flush"/> and closing. Reads are served from the in-memory copy, held writes included. Opening never
+/// throws: damage is moved aside and recovered from the previous generation, and when the disk refuses writes the
+/// game runs on in memory. Main thread only, like the rest of the game's logic.
+/// Parts: this file (reads, writes, holding, failures), .Open (files, damage, recovery), .Verify (what a file holds
+/// and how much of it verifies, repairs, the read-only view), .Write (one commit of rows and the table seal, the
+/// table rewritten whole, the prepared statements).
 /// </summary>
 public sealed partial class SqlitePrefBackend : IPrefBackend, IDisposable
 {
@@ -41,8 +44,12 @@ public sealed partial class SqlitePrefBackend : IPrefBackend, IDisposable
 
     const byte KindInt = 1, KindFloat = 2;
 
-    /// <summary>A value as it stands on disk: the generation of the write that stored it and its row's seal.</summary>
-    readonly record struct Entry(byte Kind, int Bits, long Generation, Mac Mac);
+    /// <summary>
+    /// A value with the generation of the write that stored it and its row's seal. A held write (<paramref name="Held"/>)
+    /// carries the value in memory but still the generation and seal of the row on disk (all zeros when there is no
+    /// row yet), so committing it takes the right seal out of the table's.
+    /// </summary>
+    readonly record struct Entry(byte Kind, int Bits, long Generation, Mac Mac, bool Held = false);
 
     readonly Dictionary<string, Entry> _cache = new(StringComparer.Ordinal);
     readonly HashSet<string> _typeWarned = new(StringComparer.Ordinal);
@@ -58,6 +65,9 @@ public sealed partial class SqlitePrefBackend : IPrefBackend, IDisposable
     Mac _rowsXor;
     bool _needsResync, _toldCannotSave;
     long _lastAttempt;
+    // Keys with a held write, and when the disk last held every value as it stands in memory.
+    readonly List<string> _held = new(4);
+    long _heldSince;
 
     SqlitePrefBackend(Action<string> toast, Action<string> log) { _toast = toast; _log = log; }
 
@@ -75,6 +85,25 @@ public sealed partial class SqlitePrefBackend : IPrefBackend, IDisposable
     public IReadOnlyList<string> MovedAside => _movedAside;
     /// <summary>After a failed write, how long to wait before trying the disk again.</summary>
     internal TimeSpan RetryInterval { get; set; } = TimeSpan.FromSeconds(5);
+    /// <summary>
+    /// The longest a held write of the play-time counter waits for the disk: a kill loses at most this much of its
+    /// counting. Zero commits every write at once.
+    /// </summary>
+    internal TimeSpan CoalesceInterval { get; set; } = TimeSpan.FromMilliseconds(250);
+    /// <summary>The clock <see cref="CoalesceInterval"/> is measured on (real time unless replaced).</summary>
+    public TimeProvider Clock
+    {
+        get => _clock;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            _clock = value;
+            _heldSince = value.GetTimestamp();
+        }
+    }
+    TimeProvider _clock = TimeProvider.System;
+    /// <summary>Whether a write is held in memory, not yet on disk.</summary>
+    internal bool HasHeldWrites => _held.Count > 0;
     internal SqliteConnection? Connection => _conn;
 
     // ---- reads: the in-memory copy ----
@@ -128,30 +157,41 @@ public sealed partial class SqlitePrefBackend : IPrefBackend, IDisposable
             if (_needsResync) TryResync();
             return;
         }
-        var e = Sealed(key, kind, bits, ++_generation);
-        if (had)
+        if (PrefKeys.IsCoalesced(key) && CountsOn(had, old, kind, bits) && Clock.GetElapsedTime(_heldSince) < CoalesceInterval)
         {
-            var gone = old.Mac;
-            _rowsXor.Xor(gone);
+            if (!old.Held) _held.Add(key);
+            _cache[key] = had ? old with { Bits = bits, Held = true } : new Entry(kind, bits, 0, default, Held: true);
+            return;
         }
-        var mac = e.Mac;
-        _rowsXor.Xor(mac);
-        _cache[key] = e;
-        try
-        {
-            Step(_begin!);
-            BindRow(_upsert!, key, e);
-            Step(_upsert!);
-            BindSeal();
-            Step(_sealWrite!);
-            Step(_commit!);
-        }
-        catch (SqliteException x) { WriteFailed(x); }
+        _cache[key] = had ? old with { Bits = bits } : new Entry(kind, bits, 0, default);
+        Commit(key);
+    }
+
+    /// <summary>
+    /// Whether a write of the play-time counter only counts on: a rise from 0 or more (absent reads as 0). Its claim
+    /// (−1) and the new day's 0 are events, paid for or lost with the writes around them: they commit at once.
+    /// </summary>
+    static bool CountsOn(bool had, Entry old, byte kind, int bits)
+    {
+        if (kind != KindFloat) return false;
+        float before = had ? BitConverter.Int32BitsToSingle(old.Bits) : 0f;
+        return before >= 0f && BitConverter.Int32BitsToSingle(bits) > before;
+    }
+
+    /// <summary>Commits every held write now (at a scene change, on quit, when the window loses focus).</summary>
+    public void Flush()
+    {
+        // After a failed write the disk is written whole again, held values with the rest.
+        if (_needsResync) { TryResync(); return; }
+        // Memory-only values are never held.
+        if (_held.Count == 0 || _conn is null) return;
+        Commit(null);
     }
 
     public void DeleteAll()
     {
         _cache.Clear();
+        _held.Clear();
         _typeWarned.Clear();
         if (_conn is null) return;
         if (_needsResync) { TryResync(); return; }
@@ -177,42 +217,6 @@ public sealed partial class SqlitePrefBackend : IPrefBackend, IDisposable
         Mac mac = default;
         _seal!.Compute(key, kind, bits, generation, mac);
         return new Entry(kind, bits, generation, mac);
-    }
-
-    void BindRow(sqlite3_stmt st, string key, Entry e)
-    {
-        int max = Encoding.UTF8.GetMaxByteCount(key.Length);
-        Span<byte> utf8 = max <= 256 ? stackalloc byte[max] : new byte[max];
-        utf8 = utf8[..Encoding.UTF8.GetBytes(key, utf8)];
-        var mac = e.Mac;
-        // SQLitePCL binds with SQLITE_TRANSIENT: SQLite copies the spans.
-        Ok(raw.sqlite3_bind_text(st, 1, utf8));
-        Ok(raw.sqlite3_bind_int(st, 2, e.Kind));
-        Ok(raw.sqlite3_bind_int(st, 3, e.Bits));
-        Ok(raw.sqlite3_bind_blob(st, 4, mac));
-        Ok(raw.sqlite3_bind_int64(st, 5, e.Generation));
-    }
-
-    void BindSeal()
-    {
-        Mac mac = default;
-        _seal!.ComputeTable(_generation, _rowsXor, mac);
-        var st = _sealWrite!;
-        Ok(raw.sqlite3_bind_int64(st, 1, _generation));
-        Ok(raw.sqlite3_bind_blob(st, 2, _rowsXor));
-        Ok(raw.sqlite3_bind_blob(st, 3, mac));
-    }
-
-    void Ok(int rc)
-    {
-        if (rc != raw.SQLITE_OK) SqliteException.ThrowExceptionForRC(rc, _conn!.Handle);
-    }
-
-    void Step(sqlite3_stmt st)
-    {
-        int rc = raw.sqlite3_step(st);
-        raw.sqlite3_reset(st);
-        if (rc != raw.SQLITE_DONE) SqliteException.ThrowExceptionForRC(rc, _conn!.Handle);
     }
 
     void WriteFailed(SqliteException e)
@@ -256,6 +260,7 @@ public sealed partial class SqlitePrefBackend : IPrefBackend, IDisposable
 
     public void Dispose()
     {
+        if (_seal != null) Flush();
         DisposeStatements();
         _conn?.Dispose();
         _conn = null;

@@ -34,6 +34,9 @@ public static class SceneCatalog
     public static void EnsureServices(Engine engine, string? firstScene = null)
     {
         engine.Audio.OutputGain = PrefStore.GetFloat(PrefKeys.Volume, 1f);
+        // The store's held writes (the play-time counter) go to disk at every scene change; once per engine.
+        engine.SceneLoaded -= CommitHeldWrites;
+        engine.SceneLoaded += CommitHeldWrites;
         // The statistics component keeps itself alive across loads.
         if (TimeCount.Instance is null)
         {
@@ -54,4 +57,6 @@ public static class SceneCatalog
             o.MarkSurvivesLoad();
         }
     }
+
+    static void CommitHeldWrites(string scene) => PrefStore.Flush();
 }

@@ -59,19 +59,34 @@ public static class DesktopHost
         Mark("font loaded");
         var audio = RaylibAudioDevice.TryOpen();
         Mark("audio opened");
-        float master = engine.Audio.MasterVolume;
-        engine.Audio.Device = audio ?? (IAudioDevice)new NullAudioDevice();
-        engine.Audio.MasterVolume = master;
-
         RaylibSceneRenderer? renderer = null;
         try
         {
             renderer = new RaylibSceneRenderer();
+            Mark("renderer ready");
+            // Rethrows what failed on the worker, as if it had failed here.
+            options.Ready?.GetAwaiter().GetResult();
+            Mark("scene ready");
+        }
+        catch
+        {
+            renderer?.Dispose();
+            text.Dispose();
+            audio?.Dispose();
+            Raylib.CloseWindow();
+            throw;
+        }
+        float master = engine.Audio.MasterVolume;
+        engine.Audio.Device = audio ?? (IAudioDevice)new NullAudioDevice();
+        engine.Audio.MasterVolume = master;
+
+        try
+        {
             Loop(engine, options, renderer, text);
         }
         finally
         {
-            renderer?.Dispose();
+            renderer.Dispose();
             text.Dispose();
             // The device stays in the engine so its record of plays can still be read; it no longer sounds.
             audio?.Dispose();
@@ -84,11 +99,14 @@ public static class DesktopHost
     {
         var api = new DesktopHostApi();
         int frame = 0;
-        bool closedByUser = false;
+        bool closedByUser = false, focused = true;
         while (true)
         {
             if (Raylib.WindowShouldClose()) { closedByUser = true; break; }
             if (options.MaxFrames is int max && frame >= max) break;
+            bool nowFocused = Raylib.IsWindowFocused();
+            if (focused && !nowFocused) options.FocusLost?.Invoke();
+            focused = nowFocused;
 
             engine.ScreenWidth = Raylib.GetScreenWidth();
             engine.ScreenHeight = Raylib.GetScreenHeight();
@@ -101,10 +119,12 @@ public static class DesktopHost
             options.BeforeFrame?.Invoke(frame, engine, api);
             engine.Step(options.FixedFrameTime ?? Raylib.GetFrameTime());
             engine.Audio.Device.Update();
+            if (frame == 0) Mark("first step");
 
             bool last = engine.QuitRequested || (options.MaxFrames is int m && frame + 1 >= m);
             Raylib.BeginDrawing();
             DrawFrame(engine, options, renderer, text);
+            if (frame == 0) Mark("first draw");
             foreach (var path in api.PendingScreenshots) Capture(path);
             api.PendingScreenshots.Clear();
             if (last && options.FinalScreenshot != null) Capture(options.FinalScreenshot);

@@ -28,6 +28,13 @@ public sealed class DesktopOptions
     public IToastSource? Toasts { get; init; }
     /// <summary>Steps the engine by this much per frame instead of the measured frame time (reproducible scripted runs).</summary>
     public float? FixedFrameTime { get; init; }
+    /// <summary>
+    /// Work on other threads that builds what the engine runs (the save, the first scene): the host waits for it
+    /// before it hands the engine the audio device and runs the first frame, and touches the engine only after.
+    /// </summary>
+    public Task? Ready { get; init; }
+    /// <summary>Runs when the window loses the input focus (the player may not come back: held saves go to disk).</summary>
+    public Action? FocusLost { get; init; }
 }
 
 /// <summary>What a frame hook may ask of the host.</summary>

@@ -17,7 +17,16 @@ public static class GameWindow
 
     public static int Run(Engine engine, Options o, ScriptRunner? runner, AutoPlayer? bot, string scene, Action openStore)
     {
-        bool loaded = false;
+        // While the main thread opens the window, a worker opens the save and builds the first scene: until the
+        // first draw uploads it a scene is plain data, and the host touches the engine only once this is done.
+        var building = Task.Run(() =>
+        {
+            openStore();
+            DesktopHost.Mark("save open");
+            SceneCatalog.EnsureServices(engine, scene);
+            engine.LoadSceneNow(scene);
+            DesktopHost.Mark("scene built");
+        });
         var options = new DesktopOptions
         {
             Width = o.Width,
@@ -33,18 +42,13 @@ public static class GameWindow
             // Scripted and bot runs step at a fixed 1/60 s so they replay the same on any machine (and frame for
             // frame like the headless host).
             FixedFrameTime = runner != null || bot != null ? 1f / 60f : null,
+            FocusLost = PrefStore.Flush,
+            Ready = building,
             BeforeFrame = (frame, e, api) =>
             {
-                if (!loaded)
-                {
-                    // The scene is built once the window (and audio device) exist, and the save is open.
-                    openStore();
-                    DesktopHost.Mark("save open");
-                    SceneCatalog.EnsureServices(e, scene);
-                    e.LoadSceneNow(scene);
-                    loaded = true;
-                    DesktopHost.Mark("scene built");
-                }
+                // The first frame is on screen: make the sounds the scene has not asked for yet (not sooner, so they
+                // do not compete with the first frame for the cores).
+                if (frame == 1) Task.Run(() => SoundBank.Preload());
                 MemoryCString.Pump(e.Time.RealTime);
                 if (runner != null)
                 {

@@ -183,13 +183,18 @@ internal sealed unsafe class GpuResources : IDisposable
         fixed (byte* p = rgba)
         {
             var img = new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            tex = Raylib.LoadTextureFromImage(img);
+            if (mipmaps)
+            {
+                // The levels are made here and uploaded with the image: a software renderer compiles its own
+                // mipmap pipeline on the first glGenerateMipmap, which held the first frame up by 40-65 ms.
+                var levels = Raylib.ImageCopy(img);
+                Raylib.ImageMipmaps(ref levels);
+                tex = Raylib.LoadTextureFromImage(levels);
+                Raylib.UnloadImage(levels);
+            }
+            else tex = Raylib.LoadTextureFromImage(img);
         }
-        if (mipmaps)
-        {
-            Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        }
+        if (mipmaps) Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         else Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
         return tex;

@@ -40,6 +40,38 @@ public sealed class GameWindowSmokeTests : IDisposable
     }
 
     [Fact]
+    public void The_first_menu_frame_answers_a_click_and_quitting_leaves_the_play_time_on_disk()
+    {
+        Display.Require();
+        // The menu and the save are made on a worker while the window opens: by the first frame both must be there.
+        var script = Path.Combine(_dir, "first.txt");
+        File.WriteAllText(script, """
+            at 0 click MenuUI/Play/ArcadeButton
+            at 90 quit
+            """);
+        var trace = Path.Combine(_dir, "t.jsonl");
+        var (outWas, dump) = (Console.Out, new StringWriter());
+        GameStatics.ResetAll();
+        Console.SetOut(dump);
+        int rc;
+        try { rc = Program.Main(new[] { "--seed", "3", "--script", script, "--trace", trace, "--data-dir", _dir, "--dump-prefs" }); }
+        finally { Console.SetOut(outWas); }
+        Assert.Equal(0, rc);
+        var scenes = File.ReadAllLines(trace).Where(l => l.Contains("\"event\":\"scene\"")).ToArray();
+        Assert.Equal(2, scenes.Length);
+        Assert.Contains("\"name\":\"gameArcade\"", scenes[1]);
+        // Pressed on frame 0 and released on frame 2, whose end loads Arcade (the trace counts it as frame 3).
+        Assert.Contains("\"frame\":3,", scenes[1]);
+
+        // The play time counted to the last frame was committed on the way out, though held while playing.
+        var played = System.Text.RegularExpressions.Regex.Match(dump.ToString(), "\"daily4\": \\{\"type\": \"float\", \"value\": ([0-9.E-]+)\\}");
+        Assert.True(played.Success, dump.ToString());
+        using var store = SqlitePrefBackend.Open(_dir);
+        Assert.True(store.TryGetFloat(PrefKeys.Daily4, out var onDisk));
+        Assert.Equal(float.Parse(played.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), onDisk);
+    }
+
+    [Fact]
     public void A_missing_font_stops_the_game_with_a_message_naming_the_file()
     {
         Display.Require();

@@ -59,12 +59,12 @@ public sealed class SqliteStoreTests : IDisposable
     }
 
     [Fact]
-    public void Every_write_is_on_disk_before_the_call_returns()
+    public void Every_write_but_the_play_time_is_on_disk_before_the_call_returns()
     {
         using var s = _dir.Open();
         s.SetInt("money", 41);
         s.SetInt("money", 42);
-        s.SetFloat("daily4", 12.5f);
+        s.SetFloat("highgoal", 12.5f);
         // Another connection sees the committed rows while the game still has the store open.
         using var c = new SqliteConnection($"Data Source={_dir.Db};Mode=ReadOnly;Pooling=False");
         c.Open();
@@ -73,7 +73,7 @@ public sealed class SqliteStoreTests : IDisposable
         using var r = cmd.ExecuteReader();
         var rows = new List<(string, long)>();
         while (r.Read()) rows.Add((r.GetString(0), r.GetInt64(1)));
-        Assert.Equal(new[] { ("daily4", (long)BitConverter.SingleToInt32Bits(12.5f)), ("money", 42L) }, rows);
+        Assert.Equal(new[] { ("highgoal", (long)BitConverter.SingleToInt32Bits(12.5f)), ("money", 42L) }, rows);
     }
 
     [Fact]

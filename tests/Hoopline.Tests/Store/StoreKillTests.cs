@@ -7,7 +7,8 @@ namespace Hoopline.Tests.Store;
 
 /// <summary>
 /// The game killed at any moment, over and over, in the same save folder: each time the store must open sound and
-/// hold, under every key, a value that was written to it, with every write before the kill kept in order.
+/// hold, under every key, a value that was written to it, with every write before the kill kept in order, and the
+/// play-time counter, which the store holds back, no more than a quarter second of play behind its last write.
 /// HOOPLINE_KILL_TRIALS sets the number of kills (default 8), HOOPLINE_KILL_SEED the seed of the whole run.
 /// </summary>
 public sealed class StoreKillTests(ITestOutputHelper output) : IDisposable
@@ -42,8 +43,9 @@ public sealed class StoreKillTests(ITestOutputHelper output) : IDisposable
         var delays = new Random(seed);
         // Iteration of each key's stored value; -1 while absent.
         var before = Enumerable.Repeat(-1, WriteSequence.Keys).ToArray();
-        int progressed = 0, cutMidIteration = 0;
+        int progressed = 0, cutMidIteration = 0, playLost = 0;
         long heldBefore = 0;
+        float playBefore = 0f, worstPlayLoss = 0f;
         var clock = Stopwatch.StartNew();
 
         for (int trial = 1; trial <= trials; trial++)
@@ -105,7 +107,7 @@ public sealed class StoreKillTests(ITestOutputHelper output) : IDisposable
             Assert.Empty(store.MovedAside);
             Assert.Equal("ok", IntegrityCheck(_dir.Db));
 
-            var known = Enumerable.Range(0, WriteSequence.Keys).Select(WriteSequence.Key).ToHashSet();
+            var known = Enumerable.Range(0, WriteSequence.Keys).Select(WriteSequence.Key).Append(WriteSequence.PlayKey).ToHashSet();
             Assert.All(store.All(), kv => Assert.Contains(kv.key, known));
             var now = new int[WriteSequence.Keys];
             for (int k = 0; k < WriteSequence.Keys; k++) now[k] = StoredIteration(store, k, where);
@@ -130,6 +132,27 @@ public sealed class StoreKillTests(ITestOutputHelper output) : IDisposable
             Assert.True(held <= floor + 1, $"{where}: the store holds {held} writes, more than the {floor} made and one under way");
             heldBefore = held;
 
+            // The play-time counter: a value the writer gave it, at most the one under way when the kill came, and at
+            // most the hold behind the last write that returned.
+            float playDone = playBefore, playGiven = playBefore;
+            foreach (var line in lines)
+            {
+                if (line.Split(' ') is not [var what and ("play" or "played"), var v]) continue;
+                float value = float.Parse(v, System.Globalization.CultureInfo.InvariantCulture);
+                if (what == "played") playDone = value; else playGiven = value;
+            }
+            float play = 0f;
+            Assert.True(!store.HasKey(WriteSequence.PlayKey) || store.TryGetFloat(WriteSequence.PlayKey, out play),
+                $"{where}: \"{WriteSequence.PlayKey}\" does not hold a float");
+            Assert.True(WriteSequence.IsPlayValue(play), $"{where}: the play time {play:R} was never written");
+            Assert.True(play >= playBefore, $"{where}: the play time went back from {playBefore:R} to {play:R}");
+            Assert.True(play <= Math.Max(playDone, playGiven), $"{where}: the play time {play:R} is ahead of every write ({playGiven:R})");
+            Assert.True(playDone - play <= WriteSequence.PlayHold,
+                $"{where}: the play time on disk {play:R} is more than {WriteSequence.PlayHold} s behind its last write {playDone:R}");
+            if (play < playDone) playLost++;
+            worstPlayLoss = Math.Max(worstPlayLoss, playDone - play);
+            playBefore = play;
+
             bool wrote = !now.SequenceEqual(before);
             Assert.True(wrote || !fromFirstWrite, $"{where}: the writer wrote nothing in the {delay} ms after it started");
             if (wrote) progressed++;
@@ -139,7 +162,10 @@ public sealed class StoreKillTests(ITestOutputHelper output) : IDisposable
         }
 
         output.WriteLine($"{trials} kills in {clock.Elapsed.TotalSeconds:0.0} s (seed {seed}); {progressed} came after new writes, " +
-                         $"{cutMidIteration} in the middle of an iteration; the store reached iteration {before.Max()}");
+                         $"{cutMidIteration} in the middle of an iteration; the store reached iteration {before.Max()}; " +
+                         $"{playLost} cost play time held in memory, at most {worstPlayLoss * 1000:0.0} ms; {playBefore:0.000} s played in all");
+        // Without kills that found the counter held back, the hold above went untested.
+        Assert.True(playLost > 0, "no kill came while the play time was held in memory");
     }
 
     /// <summary>The iteration whose value key <paramref name="k"/> holds, -1 when absent; fails on any other value.</summary>
