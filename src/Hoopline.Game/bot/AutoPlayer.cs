@@ -50,6 +50,11 @@ public sealed partial class AutoPlayer
     public const float RestartTimeout = 5f;
     /// <summary>Frames a panel is looked at before its button is pressed.</summary>
     public const int PanelPause = 30;
+    /// <summary>
+    /// Game seconds to wait after an earlier ball in play is judged: the ring a bonus grew or shrinks changes half a
+    /// second after the ball that ends the bonus, and a throw aimed at the ring before would meet the other one.
+    /// </summary>
+    public const float AfterJudgedSeconds = 0.6f;
     const string NoFood = Texts.NotEnoughFood;
 
     readonly AutoPlayerOptions _o;
@@ -70,6 +75,7 @@ public sealed partial class AutoPlayer
     float _holdStart;
     double _restartAt;
     int _skillUsedAt = -1;
+    float _earlierInPlayAt = float.NegativeInfinity;
     string? _blocked;
 
     public AutoPlayer(AutoPlayerOptions options)
@@ -122,6 +128,7 @@ public sealed partial class AutoPlayer
         _wait = 0;
         _endCounted = _startSeen = _sliderDone = false;
         _last = null;
+        _earlierInPlayAt = float.NegativeInfinity;
         if (_phase != Phase.Done) _phase = Phase.Idle;
     }
 
@@ -210,6 +217,14 @@ public sealed partial class AutoPlayer
         var ball = shooter?.currentBall;
         if (shooter is null || ball is null || !ball.ActiveInHierarchy || shooter.isBallThrown || shooter.needBall) { _blocked = "no ball ready"; return null; }
         if (AdaptiveCamera.needResize || AdaptiveCamera.extraMode) { _blocked = "camera moving"; return null; }
+        // A careful player lets the last ball finish before throwing into its path, and sees what its outcome does.
+        if (PlayerView.EarlierBallInPlay(shooter))
+        {
+            _earlierInPlayAt = engine.Time.GameTime;
+            _blocked = "an earlier ball still in play";
+            return null;
+        }
+        if (engine.Time.GameTime - _earlierInPlayAt < AfterJudgedSeconds) { _blocked = "watching the last outcome"; return null; }
         var cam = Camera.Main;
         var ring = PlayerView.Ring(engine.ActiveScene);
         if (cam is null || ring is null || !ring.ActiveInHierarchy) { _blocked = "no camera or ring"; return null; }
@@ -232,7 +247,7 @@ public sealed partial class AutoPlayer
             return new Vector2(MathF.Cos(a), MathF.Sin(a)) * s;
         }
         var plan = _planner.Plan(cam, engine.ScreenWidth, engine.ScreenHeight, ball.Transform.Position, ring.Transform.Position,
-            PlayerView.PreviewGravity(scene), mass, shooter.power, shooter.inverseAim, Perturb);
+            PlayerView.PreviewGravity(scene), mass, shooter.power, shooter.inverseAim, Perturb, PlayerView.Rim(ring, ball));
         if (plan is null)
         {
             // No drag fits (a window too small for this throw): look again a little later.

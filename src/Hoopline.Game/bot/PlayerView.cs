@@ -68,6 +68,33 @@ public static class PlayerView
     /// <summary>The ring's world position, wherever a bonus has moved it.</summary>
     public static SceneObject? Ring(Scene scene) => scene.Find(ScenePaths.Ring, includeInactive: true);
 
+    /// <summary>
+    /// A ball thrown before the one in the hand that has not been judged yet: still flying, in the ring or bouncing
+    /// about. Where balls come before the last is judged, a throw now could meet it on the way in.
+    /// </summary>
+    public static bool EarlierBallInPlay(Shooter shooter)
+    {
+        var balls = shooter.Balls;
+        for (int i = 0; i < balls.Count; i++)
+        {
+            var b = balls[i];
+            if (b == shooter.currentBall || !b.ActiveInHierarchy) continue;
+            if (b.GetComponent<Ball>() is { thrown: true, goaled: false, failed: false }) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The rim and the ball as they are now (a bonus may have grown the ring), or null without a rim collider.</summary>
+    public static RimShape? Rim(SceneObject ring, SceneObject ball)
+    {
+        var rim = ring.GetComponent<RingCollider>();
+        if (rim is null) return null;
+        var scale = ring.Transform.LossyScale;
+        float s = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
+        float ballRadius = ball.GetComponent<SphereCollider>()?.WorldRadius ?? 0f;
+        return new RimShape(rim.RingRadius * s, rim.TubeRadius * s, ballRadius);
+    }
+
     /// <summary>The pull of gravity the throw preview draws with.</summary>
     public static float PreviewGravity(Scene scene) => scene.TryGetSystem<PhysicsScene>()?.Gravity2D.Length() ?? 0f;
 
