@@ -51,8 +51,9 @@ public sealed partial class AutoPlayer
     /// <summary>Frames a panel is looked at before its button is pressed.</summary>
     public const int PanelPause = 30;
     /// <summary>
-    /// Game seconds to wait after an earlier ball in play is judged: the ring a bonus grew or shrinks changes half a
-    /// second after the ball that ends the bonus, and a throw aimed at the ring before would meet the other one.
+    /// Game seconds to wait after the last ball at the hoop has gone or been judged: the ring a bonus grows or shrinks
+    /// changes half a second after the ball that ends the bonus, and a throw aimed at the ring before would meet the
+    /// other one.
     /// </summary>
     public const float AfterJudgedSeconds = 0.6f;
     const string NoFood = Texts.NotEnoughFood;
@@ -75,7 +76,7 @@ public sealed partial class AutoPlayer
     float _holdStart;
     double _restartAt;
     int _skillUsedAt = -1;
-    float _earlierInPlayAt = float.NegativeInfinity;
+    float _inPlayAt = float.NegativeInfinity;
     string? _blocked;
 
     public AutoPlayer(AutoPlayerOptions options)
@@ -128,7 +129,7 @@ public sealed partial class AutoPlayer
         _wait = 0;
         _endCounted = _startSeen = _sliderDone = false;
         _last = null;
-        _earlierInPlayAt = float.NegativeInfinity;
+        _inPlayAt = float.NegativeInfinity;
         if (_phase != Phase.Done) _phase = Phase.Idle;
     }
 
@@ -214,19 +215,16 @@ public sealed partial class AutoPlayer
         _blocked = gc is null ? "no game" : !gc.isPlaying || gc.gameState != State.InGame ? "not playing" : PlayerView.PanelOpen(gc) ? "a panel is open" : null;
         if (gc is null || _blocked != null) return null;
         var shooter = gc.shooter;
+        var ring = PlayerView.Ring(engine.ActiveScene);
+        // A careful player does not throw at the hoop while another ball is still about it, and sees what that ball's
+        // outcome does before aiming. A ball still on its way there is no obstacle: it is through before the next.
+        if (shooter != null && ring is { ActiveInHierarchy: true } && PlayerView.BallInPlayNear(shooter, ring)) _inPlayAt = engine.Time.GameTime;
         var ball = shooter?.currentBall;
         if (shooter is null || ball is null || !ball.ActiveInHierarchy || shooter.isBallThrown || shooter.needBall) { _blocked = "no ball ready"; return null; }
         if (AdaptiveCamera.needResize || AdaptiveCamera.extraMode) { _blocked = "camera moving"; return null; }
-        // A careful player lets the last ball finish before throwing into its path, and sees what its outcome does.
-        if (PlayerView.EarlierBallInPlay(shooter))
-        {
-            _earlierInPlayAt = engine.Time.GameTime;
-            _blocked = "an earlier ball still in play";
-            return null;
-        }
-        if (engine.Time.GameTime - _earlierInPlayAt < AfterJudgedSeconds) { _blocked = "watching the last outcome"; return null; }
+        if (_inPlayAt == engine.Time.GameTime) { _blocked = "an earlier ball still at the hoop"; return null; }
+        if (engine.Time.GameTime - _inPlayAt < AfterJudgedSeconds) { _blocked = "watching the last outcome"; return null; }
         var cam = Camera.Main;
-        var ring = PlayerView.Ring(engine.ActiveScene);
         if (cam is null || ring is null || !ring.ActiveInHierarchy) { _blocked = "no camera or ring"; return null; }
         return (shooter, ball, ring, cam);
     }

@@ -68,18 +68,24 @@ public static class PlayerView
     /// <summary>The ring's world position, wherever a bonus has moved it.</summary>
     public static SceneObject? Ring(Scene scene) => scene.Find(ScenePaths.Ring, includeInactive: true);
 
+    /// <summary>How far right of the ring's near edge a ball still counts as at the hoop (world units).</summary>
+    public const float HoopReach = 3f;
+
     /// <summary>
-    /// A ball thrown before the one in the hand that has not been judged yet: still flying, in the ring or bouncing
-    /// about. Where balls come before the last is judged, a throw now could meet it on the way in.
+    /// A thrown ball that has not been judged yet and is at the hoop: in the ring or the net, on the rim or the board,
+    /// or bouncing about under them (anything left of <see cref="HoopReach"/> beyond the ring's near edge). Where
+    /// balls come before the last is judged, a throw now could meet it on the way in.
     /// </summary>
-    public static bool EarlierBallInPlay(Shooter shooter)
+    public static bool BallInPlayNear(Shooter shooter, SceneObject ring)
     {
+        var scale = ring.Transform.LossyScale;
+        float reach = ring.Transform.Position.X + (ring.GetComponent<RingCollider>()?.RingRadius ?? 1f) * MathF.Abs(scale.X) + HoopReach;
         var balls = shooter.Balls;
         for (int i = 0; i < balls.Count; i++)
         {
             var b = balls[i];
-            if (b == shooter.currentBall || !b.ActiveInHierarchy) continue;
-            if (b.GetComponent<Ball>() is { thrown: true, goaled: false, failed: false }) return true;
+            if (b.ActiveInHierarchy && b.Transform.Position.X < reach && b.GetComponent<Ball>() is { thrown: true, goaled: false, failed: false })
+                return true;
         }
         return false;
     }

@@ -115,15 +115,15 @@ public sealed class AutoPlayerTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Where_balls_come_before_the_last_is_judged_it_never_throws_while_one_is_in_play()
+    public void Where_balls_come_before_the_last_is_judged_it_never_throws_while_one_is_at_the_hoop()
     {
         using var w = new BotWorld(TimeAttackScene.Name, Opts());
-        var inPlayAtPress = new List<bool>();
-        w.Bot.Pressing += _ => inPlayAtPress.Add(PlayerView.EarlierBallInPlay(GameController.data!.shooter!));
+        var atHoopAtPress = new List<bool>();
+        w.Bot.Pressing += _ => atHoopAtPress.Add(PlayerView.BallInPlayNear(GameController.data!.shooter!, w.Engine.ActiveScene.Find(ScenePaths.Ring)!));
         w.PlayBalls(30);
         output.WriteLine($"Time Attack at skill 1.0: {w.Goals}/{w.Outcomes.Count} goals");
-        Assert.True(inPlayAtPress.Count >= 30);
-        Assert.DoesNotContain(true, inPlayAtPress);
+        Assert.True(atHoopAtPress.Count >= 30);
+        Assert.DoesNotContain(true, atHoopAtPress);
         // Nothing gets in a perfect throw's way: no ball on its way in, no ring changing under it.
         Assert.True(w.Goals >= w.Outcomes.Count - 1, $"{w.Goals}/{w.Outcomes.Count} goals");
     }
