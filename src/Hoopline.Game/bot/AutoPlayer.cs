@@ -218,11 +218,12 @@ public sealed partial class AutoPlayer
         var ring = PlayerView.Ring(engine.ActiveScene);
         // A careful player does not throw at the hoop while another ball is still about it, and sees what that ball's
         // outcome does before aiming. A ball still on its way there is no obstacle: it is through before the next.
-        if (shooter != null && ring is { ActiveInHierarchy: true } && PlayerView.BallInPlayNear(shooter, ring)) _inPlayAt = engine.Time.GameTime;
+        bool ballAtHoop = shooter != null && ring is { ActiveInHierarchy: true } && PlayerView.BallInPlayNear(shooter, ring);
+        if (ballAtHoop) _inPlayAt = engine.Time.GameTime;
         var ball = shooter?.currentBall;
         if (shooter is null || ball is null || !ball.ActiveInHierarchy || shooter.isBallThrown || shooter.needBall) { _blocked = "no ball ready"; return null; }
         if (AdaptiveCamera.needResize || AdaptiveCamera.extraMode) { _blocked = "camera moving"; return null; }
-        if (_inPlayAt == engine.Time.GameTime) { _blocked = "an earlier ball still at the hoop"; return null; }
+        if (ballAtHoop) { _blocked = "an earlier ball still at the hoop"; return null; }
         if (engine.Time.GameTime - _inPlayAt < AfterJudgedSeconds) { _blocked = "watching the last outcome"; return null; }
         var cam = Camera.Main;
         if (cam is null || ring is null || !ring.ActiveInHierarchy) { _blocked = "no camera or ring"; return null; }

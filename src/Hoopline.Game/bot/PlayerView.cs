@@ -78,8 +78,7 @@ public static class PlayerView
     /// </summary>
     public static bool BallInPlayNear(Shooter shooter, SceneObject ring)
     {
-        var scale = ring.Transform.LossyScale;
-        float reach = ring.Transform.Position.X + (ring.GetComponent<RingCollider>()?.RingRadius ?? 1f) * MathF.Abs(scale.X) + HoopReach;
+        float reach = ring.Transform.Position.X + (ring.GetComponent<RingCollider>()?.RingRadius ?? 1f) * RimScale(ring) + HoopReach;
         var balls = shooter.Balls;
         for (int i = 0; i < balls.Count; i++)
         {
@@ -95,10 +94,16 @@ public static class PlayerView
     {
         var rim = ring.GetComponent<RingCollider>();
         if (rim is null) return null;
-        var scale = ring.Transform.LossyScale;
-        float s = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
+        float s = RimScale(ring);
         float ballRadius = ball.GetComponent<SphereCollider>()?.WorldRadius ?? 0f;
         return new RimShape(rim.RingRadius * s, rim.TubeRadius * s, ballRadius);
+    }
+
+    /// <summary>How much the rim is scaled now, as its collider builds it (the ring's larger horizontal scale).</summary>
+    static float RimScale(SceneObject ring)
+    {
+        var scale = ring.Transform.LossyScale;
+        return MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
     }
 
     /// <summary>The pull of gravity the throw preview draws with.</summary>
