@@ -51,9 +51,8 @@ public sealed partial class AutoPlayer
     /// <summary>Frames a panel is looked at before its button is pressed.</summary>
     public const int PanelPause = 30;
     /// <summary>
-    /// Game seconds to wait after the last ball at the hoop has gone or been judged: the ring a bonus grows or shrinks
-    /// changes half a second after the ball that ends the bonus, and a throw aimed at the ring before would meet the
-    /// other one.
+    /// Game seconds to wait after a ball has left the hoop or been judged: the ring a bonus grows or shrinks changes
+    /// half a second after the ball that ends the bonus, and a throw aimed at the ring before would meet the other one.
     /// </summary>
     public const float AfterJudgedSeconds = 0.6f;
     const string NoFood = Texts.NotEnoughFood;
@@ -76,7 +75,9 @@ public sealed partial class AutoPlayer
     float _holdStart;
     double _restartAt;
     int _skillUsedAt = -1;
-    float _inPlayAt = float.NegativeInfinity;
+    // When a ball was last seen at the hoop or judged, and how many thrown balls were unjudged the frame before.
+    float _watchedAt = float.NegativeInfinity;
+    int _inPlay;
     string? _blocked;
 
     public AutoPlayer(AutoPlayerOptions options)
@@ -129,7 +130,8 @@ public sealed partial class AutoPlayer
         _wait = 0;
         _endCounted = _startSeen = _sliderDone = false;
         _last = null;
-        _inPlayAt = float.NegativeInfinity;
+        _watchedAt = float.NegativeInfinity;
+        _inPlay = 0;
         if (_phase != Phase.Done) _phase = Phase.Idle;
     }
 
@@ -216,15 +218,23 @@ public sealed partial class AutoPlayer
         if (gc is null || _blocked != null) return null;
         var shooter = gc.shooter;
         var ring = PlayerView.Ring(engine.ActiveScene);
-        // A careful player does not throw at the hoop while another ball is still about it, and sees what that ball's
-        // outcome does before aiming. A ball still on its way there is no obstacle: it is through before the next.
-        bool ballAtHoop = shooter != null && ring is { ActiveInHierarchy: true } && PlayerView.BallInPlayNear(shooter, ring);
-        if (ballAtHoop) _inPlayAt = engine.Time.GameTime;
+        // A careful player does not throw at the hoop while another ball is still in its way there, and sees what
+        // each outcome does before aiming. A ball still on its way to the hoop, or one bouncing on the floor below
+        // it, is no obstacle: the next throw drops through the ring before it could meet it.
+        bool ballAtHoop = false;
+        if (shooter != null)
+        {
+            int inPlay = PlayerView.BallsInPlay(shooter);
+            if (inPlay < _inPlay) _watchedAt = engine.Time.GameTime;
+            _inPlay = inPlay;
+            ballAtHoop = inPlay > 0 && ring is { ActiveInHierarchy: true } && PlayerView.BallInPlayNear(shooter, ring);
+            if (ballAtHoop) _watchedAt = engine.Time.GameTime;
+        }
         var ball = shooter?.currentBall;
         if (shooter is null || ball is null || !ball.ActiveInHierarchy || shooter.isBallThrown || shooter.needBall) { _blocked = "no ball ready"; return null; }
         if (AdaptiveCamera.needResize || AdaptiveCamera.extraMode) { _blocked = "camera moving"; return null; }
         if (ballAtHoop) { _blocked = "an earlier ball still at the hoop"; return null; }
-        if (engine.Time.GameTime - _inPlayAt < AfterJudgedSeconds) { _blocked = "watching the last outcome"; return null; }
+        if (engine.Time.GameTime - _watchedAt < AfterJudgedSeconds) { _blocked = "watching the last outcome"; return null; }
         var cam = Camera.Main;
         if (cam is null || ring is null || !ring.ActiveInHierarchy) { _blocked = "no camera or ring"; return null; }
         return (shooter, ball, ring, cam);

@@ -70,24 +70,41 @@ public static class PlayerView
 
     /// <summary>How far right of the ring's near edge a ball still counts as at the hoop (world units).</summary>
     public const float HoopReach = 3f;
+    /// <summary>How far below the ring a ball still counts as at the hoop: the net and a ball's width under it.</summary>
+    public const float HoopDepth = 2.5f;
+
+    /// <summary>Thrown balls not judged yet: flying, in the ring or bouncing about.</summary>
+    public static int BallsInPlay(Shooter shooter)
+    {
+        int n = 0;
+        var balls = shooter.Balls;
+        for (int i = 0; i < balls.Count; i++)
+            if (InPlay(balls[i])) n++;
+        return n;
+    }
 
     /// <summary>
-    /// A thrown ball that has not been judged yet and is at the hoop: in the ring or the net, on the rim or the board,
-    /// or bouncing about under them (anything left of <see cref="HoopReach"/> beyond the ring's near edge). Where
-    /// balls come before the last is judged, a throw now could meet it on the way in.
+    /// A thrown ball that has not been judged yet and is at the hoop, where the next throw comes in: in the ring or
+    /// the net, on the rim or the board, or in the air beside them (left of <see cref="HoopReach"/> beyond the ring's
+    /// near edge, above <see cref="HoopDepth"/> under it). Where balls come before the last is judged, a throw now
+    /// could meet it there.
     /// </summary>
     public static bool BallInPlayNear(Shooter shooter, SceneObject ring)
     {
-        float reach = ring.Transform.Position.X + (ring.GetComponent<RingCollider>()?.RingRadius ?? 1f) * RimScale(ring) + HoopReach;
+        var r = ring.Transform.Position;
+        float right = r.X + (ring.GetComponent<RingCollider>()?.RingRadius ?? 1f) * RimScale(ring) + HoopReach;
+        float bottom = r.Y - HoopDepth;
         var balls = shooter.Balls;
         for (int i = 0; i < balls.Count; i++)
         {
-            var b = balls[i];
-            if (b.ActiveInHierarchy && b.Transform.Position.X < reach && b.GetComponent<Ball>() is { thrown: true, goaled: false, failed: false })
-                return true;
+            var p = balls[i].Transform.Position;
+            if (p.X < right && p.Y > bottom && InPlay(balls[i])) return true;
         }
         return false;
     }
+
+    static bool InPlay(SceneObject ball) =>
+        ball.ActiveInHierarchy && ball.GetComponent<Ball>() is { thrown: true, goaled: false, failed: false };
 
     /// <summary>The rim and the ball as they are now (a bonus may have grown the ring), or null without a rim collider.</summary>
     public static RimShape? Rim(SceneObject ring, SceneObject ball)
