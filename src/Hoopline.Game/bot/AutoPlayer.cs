@@ -51,10 +51,11 @@ public sealed partial class AutoPlayer
     /// <summary>Frames a panel is looked at before its button is pressed.</summary>
     public const int PanelPause = 30;
     /// <summary>
-    /// Game seconds to wait after a ball has left the hoop or been judged: the ring a bonus grows or shrinks changes
-    /// half a second after the ball that ends the bonus, and a throw aimed at the ring before would meet the other one.
+    /// Game seconds to wait after a ball has left the hoop or been judged. The ring a bonus grows or shrinks changes
+    /// half a second after the ball that ends the bonus; with this wait, the shortest pause and drag after it end
+    /// after that, so a change lands during the drag, which then gives up, never just after a release.
     /// </summary>
-    public const float AfterJudgedSeconds = 0.6f;
+    public const float AfterJudgedSeconds = 0.2f;
     const string NoFood = Texts.NotEnoughFood;
 
     readonly AutoPlayerOptions _o;
@@ -71,6 +72,7 @@ public sealed partial class AutoPlayer
     int _settled, _pauseFrames;
     PlayerView.Still? _last;
     DragPlan _plan;
+    (Vector3 position, Vector3 scale) _planRing;
     int _dragFrame;
     float _holdStart;
     double _restartAt;
@@ -96,6 +98,8 @@ public sealed partial class AutoPlayer
     public int Throws { get; private set; }
     /// <summary>Releases that threw nothing (should stay 0: every press is meant to throw).</summary>
     public int FailedPresses { get; private set; }
+    /// <summary>Aims given up by dragging off the screen because the ring moved under them (a bonus grew or shrank it).</summary>
+    public int CancelledAims { get; private set; }
     /// <summary>The bot has quit.</summary>
     public bool Finished => _phase == Phase.Done;
     /// <summary>What the bot is doing or waiting for, for soak logs and a stuck run.</summary>
@@ -266,6 +270,7 @@ public sealed partial class AutoPlayer
             return;
         }
         _plan = plan.Value;
+        _planRing = (ring.Transform.Position, ring.Transform.LossyScale);
         _pos = _plan.From;
         _held = true;
         _dragFrame = 0;
@@ -275,6 +280,18 @@ public sealed partial class AutoPlayer
 
     void Drag(Engine engine)
     {
+        // The ring moved under the aim: drag off the screen's edge, which throws nothing, and aim afresh.
+        if (PlayerView.Ring(engine.ActiveScene) is { } ring && (ring.Transform.Position, ring.Transform.LossyScale) != _planRing)
+        {
+            var edge = new Vector2(engine.ScreenWidth * 0.99f, engine.ScreenHeight * 0.5f);
+            _steps.Enqueue((edge, true));
+            _steps.Enqueue((edge, true));
+            _steps.Enqueue((edge, false));
+            CancelledAims++;
+            _phase = Phase.Idle;
+            _last = null;
+            return;
+        }
         var gc = GameController.data;
         if (gc is null || !gc.isPlaying || gc.shooter is null || gc.shooter.isBallThrown)
         {

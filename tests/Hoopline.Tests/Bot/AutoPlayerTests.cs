@@ -115,6 +115,28 @@ public sealed class AutoPlayerTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void A_ring_that_grows_under_the_aim_is_aimed_at_afresh_after_a_drag_off_the_screen()
+    {
+        using var w = new BotWorld(SceneCatalog.Practice, Opts());
+        var shooter = GameController.data!.shooter!;
+        w.RunUntil(() => w.Plans.Count == 1, 600, "the first press");
+        w.Frame();
+        Assert.True(shooter.isPressed, "the drag has begun");
+        // The ring bonus grows the ring the way the bonus does, in the middle of the drag.
+        var ring = w.Engine.ActiveScene.Find(ScenePaths.Ring)!;
+        ring.SetActive(false);
+        ring.Transform.LocalPosition = new System.Numerics.Vector3(1.9f, 9.51f, 0f);
+        ring.Transform.LocalScale = new System.Numerics.Vector3(2f, 2f, 2f);
+        ring.SetActive(true);
+        w.RunUntil(() => w.Outcomes.Count > 0, 900, "the throw to be judged");
+        Assert.Equal(1, w.Bot.CancelledAims);
+        Assert.Equal(0, w.Bot.FailedPresses);
+        Assert.Equal(2, w.Plans.Count);
+        Assert.Equal(1, w.Throws);
+        Assert.True(w.Outcomes[0], "the throw aimed afresh at the grown ring missed");
+    }
+
+    [Fact]
     public void Where_balls_come_before_the_last_is_judged_it_never_throws_while_one_is_at_the_hoop()
     {
         using var w = new BotWorld(TimeAttackScene.Name, Opts());
