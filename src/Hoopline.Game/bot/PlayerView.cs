@@ -84,10 +84,10 @@ public static class PlayerView
     }
 
     /// <summary>
-    /// A thrown ball that has not been judged yet and is at the hoop, where the next throw comes in: in the ring or
-    /// the net, on the rim or the board, or in the air beside them (left of <see cref="HoopReach"/> beyond the ring's
-    /// near edge, above <see cref="HoopDepth"/> under it). Where balls come before the last is judged, a throw now
-    /// could meet it there.
+    /// A thrown ball that has not been judged yet and is at the hoop, where the next throw comes in: on the rim or the
+    /// board or in the air beside them (left of <see cref="HoopReach"/> beyond the ring's near edge), or below the
+    /// ring but rising (down to <see cref="HoopDepth"/> under it). Where balls come before the last is judged, a throw
+    /// now could meet it there.
     /// </summary>
     public static bool BallInPlayNear(Shooter shooter, SceneObject ring)
     {
@@ -98,7 +98,9 @@ public static class PlayerView
         for (int i = 0; i < balls.Count; i++)
         {
             var p = balls[i].Transform.Position;
-            if (p.X < right && p.Y > bottom && InPlay(balls[i])) return true;
+            if (p.X >= right || p.Y <= bottom || !InPlay(balls[i])) continue;
+            // Through the ring and on its way down, it is gone before the next ball comes.
+            if (p.Y > r.Y || balls[i].GetComponent<Rigidbody>()?.velocity.Y > 0f) return true;
         }
         return false;
     }
