@@ -16,16 +16,16 @@ namespace Hoopline.Bench;
 /// drag, release), takes the sixty preview dots the drag showed, and measures the real ball against each dot at the
 /// dot's flight time (every fifth 0.01 s physics step, out to 3 s): `preview-error-3s` is the worst distance.
 /// "bot" plays the three free games at skill 1.0 for THROWS judged balls each (default 400; Distance four times as
-/// many, see <see cref="DistanceBallsFactor"/>), counts goals in bands
-/// of x 5 wide wherever the ball was placed, and prints `bot-worst-band-rate`, the lowest goal share of any band
-/// that holds at least <see cref="MinBandBalls"/> balls (smaller bands are listed, not ranked). Both by default.
+/// many, see <see cref="DistanceBallsFactor"/>), counts goals in bands of x 5 wide by where each ball was thrown
+/// from, and prints `bot-worst-band-rate`, the lowest goal share of any band that holds at least
+/// <see cref="MinBandBalls"/> balls (smaller bands are listed, not ranked). Both parts by default.
 /// `flight misses SCENE [THROWS]` lists the balls a perfect aim did not score, with what they touched.
 /// </summary>
 public static class FlightBench
 {
     /// <summary>Bands with fewer balls than this say too little to rank (one miss in seven reads 86 %).</summary>
     public const int MinBandBalls = 20;
-    // Out to x = 320, past the farthest ball the Distance court judges: every band holds balls from one spot band.
+    // Out to x = 320, past the farthest ball the Distance court judges, so no band gathers everything beyond it.
     const int BandCount = 64;
     /// <summary>
     /// The Distance game passes each band once a game, with a ball or two: it plays this many times the balls of
