@@ -18,7 +18,7 @@ namespace Hoopline.Bench;
 /// </summary>
 public static class BotBench
 {
-    const int BucketWidth = 5, Buckets = 7;
+    internal const int BucketWidth = 5, Buckets = 7;
 
     public static void Run(string[] args)
     {
@@ -75,10 +75,10 @@ public static class BotBench
         }
     }
 
-    sealed class Result
+    internal sealed class Result(int buckets = Buckets)
     {
-        public readonly int[] Goals = new int[Buckets], Balls = new int[Buckets];
-        public int Throws, Games, Wins, Frames;
+        public readonly int[] Goals = new int[buckets], Balls = new int[buckets];
+        public int Throws, Games, Wins, Frames, Unthrown;
         public TimeSpan Total;
         public readonly List<double> GameSeconds = new();
         public readonly List<double> GameFrames = new();
@@ -88,14 +88,18 @@ public static class BotBench
         {
             int goals = Goals.Sum(), balls = Balls.Sum();
             var parts = new List<string>();
-            for (int i = 0; i < Buckets; i++)
+            for (int i = 0; i < Balls.Length; i++)
                 if (Balls[i] > 0) parts.Add($"x {i * BucketWidth}–{(i + 1) * BucketWidth}: {100.0 * Goals[i] / Balls[i]:0}% of {Balls[i]}");
-            return $"{goals}/{balls} = {100.0 * goals / Math.Max(1, balls):0.0}% goals; " + string.Join(", ", parts);
+            string unthrown = Unthrown > 0 ? $"; {Unthrown} ball(s) failed before a throw" : "";
+            return $"{goals}/{balls} = {100.0 * goals / Math.Max(1, balls):0.0}% goals; " + string.Join(", ", parts) + unthrown;
         }
     }
 
-    /// <summary>Plays with the bot until it has finished its games or made <paramref name="maxThrows"/> throws.</summary>
-    static Result Play(string scene, float skill, int games, int maxThrows, Action? beforeLoad = null)
+    /// <summary>
+    /// Plays with the bot until it has finished its games or made <paramref name="maxThrows"/> throws. Balls are
+    /// counted in bands of x 5 wide, the last of the <paramref name="buckets"/> bands taking everything further out.
+    /// </summary>
+    internal static Result Play(string scene, float skill, int games, int maxThrows, Action? beforeLoad = null, int buckets = Buckets)
     {
         GameStatics.ResetAll();
         string dir = Directory.CreateTempSubdirectory("hoopline-botbench").FullName;
@@ -111,18 +115,28 @@ public static class BotBench
         {
             Report = m => Console.WriteLine("bot: " + m),
         };
-        var r = new Result();
-        int bucket = 0;
-        // The bench may look at the game: where the thrown ball sat, and how it ended.
+        var r = new Result(buckets);
+        // The bench may look at the game: where each thrown ball sat, and how that ball ended. Several balls can be
+        // in the air in the time games, so each outcome goes to the band its own ball was thrown from.
+        var bandOf = new Dictionary<Ball, int>();
         void Thrown()
         {
-            float x = GameController.data?.shooter?.currentBall?.Transform.Position.X ?? 0f;
-            bucket = Math.Clamp((int)(x / BucketWidth), 0, Buckets - 1);
+            float x = Ball.Reporting?.Transform.Position.X ?? 0f;
+            if (Ball.Reporting is { } b) bandOf[b] = Math.Clamp((int)(x / BucketWidth), 0, buckets - 1);
             r.Throws++;
         }
         int judged = 0;
-        void Goal(float d, float h, bool f, bool c, bool s) { r.Goals[bucket]++; r.Balls[bucket]++; judged++; }
-        void Fail() { r.Balls[bucket]++; judged++; }
+        // A ball judged without a throw (placed where the court already fails it) is no throw of the bot's: counted apart.
+        bool Judged(out int band)
+        {
+            band = 0;
+            if (Ball.Reporting is not { } b || !bandOf.Remove(b, out band)) { r.Unthrown++; return false; }
+            judged++;
+            r.Balls[band]++;
+            return true;
+        }
+        void Goal(float d, float h, bool f, bool c, bool s) { if (Judged(out int band)) r.Goals[band]++; }
+        void Fail() => Judged(out _);
         var game = Stopwatch.StartNew();
         var all = Stopwatch.StartNew();
         int gameStartFrame = 0, frame = 0, gameStartBalls = 0;

@@ -29,6 +29,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "bare-window") return LaunchBench.BareWindow();
         if (args.Length > 0 && args[0] == "synth") { SynthProbe(); return 0; }
         if (args.Length > 0 && args[0] == "bot") { BotBench.Run(args[1..]); return 0; }
+        if (args.Length > 0 && args[0] == "flight") { FlightBench.Run(args[1..]); return 0; }
         if (args.Length > 0 && args[0] == "menu") { MenuBench.Run(3000); return 0; }
         if (args.Length > 0 && args[0] == "nets") { NetsBench.Run(3000); return 0; }
         if (args.Length > 0 && args[0] == "modes") { ModeBench.Run(args.Length > 1 ? args[1..] : ["gameArcade"], 3000); return 0; }

@@ -7,6 +7,12 @@ namespace Hoopline.Game.Bot;
 public readonly record struct DragPlan(Vector2 From, Vector2 To, float AngleDeg, Vector2 Velocity);
 
 /// <summary>
+/// The rim as the ball meets it in the play plane: the ring's radius and the rim tube's, both as scaled now, and the
+/// ball's radius. Seen from the side, the rim is two small circles, one each side of the ring's centre.
+/// </summary>
+public readonly record struct RimShape(float RingRadius, float TubeRadius, float BallRadius);
+
+/// <summary>
 /// Works out a throw the way a careful player would: a launch angle that drops the ball into the ring, the launch
 /// velocity from the preview's own ballistics, and a drag that gives exactly that velocity through the camera,
 /// placed where it fits on the screen and starts off every button.
@@ -24,6 +30,8 @@ public sealed class AimPlanner
     public const float TargetLift = 0.15f;
     /// <summary>Both ends of the drag stay this far (viewport fraction) from the screen edges, well inside the cancel margin.</summary>
     public const float EdgeMargin = 0.06f;
+    /// <summary>Room kept between the ball and the rim on the way in (world units): the rim is 24 straight pieces, not a circle.</summary>
+    public const float RimMargin = 0.06f;
 
     /// <summary>True when a window point is over a UI element (a press there would not aim).</summary>
     public Func<Vector2, bool> OverUi { get; set; } = _ => false;
@@ -32,21 +40,28 @@ public sealed class AimPlanner
     /// The throw from <paramref name="ball"/> at the ring, or null when no angle gives a drag that fits.
     /// <paramref name="perturb"/> turns the exact velocity into the one actually thrown (the bot's error).
     /// </summary>
+    /// <remarks>
+    /// With <paramref name="rim"/> given, a path that would touch the rim before it drops through the ring (a lob
+    /// from close under a grown ring meets its near side on the way up) is only thrown when no angle avoids the rim.
+    /// </remarks>
     public DragPlan? Plan(Camera cam, int width, int height, Vector3 ball, Vector3 ring, float gravity, float mass, float power,
-        bool inverseAim, Func<Vector2, Vector2>? perturb = null)
+        bool inverseAim, Func<Vector2, Vector2>? perturb = null, RimShape? rim = null)
     {
         if (gravity <= 0f || power <= 0f) return null;
         var target = ring + new Vector3(0f, TargetLift, 0f);
         float minDescent = MathF.Tan(MinDescentDeg * MathF.PI / 180f);
         DragPlan? steepest = null;
         float steepestDescent = float.NegativeInfinity;
+        bool steepestClear = false;
         foreach (float angle in Angles)
         {
             if (AimSolver.Solve(ball, target, angle, gravity) is not { } exact) continue;
             // How steeply it comes down, as a slope: vertical over horizontal speed at the ring.
             float slope = -AimSolver.DescentAt(ball, ring, exact, gravity) / MathF.Max(1e-4f, MathF.Abs(exact.X));
-            bool steep = slope >= minDescent;
-            if (!steep && slope <= steepestDescent) continue;
+            bool clear = rim is not { } r || ClearsRim(ball, ring, exact, gravity, r);
+            bool steep = slope >= minDescent && clear;
+            // Failing a clean steep throw, the steepest that misses the rim, else the steepest of all.
+            if (!steep && (steepestClear && !clear || steepestClear == clear && slope <= steepestDescent)) continue;
             var v = perturb?.Invoke(exact) ?? exact;
             // The Shooter turns a drag into an impulse of drag × power; the ball leaves at impulse ÷ mass.
             var worldDrag = v * mass / power;
@@ -56,9 +71,31 @@ public sealed class AimPlanner
             if (steep) return plan;
             steepest = plan;
             steepestDescent = slope;
+            steepestClear = clear;
         }
         // Nothing drops in steeply enough from here: the steepest throw that fits beats standing still.
         return steepest;
+    }
+
+    /// <summary>
+    /// Whether the ball launched from <paramref name="ball"/> at <paramref name="velocity"/> keeps clear of both sides
+    /// of the rim until it comes down through the ring's height between them.
+    /// </summary>
+    public static bool ClearsRim(Vector3 ball, Vector3 ring, Vector2 velocity, float gravity, RimShape rim)
+    {
+        float reach = rim.BallRadius + rim.TubeRadius + RimMargin;
+        var near = new Vector2(ring.X + rim.RingRadius, ring.Y);
+        var far = new Vector2(ring.X - rim.RingRadius, ring.Y);
+        const float dt = 0.005f;
+        // Out to the moment it sinks below the rim, however long a lob takes (60 s covers any throw the screen allows).
+        for (float t = 0f; t < 60f; t += dt)
+        {
+            var p = new Vector2(ball.X + velocity.X * t, ball.Y + velocity.Y * t - 0.5f * gravity * t * t);
+            if (Vector2.Distance(p, near) < reach || Vector2.Distance(p, far) < reach) return false;
+            bool falling = velocity.Y - gravity * t < 0f;
+            if (falling && p.Y < ring.Y - reach) return true;
+        }
+        return true;
     }
 
     /// <summary>

@@ -51,6 +51,12 @@ public sealed partial class AutoPlayer
     public const float RestartTimeout = 5f;
     /// <summary>Frames a panel is looked at before its button is pressed.</summary>
     public const int PanelPause = 30;
+    /// <summary>
+    /// Game seconds to wait after a ball has left the hoop or been judged. The ring a bonus grows or shrinks changes
+    /// half a second after the ball that ends the bonus; with this wait, the shortest pause and drag after it end
+    /// after that, so a change lands during the drag, which then gives up, never just after a release.
+    /// </summary>
+    public const float AfterJudgedSeconds = 0.2f;
     const string NoFood = Texts.NotEnoughFood;
 
     readonly AutoPlayerOptions _o;
@@ -67,10 +73,14 @@ public sealed partial class AutoPlayer
     int _settled, _pauseFrames;
     PlayerView.Still? _last;
     DragPlan _plan;
+    (Vector3 position, Vector3 scale) _planRing;
     int _dragFrame;
     float _holdStart;
     double _restartAt;
     int _skillUsedAt = -1;
+    // When a ball was last seen at the hoop or judged, and how many thrown balls were unjudged the frame before.
+    float _watchedAt = float.NegativeInfinity;
+    int _inPlay;
     string? _blocked;
 
     public AutoPlayer(AutoPlayerOptions options)
@@ -89,6 +99,8 @@ public sealed partial class AutoPlayer
     public int Throws { get; private set; }
     /// <summary>Releases that threw nothing (should stay 0: every press is meant to throw).</summary>
     public int FailedPresses { get; private set; }
+    /// <summary>Aims given up by dragging off the screen because the ring moved under them (a bonus grew or shrank it).</summary>
+    public int CancelledAims { get; private set; }
     /// <summary>The bot has quit.</summary>
     public bool Finished => _phase == Phase.Done;
     /// <summary>What the bot is doing or waiting for, for soak logs and a stuck run.</summary>
@@ -123,6 +135,8 @@ public sealed partial class AutoPlayer
         _wait = 0;
         _endCounted = _startSeen = _sliderDone = false;
         _last = null;
+        _watchedAt = float.NegativeInfinity;
+        _inPlay = 0;
         if (_phase != Phase.Done) _phase = Phase.Idle;
     }
 
@@ -217,11 +231,25 @@ public sealed partial class AutoPlayer
         _blocked = gc is null ? "no game" : !gc.isPlaying || gc.gameState != State.InGame ? "not playing" : PlayerView.PanelOpen(gc) ? "a panel is open" : null;
         if (gc is null || _blocked != null) return null;
         var shooter = gc.shooter;
+        var ring = PlayerView.Ring(engine.ActiveScene);
+        // A careful player does not throw at the hoop while another ball is still in its way there, and sees what
+        // each outcome does before aiming. A ball still on its way to the hoop, or one bouncing on the floor below
+        // it, is no obstacle: the next throw drops through the ring before it could meet it.
+        bool ballAtHoop = false;
+        if (shooter != null)
+        {
+            int inPlay = PlayerView.BallsInPlay(shooter);
+            if (inPlay < _inPlay) _watchedAt = engine.Time.GameTime;
+            _inPlay = inPlay;
+            ballAtHoop = inPlay > 0 && ring is { ActiveInHierarchy: true } && PlayerView.BallInPlayNear(shooter, ring);
+            if (ballAtHoop) _watchedAt = engine.Time.GameTime;
+        }
         var ball = shooter?.currentBall;
         if (shooter is null || ball is null || !ball.ActiveInHierarchy || shooter.isBallThrown || shooter.needBall) { _blocked = "no ball ready"; return null; }
         if (AdaptiveCamera.needResize || AdaptiveCamera.extraMode) { _blocked = "camera moving"; return null; }
+        if (ballAtHoop) { _blocked = "an earlier ball still at the hoop"; return null; }
+        if (engine.Time.GameTime - _watchedAt < AfterJudgedSeconds) { _blocked = "watching the last outcome"; return null; }
         var cam = Camera.Main;
-        var ring = PlayerView.Ring(engine.ActiveScene);
         if (cam is null || ring is null || !ring.ActiveInHierarchy) { _blocked = "no camera or ring"; return null; }
         return (shooter, ball, ring, cam);
     }
@@ -242,7 +270,7 @@ public sealed partial class AutoPlayer
             return new Vector2(MathF.Cos(a), MathF.Sin(a)) * s;
         }
         var plan = _planner.Plan(cam, engine.ScreenWidth, engine.ScreenHeight, ball.Transform.Position, ring.Transform.Position,
-            PlayerView.PreviewGravity(scene), mass, shooter.power, shooter.inverseAim, Perturb);
+            PlayerView.PreviewGravity(scene), mass, shooter.power, shooter.inverseAim, Perturb, PlayerView.Rim(ring, ball));
         if (plan is null)
         {
             // No drag fits (a window too small for this throw): look again a little later.
@@ -252,6 +280,7 @@ public sealed partial class AutoPlayer
             return;
         }
         _plan = plan.Value;
+        _planRing = (ring.Transform.Position, ring.Transform.LossyScale);
         _pos = _plan.From;
         _held = true;
         _dragFrame = 0;
@@ -261,6 +290,18 @@ public sealed partial class AutoPlayer
 
     void Drag(Engine engine)
     {
+        // The ring moved under the aim: drag off the screen's edge, which throws nothing, and aim afresh.
+        if (PlayerView.Ring(engine.ActiveScene) is { } ring && (ring.Transform.Position, ring.Transform.LossyScale) != _planRing)
+        {
+            var edge = new Vector2(engine.ScreenWidth * 0.99f, engine.ScreenHeight * 0.5f);
+            _steps.Enqueue((edge, true));
+            _steps.Enqueue((edge, true));
+            _steps.Enqueue((edge, false));
+            CancelledAims++;
+            _phase = Phase.Idle;
+            _last = null;
+            return;
+        }
         var gc = GameController.data;
         if (gc is null || !gc.isPlaying || gc.shooter is null || gc.shooter.isBallThrown)
         {

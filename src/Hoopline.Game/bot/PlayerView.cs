@@ -68,6 +68,63 @@ public static class PlayerView
     /// <summary>The ring's world position, wherever a bonus has moved it.</summary>
     public static SceneObject? Ring(Scene scene) => scene.Find(ScenePaths.Ring, includeInactive: true);
 
+    /// <summary>How far right of the ring's near edge a ball still counts as at the hoop (world units).</summary>
+    public const float HoopReach = 3f;
+    /// <summary>How far below the ring a ball still counts as at the hoop: the net and a ball's width under it.</summary>
+    public const float HoopDepth = 2.5f;
+
+    /// <summary>Thrown balls not judged yet: flying, in the ring or bouncing about.</summary>
+    public static int BallsInPlay(Shooter shooter)
+    {
+        int n = 0;
+        var balls = shooter.Balls;
+        for (int i = 0; i < balls.Count; i++)
+            if (InPlay(balls[i])) n++;
+        return n;
+    }
+
+    /// <summary>
+    /// A thrown ball that has not been judged yet and is at the hoop, where the next throw comes in: on the rim or the
+    /// board or in the air beside them (left of <see cref="HoopReach"/> beyond the ring's near edge), or below the
+    /// ring but rising (down to <see cref="HoopDepth"/> under it). Where balls come before the last is judged, a throw
+    /// now could meet it there.
+    /// </summary>
+    public static bool BallInPlayNear(Shooter shooter, SceneObject ring)
+    {
+        var r = ring.Transform.Position;
+        float right = r.X + (ring.GetComponent<RingCollider>()?.RingRadius ?? 1f) * RimScale(ring) + HoopReach;
+        float bottom = r.Y - HoopDepth;
+        var balls = shooter.Balls;
+        for (int i = 0; i < balls.Count; i++)
+        {
+            var p = balls[i].Transform.Position;
+            if (p.X >= right || p.Y <= bottom || !InPlay(balls[i])) continue;
+            // Through the ring and on its way down, it is gone before the next ball comes.
+            if (p.Y > r.Y || balls[i].GetComponent<Rigidbody>()?.velocity.Y > 0f) return true;
+        }
+        return false;
+    }
+
+    static bool InPlay(SceneObject ball) =>
+        ball.ActiveInHierarchy && ball.GetComponent<Ball>() is { thrown: true, goaled: false, failed: false };
+
+    /// <summary>The rim and the ball as they are now (a bonus may have grown the ring), or null without a rim collider.</summary>
+    public static RimShape? Rim(SceneObject ring, SceneObject ball)
+    {
+        var rim = ring.GetComponent<RingCollider>();
+        if (rim is null) return null;
+        float s = RimScale(ring);
+        float ballRadius = ball.GetComponent<SphereCollider>()?.WorldRadius ?? 0f;
+        return new RimShape(rim.RingRadius * s, rim.TubeRadius * s, ballRadius);
+    }
+
+    /// <summary>How much the rim is scaled now, as its collider builds it (the ring's larger horizontal scale).</summary>
+    static float RimScale(SceneObject ring)
+    {
+        var scale = ring.Transform.LossyScale;
+        return MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
+    }
+
     /// <summary>The pull of gravity the throw preview draws with.</summary>
     public static float PreviewGravity(Scene scene) => scene.TryGetSystem<PhysicsScene>()?.Gravity2D.Length() ?? 0f;
 

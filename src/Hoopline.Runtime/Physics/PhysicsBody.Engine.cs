@@ -144,12 +144,16 @@ public sealed partial class PhysicsBody
             _dampingDt = dt;
         }
 
-        // The engine applies gravity from the step after a body is created or changes motion type,
-        // which would make a released ball fly its first step weightless.
+        // The engine applies gravity from the step after a body is created or changes motion type, so the first
+        // step's kick is ours to give, and it is half a step's: the engine moves a body by its velocity after the
+        // kick (semi-implicit Euler), which with full kicks throughout lands ½·g·dt·t below the exact parabola
+        // x0 + v0·t + ½·g·t² after t seconds. Starting on a half kick makes every later full kick land on it
+        // (leapfrog): at every step the position is the parabola's to rounding, and the velocity is the parabola's
+        // half a step earlier. The aiming preview draws that parabola.
         if (_missesGravityThisStep)
         {
             _missesGravityThisStep = false;
-            rb.Velocity += (JVector)gravity * dt;
+            rb.Velocity += (JVector)gravity * (0.5f * dt);
         }
 
         // Engine torque lands a step late and is discarded by a motion-type change; apply it here instead.

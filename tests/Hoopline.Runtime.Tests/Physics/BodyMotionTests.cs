@@ -85,13 +85,78 @@ public class BodyMotionTests
         Assert.Equal(impulse / 0.5f, ball.Velocity, new Vector3Tolerance(1e-5f));
         world.Step(Dt);
 
-        // One ordinary step: gravity, then the per-step damping.
-        var expected = (impulse / 0.5f + world.Gravity * Dt) * (1f - PhysicsBody.BaseLinearDamping);
+        // The first step after the release kicks with half a step of gravity (see the parabola tests below).
+        var expected = (impulse / 0.5f + world.Gravity * (0.5f * Dt)) * (1f - PhysicsBody.BaseLinearDamping);
         Assert.Equal(expected, ball.Velocity, new Vector3Tolerance(1e-4f));
         float inertia = 0.4f * 0.5f * 0.6f * 0.6f;
         var expectedSpin = torque / inertia * Dt * (1f - PhysicsBody.AngularDamping);
         Assert.Equal(expectedSpin, ball.AngularVelocity, new Vector3Tolerance(1e-3f));
         Assert.False(ball.IsAtRest);
+    }
+
+    /// <summary>How a body comes to fly free: each way starts its first step differently inside the engine.</summary>
+    public enum Launch { CreatedDynamic, ReleasedFromKinematic, ReleasedAfterSleepingKinematic, EnabledAgain, FromStatic }
+
+    public static TheoryData<Launch, Vector3> Launches()
+    {
+        var data = new TheoryData<Launch, Vector3>();
+        foreach (var launch in Enum.GetValues<Launch>())
+        {
+            data.Add(launch, new Vector3(0f, -9.81f, 0f));
+            // Gravity along another axis and much stronger: the start must not assume "down".
+            data.Add(launch, new Vector3(12f, 3f, -25f));
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Launches))]
+    public void AFreeBody_IsOnTheExactParabola_AtEveryStep_HoweverItWasLaunched(Launch launch, Vector3 gravity)
+    {
+        var world = new PhysicsWorld { Gravity = gravity };
+        var start = new Vector3(2f, 30f, 1f);
+        var v0 = new Vector3(7f, 14.7f, -0.5f);
+        var ball = world.CreateBody(launch switch
+        {
+            Launch.CreatedDynamic or Launch.EnabledAgain => BodyKind.Dynamic,
+            Launch.FromStatic => BodyKind.Static,
+            _ => BodyKind.Kinematic,
+        });
+        ball.AddSphere(0.45f, Vector3.Zero);
+        ball.Mass = 0.6f;
+        ball.Position = start;
+        switch (launch)
+        {
+            case Launch.CreatedDynamic:
+                ball.Velocity = v0;
+                break;
+            case Launch.EnabledAgain:
+                // Out of the world and back (a pooled ball is parked and reused this way), in flight.
+                world.Step(Dt);
+                ball.Enabled = false;
+                ball.Position = start;
+                ball.Velocity = v0;
+                ball.Enabled = true;
+                break;
+            default:
+                int held = launch == Launch.ReleasedAfterSleepingKinematic ? 300 : 3;
+                for (int i = 0; i < held; i++) world.Step(Dt);
+                ball.Kind = BodyKind.Dynamic;
+                ball.AddImpulse(v0 * ball.Mass);
+                break;
+        }
+
+        float worst = 0f;
+        for (int n = 1; n <= 300; n++)
+        {
+            world.Step(Dt);
+            float t = n * Dt;
+            var exact = start + v0 * t + 0.5f * gravity * t * t;
+            worst = MathF.Max(worst, Vector3.Distance(exact, ball.Position));
+            Assert.True(worst < 2e-3f, $"{launch}: {Vector3.Distance(exact, ball.Position)} off the parabola after {n} steps");
+        }
+        // The velocity is the parabola's half a step earlier (so the steps between the positions are exact).
+        Assert.Equal(v0 + gravity * (300 * Dt - 0.5f * Dt), ball.Velocity, new Vector3Tolerance(2e-3f));
     }
 
     [Theory]

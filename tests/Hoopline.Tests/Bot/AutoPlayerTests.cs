@@ -86,6 +86,70 @@ public sealed class AutoPlayerTests(ITestOutputHelper output)
         output.WriteLine($"lob at {plan.AngleDeg}°: {(w.Outcomes[0] ? "goal" : "miss")}");
     }
 
+    /// <summary>Spots close under the grown ring where the lob of the right steepness met the rim's near side on the way up.</summary>
+    [Theory]
+    [InlineData(0.50f, 2.66f)]
+    [InlineData(1.15f, 3.15f)]
+    [InlineData(0.87f, 4.52f)]
+    [InlineData(0.27f, 4.20f)]
+    [InlineData(0.46f, 5.77f)]
+    public void Close_under_the_grown_ring_the_lob_clears_the_rim_on_its_way_up_and_scores(float x, float y)
+    {
+        using var w = new BotWorld(SceneCatalog.Practice, Opts());
+        var shooter = GameController.data!.shooter!;
+        w.RunUntil(() => shooter.currentBall is { ActiveSelf: true }, 60, "a ball in the hand");
+        var ring = w.Engine.ActiveScene.Find(ScenePaths.Ring)!;
+        ring.SetActive(false);
+        ring.Transform.LocalPosition = new System.Numerics.Vector3(1.9f, 9.51f, 0f);
+        ring.Transform.LocalScale = new System.Numerics.Vector3(2f, 2f, 2f);
+        ring.SetActive(true);
+        var at = new System.Numerics.Vector3(x, y, 0f);
+        shooter.newBallPosition = at;
+        shooter.currentBall!.SetActive(false);
+        shooter.spawnBall();
+        w.RunUntil(() => w.Outcomes.Count > 0, 900, "the throw to be judged");
+        var plan = Assert.Single(w.Plans);
+        var rim = PlayerView.Rim(ring, shooter.currentBall!)!.Value;
+        Assert.True(AimPlanner.ClearsRim(at, ring.Transform.Position, plan.Velocity, Court.Gravity, rim), $"the {plan.AngleDeg}° plan meets the rim");
+        Assert.True(w.Outcomes[0], $"the {plan.AngleDeg}° lob from ({x}, {y}) missed");
+    }
+
+    [Fact]
+    public void A_ring_that_grows_under_the_aim_is_aimed_at_afresh_after_a_drag_off_the_screen()
+    {
+        using var w = new BotWorld(SceneCatalog.Practice, Opts());
+        var shooter = GameController.data!.shooter!;
+        w.RunUntil(() => w.Plans.Count == 1, 600, "the first press");
+        w.Frame();
+        Assert.True(shooter.isPressed, "the drag has begun");
+        // The ring bonus grows the ring the way the bonus does, in the middle of the drag.
+        var ring = w.Engine.ActiveScene.Find(ScenePaths.Ring)!;
+        ring.SetActive(false);
+        ring.Transform.LocalPosition = new System.Numerics.Vector3(1.9f, 9.51f, 0f);
+        ring.Transform.LocalScale = new System.Numerics.Vector3(2f, 2f, 2f);
+        ring.SetActive(true);
+        w.RunUntil(() => w.Outcomes.Count > 0, 900, "the throw to be judged");
+        Assert.Equal(1, w.Bot.CancelledAims);
+        Assert.Equal(0, w.Bot.FailedPresses);
+        Assert.Equal(2, w.Plans.Count);
+        Assert.Equal(1, w.Throws);
+        Assert.True(w.Outcomes[0], "the throw aimed afresh at the grown ring missed");
+    }
+
+    [Fact]
+    public void Where_balls_come_before_the_last_is_judged_it_never_throws_while_one_is_at_the_hoop()
+    {
+        using var w = new BotWorld(TimeAttackScene.Name, Opts());
+        var atHoopAtPress = new List<bool>();
+        w.Bot.Pressing += _ => atHoopAtPress.Add(PlayerView.BallInPlayNear(GameController.data!.shooter!, w.Engine.ActiveScene.Find(ScenePaths.Ring)!));
+        w.PlayBalls(30);
+        output.WriteLine($"Time Attack at skill 1.0: {w.Goals}/{w.Outcomes.Count} goals");
+        Assert.True(atHoopAtPress.Count >= 30);
+        Assert.DoesNotContain(true, atHoopAtPress);
+        // Nothing gets in a perfect throw's way: no ball on its way in, no ring changing under it.
+        Assert.True(w.Goals >= w.Outcomes.Count - 1, $"{w.Goals}/{w.Outcomes.Count} goals");
+    }
+
     [Fact]
     public void From_the_start_panel_it_sets_the_slider_plays_restarts_for_food_and_quits_after_its_games()
     {

@@ -82,38 +82,62 @@ public sealed class ShooterInputTests(ITestOutputHelper output)
         Assert.True(inverse ? v.Y < 0 : v.Y > 0);
     }
 
-    [Fact]
-    public void The_dots_predict_the_unspun_windless_flight()
+    /// <summary>Where the ball is before every physics step, that is after the step before.</summary>
+    sealed class StepRecorder : Component
     {
-        using var h = Ready();
+        public Transform? Ball;
+        public Hoopline.Runtime.Physics.PhysicsScene? Physics;
+        public readonly Dictionary<int, Vector3> AtStep = new();
+        protected internal override void FixedUpdate()
+        {
+            if (Ball != null && Physics != null) AtStep[Physics.StepCount] = Ball.Position;
+        }
+    }
+
+    [Theory]
+    [InlineData(12f, 5f, 4f, 14.7f)]    // up and away from the hoop, back down to the start height at 3 s
+    [InlineData(5f, 6f, 1.5f, 14.5f)]   // nearly straight up close to the hoop
+    [InlineData(30f, 4f, -3f, 15f)]     // from far out, towards the hoop
+    [InlineData(20f, 3f, 6f, 15f)]
+    public void The_dots_are_where_the_unspun_windless_ball_is_at_their_times(float x, float y, float vx, float vy)
+    {
+        using var h = new GameHarness();
+        h.WaitForBall();
+        h.PlaceBall(new Vector3(x, y, 0f));
         var ball = h.Shooter.currentBall!;
-        var velocity = new Vector2(-9f, 11f);
-        var (from, to) = h.DragFor(velocity);
+        var start = ball.Transform.Position;
+        var (from, to) = h.DragFor(new Vector2(vx, vy));
         h.PointerDown(from);
         for (int i = 1; i <= 20; i++) h.PointerMove(Vector2.Lerp(from, to, i / 20f));
-        // The preview while aiming: first dot 0.05 s out, the sixtieth at 3.0 s.
-        var dots = h.Shooter.trajectoryPoints;
-        Assert.Equal(60, dots.Count);
-        var start = ball.Transform.Position;
+        // The preview while aiming: first dot 0.05 s out, the sixtieth at 3.0 s, on the parabola of the throw.
+        var dots = h.Shooter.trajectoryPoints.Select(d => d.Transform.Position).ToArray();
+        Assert.Equal(60, dots.Length);
         var v0 = h.Shooter.ThrowForce;
         float g = Court.Gravity;
-        Vector3 Expected(float t) => new(start.X + v0.X * t, start.Y + v0.Y * t - 0.5f * g * t * t, 0);
-        Assert.True(Vector3.Distance(Expected(0.05f), dots[0].Transform.Position) < 1e-3f);
-        Assert.True(Vector3.Distance(Expected(3.0f), dots[59].Transform.Position) < 1e-2f);
+        Vector3 Parabola(float t) => new(start.X + v0.X * t, start.Y + v0.Y * t - 0.5f * g * t * t, 0);
+        Assert.True(Vector3.Distance(Parabola(0.05f), dots[0]) < 1e-3f);
+        Assert.True(Vector3.Distance(Parabola(3.0f), dots[59]) < 1e-3f);
 
-        // The real flight, sampled per physics step, against the same curve.
+        // The real flight, where it is at each dot's time: every fifth 0.01 s step after the release.
         var physics = Engine.Current.ActiveScene.System<Hoopline.Runtime.Physics.PhysicsScene>();
+        var recorder = new SceneObject("Recorder", Engine.Current.ActiveScene).AddComponent<StepRecorder>();
+        recorder.Ball = ball.Transform;
+        recorder.Physics = physics;
         h.PointerUp(to);
+        Assert.Equal(1, h.Throws);
+        // The release throws in this frame's update, after its physics steps.
         int released = physics.StepCount;
+        h.RunUntil(() => physics.StepCount > released + 300, 200, "3 s of flight");
+        Assert.Equal(0, h.Goals.Count + h.Fails);
         float worst = 0f;
-        while (physics.StepCount - released < 60 && h.Goals.Count + h.Fails == 0)
+        for (int i = 0; i < dots.Length; i++)
         {
-            h.Frame();
-            float t = (physics.StepCount - released) * 0.01f;
-            worst = MathF.Max(worst, Vector3.Distance(Expected(t), ball.Transform.Position with { Z = 0 }));
+            var p = recorder.AtStep[released + 5 * (i + 1)];
+            worst = MathF.Max(worst, Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(dots[i].X, dots[i].Y)));
         }
-        output.WriteLine($"worst preview error over the first 0.6 s of flight: {worst:0.0000} world units");
-        // Only the spin and the step size separate them over the first 0.6 s.
-        Assert.True(worst < 0.15f, $"worst preview error {worst:0.000} world units");
+        output.WriteLine($"worst distance between a dot and the ball at its time, over 3 s: {worst:0.00000} world units");
+        // The spin changes nothing in free flight, the ball has no drag and the runtime no linear damping: only
+        // rounding is left (the fixed steps alone once put the ball ½·g·dt·t below, 0.147 at 3 s).
+        Assert.True(worst < 0.01f, $"a dot is {worst:0.0000} world units off the flight");
     }
 }
