@@ -25,7 +25,7 @@ sealed class BenchGame : IDisposable
     public bool Played => _bot != null;
     /// <summary>Balls the bot threw so far.</summary>
     public int Throws => _bot?.Throws ?? 0;
-    /// <summary>Frames whose step loaded another scene (a restart, an end): never counted as steady play.</summary>
+    /// <summary>Frames whose step loaded another scene (a restart, an end).</summary>
     public int SceneChanges { get; private set; }
 
     BenchGame(string scene, int seed)
@@ -53,15 +53,21 @@ sealed class BenchGame : IDisposable
         TopUp();
         _bot?.Apply(Engine);
         var scene = Engine.ActiveScene;
+        bool playingBefore = Playing;
         long before = GC.GetAllocatedBytesForCurrentThread();
         _sw.Restart();
         Engine.Step(FrameTime);
         double us = _sw.Elapsed.TotalMicroseconds;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        bool steady = ReferenceEquals(scene, Engine.ActiveScene);
-        if (!steady) SceneChanges++;
+        bool same = ReferenceEquals(scene, Engine.ActiveScene);
+        if (!same) SceneChanges++;
+        // Steady play: the same scene, and in a game, play going on before and after the step (the start and the
+        // end of a game, with their panels, are events, not play).
+        bool steady = same && (_bot == null || (playingBefore && Playing));
         return (us, bytes, steady);
     }
+
+    static bool Playing => GameController.data is { isPlaying: true };
 
     /// <summary>Keeps a game going: Arcade's balls and the food a restart costs never run out here.</summary>
     void TopUp()

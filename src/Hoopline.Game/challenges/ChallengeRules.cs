@@ -48,14 +48,6 @@ public static class ChallengeRules
         return moneyTree ? ModeController.TreeReward32(r) : r;
     }
 
-    /// <summary>Writes the wind display into <paramref name="hh"/> and returns the direction line shown.</summary>
-    public static string ShowWind(UIText? hh)
-    {
-        string a = DirectionLine();
-        if (hh != null) hh.Text = WindText(a);
-        return a;
-    }
-
     /// <summary>The wind display of a challenge scene.</summary>
     public static UIText? FindWind(Scene scene) => scene.Find(Scenes.ScenePaths.Wind)?.GetComponent<UIText>();
 
@@ -74,5 +66,30 @@ public static class ChallengeRules
     {
         int r = Reward(moneyTree);
         return (r, ModeController.RewardLine(r, moneyTree, Texts.ChallengeWon));
+    }
+}
+
+/// <summary>
+/// A challenge's wind display, written every frame: its two lines are made again only when the wind has changed,
+/// so a frame of play allocates no text.
+/// </summary>
+public sealed class WindLine
+{
+    float _force = float.NaN;
+    int _direction = -1;
+    string _line = "", _text = "";
+
+    /// <summary>Writes the wind display into <paramref name="hh"/> and returns the direction line shown.</summary>
+    public string Show(UIText? hh)
+    {
+        if (Shooter.windforce != _force || Shooter.direction != _direction)
+        {
+            _force = Shooter.windforce;
+            _direction = Shooter.direction;
+            _line = ChallengeRules.DirectionLine();
+            _text = ChallengeRules.WindText(_line);
+        }
+        if (hh != null) hh.Text = _text;
+        return _line;
     }
 }
