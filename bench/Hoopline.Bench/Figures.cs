@@ -45,7 +45,9 @@ static class Figures
             Print($"frame-us-{figure}-median", median.ToString("0.0"));
             Print($"frame-us-{figure}-p99", p99.ToString("0.0"));
         }
-        Print("physics-ratio-timeattack", PhysicsRatio.Measure(TimeAttackScene.Name).ToString("0.00"));
+        var (gameUs, bareUs, _) = PhysicsRatio.Measure(TimeAttackScene.Name);
+        Print("physics-ratio-timeattack", (gameUs / bareUs).ToString("0.00"));
+        Print("physics-bare-us-timeattack-median", bareUs.ToString("0.0"));
         foreach (var scene in CatalogScenes())
         {
             var (bytes, frames) = SteadyAllocation(scene);
