@@ -70,14 +70,17 @@ public static class ChallengeRules
 }
 
 /// <summary>
-/// A challenge's wind display, written every frame: its two lines are made again only when the wind has changed,
-/// so a frame of play allocates no text.
+/// A challenge's wind display, written every frame: its direction lines are made with the scene, and the display
+/// is written as characters whenever the wind has changed, so play makes no text until the label is drawn.
 /// </summary>
 public sealed class WindLine
 {
+    readonly string[] _lines = "abcd".Select(l => Texts.WindDirectionBefore + l).ToArray();
+    readonly char[] _chars = new char[64];
     float _force = float.NaN;
     int _direction = -1;
-    string _line = "", _text = "";
+    int _length;
+    string _line = "";
 
     /// <summary>Writes the wind display into <paramref name="hh"/> and returns the direction line shown.</summary>
     public string Show(UIText? hh)
@@ -86,10 +89,11 @@ public sealed class WindLine
         {
             _force = Shooter.windforce;
             _direction = Shooter.direction;
-            _line = ChallengeRules.DirectionLine();
-            _text = ChallengeRules.WindText(_line);
+            _line = _lines[ChallengeRules.Letter() - 'a'];
+            // As ChallengeRules.WindText writes it: the strength in the player's number format, then the line.
+            _chars.AsSpan().TryWrite(CultureInfo.CurrentCulture, $"{Texts.WindStrengthBefore}{Math.Abs(_force * 10f)}{_line}", out _length);
         }
-        if (hh != null) hh.Text = _text;
+        hh?.SetText(_chars.AsSpan(0, _length));
         return _line;
     }
 }

@@ -24,8 +24,13 @@ public sealed class WindGauge : Component
     int _strength = -1;
     char _letter;
     readonly StringBuilder _sb = new();
-    // One legend per letter, made the first time the wind blows that way: the wind changes with every ball.
+    // One legend per letter, made with the scene: the wind changes with every ball.
     readonly Dictionary<char, string> _legends = new(4);
+
+    protected override void Start()
+    {
+        foreach (var line in Texts.WindLegendLines) _legends[line[0]] = MakeLegend(line[0]);
+    }
 
     protected override void Update() => Show(ChallengeRules.Strength(), ChallengeRules.Letter());
 

@@ -36,4 +36,36 @@ public sealed class SteadyAllocationRegression
         Assert.True(GameController.data is null || GameController.data.isPlaying, "play ended before the frames were counted");
         Assert.Equal(0, bytes);
     }
+
+    /// <summary>
+    /// A goal's pop-ups and counters (the streak, the points, the record line, the distance) were made as strings at
+    /// once; written as characters, a label makes its string only when it is drawn.
+    /// </summary>
+    [Theory]
+    [InlineData(ArcadeScene.Name)]
+    [InlineData(DistanceScene.Name)]
+    [InlineData(TimeAttackScene.Name)]
+    public void A_goal_writes_its_pop_ups_and_counters_without_making_strings(string scene)
+    {
+        using var h = new GameHarness(scene, seed: 7);
+        h.Audio.MaxRecorded = 0;
+        GameController.data!.StartPlay();
+        h.Frames(30);
+        var mode = h.Engine.ActiveScene.Find(ScenePaths.ModeControllerPath)!.GetComponent<ModeController>()!;
+        // Plain, floored and high goals, each part of the pop-up written. The first rounds make what a goal keeps
+        // and pass the counts at which a goal is an event of its own (a task done, the far view): past those, a goal
+        // is text and numbers only. The aim bonus a streak switches on is such an event too: out of reach here.
+        mode.bonusAimCombo = 1000;
+        void Round()
+        {
+            mode.ScoreGoal(12.5f, 4f);
+            mode.ScoreGoal(12.5f, 4f, floored: true);
+            mode.ScoreGoal(12.5f, 14f, special: true);
+        }
+        for (int i = 0; i < 8; i++) Round();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Round();
+        Round();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
