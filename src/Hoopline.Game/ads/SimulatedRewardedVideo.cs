@@ -62,21 +62,28 @@ public sealed class SimulatedRewardedVideo : IRewardedVideo
 
     public void Tick(float frameSeconds)
     {
-        if (_loading is { } loading && Initialized && (_loadLeft -= frameSeconds) <= 0f)
+        // The deliveries capture their ids: made in methods of their own, so a frame with nothing due allocates nothing.
+        if (_loading is not null && Initialized && (_loadLeft -= frameSeconds) <= 0f) LoadEnded();
+        if (_playing is not null && (_playedFor += frameSeconds) >= VideoSeconds) PlayEnded();
+    }
+
+    void LoadEnded()
+    {
+        var loading = _loading!;
+        _loading = null;
+        if (NetworkReach.IsUp)
         {
-            _loading = null;
-            if (NetworkReach.IsUp)
-            {
-                _ready = loading;
-                Deliver(() => OnLoaded?.Invoke(loading));
-            }
-            else Deliver(() => OnLoadFailed?.Invoke(loading, new AdError(1, "no network connection")));
+            _ready = loading;
+            Deliver(() => OnLoaded?.Invoke(loading));
         }
-        if (_playing is { } playing && (_playedFor += frameSeconds) >= VideoSeconds)
-        {
-            Deliver(() => OnPlayEnded?.Invoke(playing));
-            Finish(watched: true);
-        }
+        else Deliver(() => OnLoadFailed?.Invoke(loading, new AdError(1, "no network connection")));
+    }
+
+    void PlayEnded()
+    {
+        var playing = _playing!;
+        Deliver(() => OnPlayEnded?.Invoke(playing));
+        Finish(watched: true);
     }
 
     /// <summary>The overlay's close button: before the end the video counts as not watched.</summary>

@@ -11,6 +11,7 @@ public class Challenge1 : TargetedArcade
     /// <summary>The wind display and the direction line of the last frame.</summary>
     public UIText? hh;
     public string a = "";
+    readonly WindLine _wind = new();
 
     protected override int Target => ChallengeRules.Target;
     protected override int Limit => ChallengeRules.Limit;
@@ -26,7 +27,7 @@ public class Challenge1 : TargetedArcade
 
     protected override void FrameStarts()
     {
-        a = ChallengeRules.ShowWind(hh);
+        a = _wind.Show(hh);
     }
 
     protected override void ShowBestLine()

@@ -11,6 +11,7 @@ public class Challenge2 : TargetedDistance
 {
     public UIText? hh;
     public string a = "";
+    readonly WindLine _wind = new();
 
     protected override int Target => ChallengeRules.Target;
     protected override int Limit => ChallengeRules.Limit;
@@ -24,7 +25,7 @@ public class Challenge2 : TargetedDistance
         ChallengeRules.RollWind();
     }
 
-    protected override void FrameStarts() => a = ChallengeRules.ShowWind(hh);
+    protected override void FrameStarts() => a = _wind.Show(hh);
 
     protected override void ShowBestLine()
     {

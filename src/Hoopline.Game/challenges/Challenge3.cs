@@ -10,6 +10,7 @@ public class Challenge3 : TargetedTime
 {
     public UIText? hh;
     public string a = "";
+    readonly WindLine _wind = new();
 
     protected override int Target => ChallengeRules.Target;
     protected override int Limit => ChallengeRules.Limit;
@@ -23,7 +24,7 @@ public class Challenge3 : TargetedTime
         ChallengeRules.RollWind();
     }
 
-    protected override void FrameStarts() => a = ChallengeRules.ShowWind(hh);
+    protected override void FrameStarts() => a = _wind.Show(hh);
 
     protected override void ShowBestLine()
     {

@@ -48,14 +48,6 @@ public static class ChallengeRules
         return moneyTree ? ModeController.TreeReward32(r) : r;
     }
 
-    /// <summary>Writes the wind display into <paramref name="hh"/> and returns the direction line shown.</summary>
-    public static string ShowWind(UIText? hh)
-    {
-        string a = DirectionLine();
-        if (hh != null) hh.Text = WindText(a);
-        return a;
-    }
-
     /// <summary>The wind display of a challenge scene.</summary>
     public static UIText? FindWind(Scene scene) => scene.Find(Scenes.ScenePaths.Wind)?.GetComponent<UIText>();
 
@@ -74,5 +66,34 @@ public static class ChallengeRules
     {
         int r = Reward(moneyTree);
         return (r, ModeController.RewardLine(r, moneyTree, Texts.ChallengeWon));
+    }
+}
+
+/// <summary>
+/// A challenge's wind display, written every frame: its direction lines are made with the scene, and the display
+/// is written as characters whenever the wind has changed, so play makes no text until the label is drawn.
+/// </summary>
+public sealed class WindLine
+{
+    readonly string[] _lines = "abcd".Select(l => Texts.WindDirectionBefore + l).ToArray();
+    readonly char[] _chars = new char[64];
+    float _force = float.NaN;
+    int _direction = -1;
+    int _length;
+    string _line = "";
+
+    /// <summary>Writes the wind display into <paramref name="hh"/> and returns the direction line shown.</summary>
+    public string Show(UIText? hh)
+    {
+        if (Shooter.windforce != _force || Shooter.direction != _direction)
+        {
+            _force = Shooter.windforce;
+            _direction = Shooter.direction;
+            _line = _lines[ChallengeRules.Letter() - 'a'];
+            // As ChallengeRules.WindText writes it: the strength in the player's number format, then the line.
+            _chars.AsSpan().TryWrite(CultureInfo.CurrentCulture, $"{Texts.WindStrengthBefore}{Math.Abs(_force * 10f)}{_line}", out _length);
+        }
+        hh?.SetText(_chars.AsSpan(0, _length));
+        return _line;
     }
 }

@@ -24,6 +24,13 @@ public sealed class WindGauge : Component
     int _strength = -1;
     char _letter;
     readonly StringBuilder _sb = new();
+    // One legend per letter, made with the scene: the wind changes with every ball.
+    readonly Dictionary<char, string> _legends = new(4);
+
+    protected override void Start()
+    {
+        foreach (var line in Texts.WindLegendLines) _legends[line[0]] = MakeLegend(line[0]);
+    }
 
     protected override void Update() => Show(ChallengeRules.Strength(), ChallengeRules.Letter());
 
@@ -78,6 +85,12 @@ public sealed class WindGauge : Component
     }
 
     string Legend(char letter)
+    {
+        if (_legends.TryGetValue(letter, out var made)) return made;
+        return _legends[letter] = MakeLegend(letter);
+    }
+
+    string MakeLegend(char letter)
     {
         _sb.Clear();
         var lines = Texts.WindLegendLines;

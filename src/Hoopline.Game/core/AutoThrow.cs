@@ -17,6 +17,11 @@ public sealed class AutoThrow : Component
     AudioSource? audioSource;
     Vector3 startPos;
     bool complete;
+    // One routine runs every cycle, waiting between them for the next to be due: a routine started per cycle
+    // allocated every few seconds of play. A cycle marked due is taken up in the same frame's routine pass, the frame
+    // a routine started for it would have taken its first wait in.
+    Routine? _cycles;
+    bool _due;
     // Its own random numbers, seeded from the game's seed: decorative throws must not shift what the game draws
     // from its one shared source (spawn points, wind, clips), so a seeded run plays the same with or without them.
     Random? random;
@@ -29,20 +34,31 @@ public sealed class AutoThrow : Component
         startPos = Transform.Position;
         // The first cycle is scheduled now, so a touch before the first throw must not start another.
         complete = true;
-        StartRoutine(Born());
+        ScheduleCycle();
     }
 
     // Shared waits: a cycle starts every few seconds for as long as the scene runs.
     static readonly WaitForSeconds RestWait = new(3f), AimWait = new(1f);
 
-    IEnumerator Born()
+    void ScheduleCycle()
     {
-        yield return RestWait;
-        Transform.Position = startPos;
-        if (ball != null) ball.isKinematic = true;
-        yield return AimWait;
-        ThrowBall();
-        complete = false;
+        _due = true;
+        if (_cycles is null || _cycles.IsDone) _cycles = StartRoutine(Cycles());
+    }
+
+    IEnumerator Cycles()
+    {
+        while (true)
+        {
+            while (!_due) yield return null;
+            _due = false;
+            yield return RestWait;
+            Transform.Position = startPos;
+            if (ball != null) ball.isKinematic = true;
+            yield return AimWait;
+            ThrowBall();
+            complete = false;
+        }
     }
 
     public void ThrowBall()
@@ -58,7 +74,7 @@ public sealed class AutoThrow : Component
     /// <summary>Ends the current throw: the first call after a throw schedules the next cycle, later ones do nothing.</summary>
     public void Complete()
     {
-        if (!complete) StartRoutine(Born());
+        if (!complete) ScheduleCycle();
         complete = true;
     }
 

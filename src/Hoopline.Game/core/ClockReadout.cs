@@ -25,7 +25,11 @@ public sealed class ClockReadout : Component
         if (seconds != _shown && label != null)
         {
             _shown = seconds;
-            label.Text = seconds.ToString(CultureInfo.InvariantCulture) + "s";
+            // Through characters: the label's string is made only when it is drawn.
+            Span<char> chars = stackalloc char[12];
+            seconds.TryFormat(chars, out int n, provider: CultureInfo.InvariantCulture);
+            chars[n++] = 's';
+            label.SetText(chars[..n]);
         }
         bool low = clock.Value <= lowTime;
         if (low == _low) return;

@@ -69,7 +69,20 @@ public sealed class Shooter : Component
         colPair = new ClothSpherePair[5];
     }
 
-    protected override void Start() => scenename = GameObject.Scene.Name;
+    /// <summary>Balls made with the scene, before play, so a game does not clone them as it first needs them.</summary>
+    public const int PooledBalls = 8;
+
+    protected override void Start()
+    {
+        scenename = GameObject.Scene.Name;
+        if (ballPrefab is null || SpawnedObjects is null) return;
+        while (Balls.Count < PooledBalls)
+        {
+            var b = ballPrefab.Clone(SpawnedObjects);
+            b.SetActive(false);
+            Balls.Add(b);
+        }
+    }
 
     public void spawnBall() => needBall = true;
 

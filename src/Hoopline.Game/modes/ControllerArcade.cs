@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Hoopline.Game;
 
 /// <summary>
@@ -36,9 +38,12 @@ public class ControllerArcade : ModeController
     /// <summary>The line under the score: the record here, a target in the variants.</summary>
     protected virtual void ShowBestLine() => ShowRecord(BestScoreKey);
 
-    /// <summary>The streak's label: "3连击" at a size that grows with the streak.</summary>
-    protected virtual string ComboText(int goals) =>
-        "<size=" + Num(Math.Clamp(goals + 80, 80, 120)) + ">" + Num(goals) + Texts.Combo + "</size>";
+    /// <summary>The streak's label: "3连击" at a size that grows with the streak; returns the characters written.</summary>
+    protected virtual int WriteComboText(Span<char> into, int goals)
+    {
+        into.TryWrite(CultureInfo.InvariantCulture, $"<size={Math.Clamp(goals + 80, 80, 120)}>{goals}{Texts.Combo}</size>", out int n);
+        return n;
+    }
 
     /// <summary>A swish's feedback: the ball counter pulses and the swish text pops.</summary>
     protected virtual void ShowSwish()
@@ -54,7 +59,8 @@ public class ControllerArcade : ModeController
         comboGoals = comboGoals.Value + 1;
         if (tc != null && tc.ComboGoal < comboGoals.Value) tc.ComboGoal = comboGoals.Value;
         superBallProgress = superBallProgress.Value + SuperBallGoalStep;
-        if (combotext != null) combotext.Text = ComboText(comboGoals.Value);
+        Span<char> line = stackalloc char[PopUpChars];
+        combotext?.SetText(line[..WriteComboText(line, comboGoals.Value)]);
 
         AimBonusGoal(countsTowardsIt: xpLevel.Value > bonusAimMinXpLevel.Value);
 
@@ -78,7 +84,7 @@ public class ControllerArcade : ModeController
             comboGoals_bonusRing = 0;
         }
 
-        string plus = AddGoalPoints(distance, height, floored, special, superBallStep: 0.02f);
+        int n = AddGoalPoints(distance, height, floored, special, superBallStep: 0.02f, line);
 
         if (bonusSuperBallActive)
         {
@@ -86,7 +92,8 @@ public class ControllerArcade : ModeController
             float product = height * distance * 10f;
             int bonus = (int)product;
             comboScore = comboScore.Value + bonus;
-            plus += Texts.SuperBallBonus + Num(bonus);
+            line[n..].TryWrite(CultureInfo.InvariantCulture, $"{Texts.SuperBallBonus}{bonus}", out int m);
+            n += m;
             EndSuperBall();
         }
         else if (superBallProgress.Value >= 1f)
@@ -95,7 +102,7 @@ public class ControllerArcade : ModeController
             PlayBonusOpen();
             Pulse(superBallIcon, 3);
         }
-        if (plusScoreTxt != null) plusScoreTxt.Text = plus;
+        plusScoreTxt?.SetText(line[..n]);
 
         Pop(combotext);
         Pop(plusScoreTxt);

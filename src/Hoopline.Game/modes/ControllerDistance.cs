@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using System.Numerics;
 using Hoopline.Runtime;
 using Hoopline.Runtime.UI;
@@ -160,7 +161,9 @@ public class ControllerDistance : ModeController
     protected virtual void KeepRecord()
     {
         if (distance.Value <= PrefStore.GetInt(BestDistanceKey, 0)) return;
-        if (bestDistanceTxt != null) bestDistanceTxt.Text = Texts.BestPrefix + Num(distance.Value) + "m";
+        Span<char> line = stackalloc char[PopUpChars];
+        line.TryWrite(CultureInfo.InvariantCulture, $"{Texts.BestPrefix}{distance.Value}m", out int n);
+        bestDistanceTxt?.SetText(line[..n]);
         PrefStore.SetInt(BestDistanceKey, distance.Value);
         if (lastRecord.Value >= 1 && !hitRecord) HitNewRecord();
     }
@@ -180,7 +183,9 @@ public class ControllerDistance : ModeController
 
     void ShowDistance()
     {
-        if (distanceTxt != null) distanceTxt.Text = Num(distance.Value) + "m";
+        Span<char> chars = stackalloc char[16];
+        chars.TryWrite(CultureInfo.InvariantCulture, $"{distance.Value}m", out int n);
+        distanceTxt?.SetText(chars[..n]);
     }
 
     /// <summary>Pops the change of distance: gains in yellow, losses in red.</summary>
@@ -189,7 +194,11 @@ public class ControllerDistance : ModeController
         if (plusDistanceTxt is null) return;
         // Hidden before the colour changes: the pop-up restores the colour it was shown with when it hides.
         if (plusDistanceTxt.GameObject.ActiveSelf) plusDistanceTxt.GameObject.SetActive(false);
-        plusDistanceTxt.Text = delta <= 0 ? Num(delta) + "m" : "+" + Num(delta) + "m";
+        Span<char> chars = stackalloc char[16];
+        int n;
+        if (delta <= 0) chars.TryWrite(CultureInfo.InvariantCulture, $"{delta}m", out n);
+        else chars.TryWrite(CultureInfo.InvariantCulture, $"+{delta}m", out n);
+        plusDistanceTxt.SetText(chars[..n]);
         plusDistanceTxt.Color = delta <= 0 ? LossRed : GainYellow;
         plusDistanceTxt.GameObject.SetActive(true);
     }

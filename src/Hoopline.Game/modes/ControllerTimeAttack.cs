@@ -196,8 +196,8 @@ public class ControllerTimeAttack : ModeController
             comboGoals2BonusRing = 0;
         }
 
-        string plus = AddGoalPoints(distance, height, floored, special, superBallStep: 0f);
-        if (plusScoreTxt != null) plusScoreTxt.Text = plus;
+        Span<char> plus = stackalloc char[PopUpChars];
+        plusScoreTxt?.SetText(plus[..AddGoalPoints(distance, height, floored, special, superBallStep: 0f, plus)]);
 
         Pop(plusScoreTxt);
         Pulse(scoreTxt, 1);

@@ -77,9 +77,12 @@ public abstract partial class ModeController
         superBallEffect?.SetActive(false);
     }
 
+    // The pause before the ring changes size, shared: a wait is only read.
+    static readonly WaitForSeconds RingWait = new(0.5f);
+
     public IEnumerator GrowRing()
     {
-        yield return new WaitForSeconds(0.5f);
+        yield return RingWait;
         bonusRingActive = true;
         SetRing(GrownRingLocalPosition, GrownRingLocalScale);
         PlayBonusOpen();
@@ -87,7 +90,7 @@ public abstract partial class ModeController
 
     public IEnumerator ResetRing()
     {
-        yield return new WaitForSeconds(0.5f);
+        yield return RingWait;
         bonusRingActive = false;
         SetRing(RingLocalPosition, Vector3.One);
         bonusRingThrows = 0;

@@ -8,20 +8,26 @@ namespace Hoopline.Game;
 public abstract partial class ModeController
 {
 
+    /// <summary>Characters enough for any pop-up line of a goal.</summary>
+    protected const int PopUpChars = 160;
+
     /// <summary>
     /// A goal's points on the running streak: its distance, plus its height for a high shot and twice its distance
-    /// for a floor goal; returns the pop-up text ("+27+30", "+12\n+9"). Each extra adds
-    /// <paramref name="superBallStep"/> to the super-ball progress.
+    /// for a floor goal; writes the pop-up text ("+27+30", "+12\n+9") into <paramref name="plus"/> and returns its
+    /// length. Each extra adds <paramref name="superBallStep"/> to the super-ball progress. Pop-ups are written as
+    /// characters, so a goal makes no string until its label is drawn.
     /// </summary>
-    protected string AddGoalPoints(float distance, float height, bool floored, bool special, float superBallStep)
+    protected int AddGoalPoints(float distance, float height, bool floored, bool special, float superBallStep, Span<char> plus)
     {
+        var ic = CultureInfo.InvariantCulture;
         comboScore = comboScore.Value + (int)distance;
-        string plus = "+" + Num(comboScore.Value);
+        plus.TryWrite(ic, $"+{comboScore.Value}", out int n);
         if (special)
         {
             int heightBonus = (int)height;
             comboScore = comboScore.Value + heightBonus;
-            plus += "\n+" + Num(heightBonus);
+            plus[n..].TryWrite(ic, $"\n+{heightBonus}", out int m);
+            n += m;
             superBallProgress = superBallProgress.Value + superBallStep;
         }
         if (floored)
@@ -29,10 +35,11 @@ public abstract partial class ModeController
             if (TimeCount.Instance is { } tc) tc.FloorGoal += 1;
             int floorBonus = 2 * (int)distance;
             comboScore = comboScore.Value + floorBonus;
-            plus += "+" + Num(floorBonus);
+            plus[n..].TryWrite(ic, $"+{floorBonus}", out int m);
+            n += m;
             superBallProgress = superBallProgress.Value + superBallStep;
         }
-        return plus;
+        return n;
     }
 
     /// <summary>Adds points and shows them.</summary>
@@ -47,7 +54,10 @@ public abstract partial class ModeController
     {
         AddPoints(points);
         if (score.Value <= PrefStore.GetInt(bestKey, 0)) return;
-        if (bestScoreTxt != null) bestScoreTxt.Text = Texts.BestPrefix + Num(score.Value);
+        // Every goal of a record game passes the record: written as characters, as the score is.
+        Span<char> line = stackalloc char[PopUpChars];
+        line.TryWrite(CultureInfo.InvariantCulture, $"{Texts.BestPrefix}{score.Value}", out int n);
+        bestScoreTxt?.SetText(line[..n]);
         PrefStore.SetInt(bestKey, score.Value);
         if (lastRecord.Value > 0 && !hitRecord) HitNewRecord();
     }
@@ -129,11 +139,13 @@ public abstract partial class ModeController
         text.GameObject.SetActive(true);
     }
 
+    /// <summary>Shows a number; through characters, so the label's string is made only when it is drawn.</summary>
     protected static void SetNumber(UIText? label, int value)
     {
         if (label is null) return;
-        if (label.Text.Length > 0 && int.TryParse(label.Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int shown) && shown == value) return;
-        label.Text = value.ToString(CultureInfo.InvariantCulture);
+        Span<char> chars = stackalloc char[11];
+        value.TryFormat(chars, out int n, provider: CultureInfo.InvariantCulture);
+        label.SetText(chars[..n]);
     }
 
     protected static string Num(int v) => v.ToString(CultureInfo.InvariantCulture);

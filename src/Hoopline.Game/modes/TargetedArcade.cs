@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Hoopline.Game;
 
 /// <summary>
@@ -36,7 +38,11 @@ public abstract class TargetedArcade : ControllerArcade
         currentBallsCount = startBallsCount.Value;
     }
 
-    protected override string ComboText(int goals) => Num(goals) + Texts.Combo;
+    protected override int WriteComboText(Span<char> into, int goals)
+    {
+        into.TryWrite(CultureInfo.InvariantCulture, $"{goals}{Texts.Combo}", out int n);
+        return n;
+    }
 
     protected override void ShowSwish()
     {

@@ -7,7 +7,9 @@ namespace Hoopline.Backend;
 /// <summary>
 /// Sound through raylib. Each clip is loaded once; one-shots go through a few aliases of it so that the same
 /// clip can overlap itself (playing a raylib sound again restarts it). Loops stream the clip round and round,
-/// so they never gap. Every play is also recorded, as the null device does, for audio traces.
+/// so they never gap; a loop's stream and its 16-bit samples are made on the clip's first loop and kept for the
+/// next one (opening a stream and converting the clip on every start was a hitch of a few milliseconds).
+/// Every play is also recorded, as the null device does, for audio traces.
 /// Create it with <see cref="TryOpen"/>: without a sound device no raylib audio call is ever made.
 /// </summary>
 public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
@@ -74,22 +76,19 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         Record(new PlayedSound(Frame, clip.Name, volume, pitch, true));
         int id = _next++;
         if (!_open || clip.Samples.Length == 0) return id;
-        Raylib.SetAudioStreamBufferSizeDefault(LoopChunk);
-        var stream = Raylib.LoadAudioStream((uint)clip.SampleRate, 16, 1);
-        Raylib.SetAudioStreamBufferSizeDefault(0);
-        var loop = new LoopStream(stream, ToPcm16(clip.Samples));
-        Raylib.SetAudioStreamVolume(stream, Math.Clamp(volume, 0f, 1f));
-        Raylib.SetAudioStreamPitch(stream, Pitch(pitch));
-        loop.Fill();
-        Raylib.PlayAudioStream(stream);
+        var loop = SoundsFor(clip).FreeLoop(clip);
+        loop.Start(Math.Clamp(volume, 0f, 1f), Pitch(pitch));
         _voices[id] = new Voice { Loop = loop };
         return id;
     }
 
+    /// <summary>Streams opened for loops so far, over every clip (each is kept for the clip's next loop).</summary>
+    public int LoopStreamsOpened { get; private set; }
+
     public void StopVoice(int voice)
     {
         if (!_voices.Remove(voice, out var v) || !_open) return;
-        if (v.Loop is { } loop) loop.Close();
+        if (v.Loop is { } loop) loop.Stop();
         else if (v.Clip!.Owner[v.Slot] == voice)
         {
             Raylib.StopSound(v.Clip.Slots[v.Slot]);
@@ -159,7 +158,6 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     public void Dispose()
     {
         if (!_open) return;
-        foreach (var v in _voices.Values) v.Loop?.Close();
         _voices.Clear();
         foreach (var cs in _clips) cs.Unload();
         _clips.Clear();
@@ -178,6 +176,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     sealed class ClipSounds(RaylibAudioDevice device, Sound sound)
     {
         public readonly RaylibAudioDevice Device = device;
+        readonly List<LoopStream> _loops = new(1);
+        // The clip in 16 bits for its loops, converted on the first one (raylib keeps its own copy for the sound).
+        short[]? _pcm;
         public Sound[] Slots = { sound };
         public int[] Owner = new int[1];
         public long[] Started = new long[1];
@@ -201,23 +202,52 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             return oldest;
         }
 
+        /// <summary>A stream of this clip that is not playing, opened when every one is.</summary>
+        public LoopStream FreeLoop(AudioClip clip)
+        {
+            foreach (var l in _loops) if (!l.Playing) return l;
+            _pcm ??= ToPcm16(clip.Samples);
+            Raylib.SetAudioStreamBufferSizeDefault(LoopChunk);
+            var stream = Raylib.LoadAudioStream((uint)clip.SampleRate, 16, 1);
+            Raylib.SetAudioStreamBufferSizeDefault(0);
+            var loop = new LoopStream(stream, _pcm);
+            _loops.Add(loop);
+            Device.LoopStreamsOpened++;
+            return loop;
+        }
+
         public void Unload()
         {
+            foreach (var l in _loops) l.Close();
+            _loops.Clear();
             for (int i = 1; i < Slots.Length; i++) Raylib.UnloadSoundAlias(Slots[i]);
             Raylib.UnloadSound(Slots[0]);
         }
     }
 
-    /// <summary>A clip streamed end to start forever, one half-buffer at a time.</summary>
+    /// <summary>A clip streamed end to start forever, one half-buffer at a time; stopped, it waits for its next start.</summary>
     sealed class LoopStream(AudioStream stream, short[] pcm)
     {
         readonly short[] _chunk = new short[LoopChunk];
         int _cursor;
         bool _closed;
 
+        public bool Playing { get; private set; }
+
+        /// <summary>From the clip's first sample: a stopped stream has both halves free, so both are filled anew.</summary>
+        public void Start(float volume, float pitch)
+        {
+            _cursor = 0;
+            Playing = true;
+            Raylib.SetAudioStreamVolume(stream, volume);
+            Raylib.SetAudioStreamPitch(stream, pitch);
+            Fill();
+            Raylib.PlayAudioStream(stream);
+        }
+
         public void Fill()
         {
-            if (_closed) return;
+            if (_closed || !Playing) return;
             for (int guard = 0; guard < 2 && Raylib.IsAudioStreamProcessed(stream); guard++)
             {
                 for (int i = 0; i < _chunk.Length; i++)
@@ -229,11 +259,18 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             }
         }
 
+        public void Stop()
+        {
+            if (_closed || !Playing) return;
+            Playing = false;
+            Raylib.StopAudioStream(stream);
+        }
+
         public void Close()
         {
             if (_closed) return;
+            Stop();
             _closed = true;
-            Raylib.StopAudioStream(stream);
             Raylib.UnloadAudioStream(stream);
         }
     }

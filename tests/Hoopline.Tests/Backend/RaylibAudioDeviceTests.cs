@@ -51,4 +51,37 @@ public class RaylibAudioDeviceTests
         Assert.False(device.IsVoicePlaying(device.PlayOneShot(Tone("late", 0.2f), 1f, 1f)));
         Assert.Equal(4, device.Played.Count);
     }
+
+    /// <summary>A looping sound started again reuses the clip's stream; only loops that overlap need one each.</summary>
+    [Fact]
+    public void A_loop_started_again_reuses_its_stream()
+    {
+        Engine.ResetCurrent();
+        _ = new Engine();
+        var device = RaylibAudioDevice.TryOpen();
+        Display.SkipWhen(device is null, "no sound device (a PulseAudio null sink will do)");
+        try
+        {
+            var crowd = Tone("crowd", 0.3f);
+            for (int round = 0; round < 5; round++)
+            {
+                int v = device.PlayLoop(crowd, 0.3f, 1f);
+                for (int i = 0; i < 3; i++) { device.Update(); Thread.Sleep(16); }
+                Assert.True(device.IsVoicePlaying(v), $"round {round}: the reused loop is silent");
+                device.StopVoice(v);
+                Assert.False(device.IsVoicePlaying(v));
+            }
+            Assert.Equal(1, device.LoopStreamsOpened);
+
+            int a = device.PlayLoop(crowd, 0.3f, 1f), b = device.PlayLoop(crowd, 0.3f, 1f);
+            Assert.Equal(2, device.LoopStreamsOpened);
+            device.StopVoice(a);
+            Assert.True(device.IsVoicePlaying(b), "stopping one loop stopped the other");
+            int c = device.PlayLoop(Tone("wind", 0.2f), 0.3f, 1f);
+            Assert.Equal(3, device.LoopStreamsOpened);
+            device.StopVoice(b);
+            device.StopVoice(c);
+        }
+        finally { device.Dispose(); }
+    }
 }

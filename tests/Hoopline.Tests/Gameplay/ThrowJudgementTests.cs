@@ -127,16 +127,18 @@ public sealed class ThrowJudgementTests
     {
         using var h = Ready(Mid);
         var first = h.Shooter.currentBall!;
+        // The pool is made with the scene: play takes its balls from it and adds none.
+        Assert.Equal(Shooter.PooledBalls, h.Shooter.Balls.Count);
         ThrowAndJudge(h, h.AimAtRing(55f));
         first.GetComponent<Ball>()!.clear = false; // as if it had touched the rim: the reuse must forget it
-        // The next ball is placed while the first still fades, so the pool grows once.
+        // The next ball is placed while the first still fades: another one from the pool.
         h.WaitForBall();
         Assert.NotSame(first, h.Shooter.currentBall);
-        Assert.Equal(2, h.Shooter.Balls.Count);
+        Assert.Equal(Shooter.PooledBalls, h.Shooter.Balls.Count);
         h.RunUntil(() => !first.ActiveSelf, 400, "the judged ball to fade out");
         h.PlaceBall(Mid);
         Assert.Same(first, h.Shooter.currentBall);
-        Assert.Equal(2, h.Shooter.Balls.Count);
+        Assert.Equal(Shooter.PooledBalls, h.Shooter.Balls.Count);
         Assert.True(first.GetComponent<Ball>()!.clear);
     }
 }
