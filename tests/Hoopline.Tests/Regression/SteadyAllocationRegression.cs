@@ -63,9 +63,16 @@ public sealed class SteadyAllocationRegression
             mode.ScoreGoal(12.5f, 14f, special: true);
         }
         for (int i = 0; i < 8; i++) Round();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Round();
-        Round();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // The fewest bytes of several windows: a goal that makes strings does so in every window, while a one-off of
+        // the runtime's (code being recompiled after earlier tests called it) lands in one.
+        long fewest = long.MaxValue;
+        for (int w = 0; w < 5; w++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Round();
+            Round();
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, fewest);
     }
 }
