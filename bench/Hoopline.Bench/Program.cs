@@ -27,6 +27,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "daily4") { Daily4Bench.Run(); return 0; }
         if (args.Length > 0 && args[0] == "synth") { SynthProbe(); return 0; }
         if (args.Length > 0 && args[0] == "bot") { BotBench.Run(args[1..]); return 0; }
+        if (args.Length > 0 && args[0] == "render") { RenderBench.Run(args[1..]); return 0; }
         if (args.Length > 0 && args[0] == "menu") { MenuBench.Run(3000); return 0; }
         if (args.Length > 0 && args[0] == "modes") { ModeBench.Run(args.Length > 1 ? args[1..] : ["gameArcade"], 3000); return 0; }
         int frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 10000;

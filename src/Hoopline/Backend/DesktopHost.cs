@@ -26,25 +26,11 @@ public static class DesktopHost
         }
 
         Mark("before window");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // HOOPLINE_MSAA=0 turns multisampling off (software renderers pay most of a frame for it).
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        if (Environment.GetEnvironmentVariable("HOOPLINE_MSAA") != "0") flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, "Hoopline");
-        if (!Raylib.IsWindowReady())
+        if (!OpenWindow(options.Width, options.Height, options.Fullscreen))
         {
             Console.Error.WriteLine("hoopline: could not open a window (is there a display?)");
             return 1;
         }
-        // Escape is the game's back key, not a way out.
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 180);
-        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-        // VSync is only a hint (and does nothing under Xvfb); the frame cap keeps the pace either way.
-        // HOOPLINE_TARGET_FPS=0 lifts the cap, for measuring how fast the renderer can go.
-        int fps = int.TryParse(Environment.GetEnvironmentVariable("HOOPLINE_TARGET_FPS"), out var f) && f >= 0 ? f : 60;
-        Raylib.SetTargetFPS(fps);
 
         Mark("window open");
         RaylibText text;
@@ -80,6 +66,35 @@ public static class DesktopHost
         return 0;
     }
 
+    /// <summary>Samples per pixel the open window was asked for (0: none).</summary>
+    internal static int Multisampling { get; private set; }
+
+    /// <summary>The open window's multisampling and renderer, for measurements.</summary>
+    internal static string DescribeWindow() => $"msaa {Multisampling}x, renderer {GraphicsInfo.Renderer()}";
+
+    /// <summary>Opens the game's window with its flags, frame cap and keys; false when no window could be had.</summary>
+    internal static bool OpenWindow(int width, int height, bool fullscreen)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // HOOPLINE_MSAA=0 turns multisampling off (software renderers pay most of a frame for it).
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        bool msaa = Environment.GetEnvironmentVariable("HOOPLINE_MSAA") != "0";
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, "Hoopline");
+        if (!Raylib.IsWindowReady()) return false;
+        Multisampling = msaa ? 4 : 0;
+        // Escape is the game's back key, not a way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        if (fullscreen) Raylib.ToggleBorderlessWindowed();
+        // VSync is only a hint (and does nothing under Xvfb); the frame cap keeps the pace either way.
+        // HOOPLINE_TARGET_FPS=0 lifts the cap, for measuring how fast the renderer can go.
+        int fps = int.TryParse(Environment.GetEnvironmentVariable("HOOPLINE_TARGET_FPS"), out var f) && f >= 0 ? f : 60;
+        Raylib.SetTargetFPS(fps);
+        return true;
+    }
+
     static void Loop(Engine engine, DesktopOptions options, RaylibSceneRenderer renderer, RaylibText text)
     {
         var api = new DesktopHostApi();
@@ -90,25 +105,7 @@ public static class DesktopHost
             if (Raylib.WindowShouldClose()) { closedByUser = true; break; }
             if (options.MaxFrames is int max && frame >= max) break;
 
-            engine.ScreenWidth = Raylib.GetScreenWidth();
-            engine.ScreenHeight = Raylib.GetScreenHeight();
-            if (!options.IgnoreRealInput)
-            {
-                RaylibInput.CopyInto(engine.Input);
-                // Borderless, as --fullscreen starts it: true fullscreen misreports the size under X.
-                if (engine.Input.KeyPressed(RaylibInput.FullscreenKey)) Raylib.ToggleBorderlessWindowed();
-            }
-            options.BeforeFrame?.Invoke(frame, engine, api);
-            engine.Step(options.FixedFrameTime ?? Raylib.GetFrameTime());
-            engine.Audio.Device.Update();
-
-            bool last = engine.QuitRequested || (options.MaxFrames is int m && frame + 1 >= m);
-            Raylib.BeginDrawing();
-            DrawFrame(engine, options, renderer, text);
-            foreach (var path in api.PendingScreenshots) Capture(path);
-            api.PendingScreenshots.Clear();
-            if (last && options.FinalScreenshot != null) Capture(options.FinalScreenshot);
-            Raylib.EndDrawing();
+            Frame(engine, options, renderer, text, api, frame);
 
             if (FirstFrameMs < 0) NoteFirstFrame();
             frame++;
@@ -125,7 +122,31 @@ public static class DesktopHost
         }
     }
 
-    static void DrawFrame(Engine engine, DesktopOptions options, RaylibSceneRenderer renderer, RaylibText text)
+    /// <summary>One frame of the window: input in, one engine step, the picture drawn and shown.</summary>
+    internal static void Frame(Engine engine, DesktopOptions options, RaylibSceneRenderer renderer, RaylibText text, DesktopHostApi api, int frame)
+    {
+        engine.ScreenWidth = Raylib.GetScreenWidth();
+        engine.ScreenHeight = Raylib.GetScreenHeight();
+        if (!options.IgnoreRealInput)
+        {
+            RaylibInput.CopyInto(engine.Input);
+            // Borderless, as --fullscreen starts it: true fullscreen misreports the size under X.
+            if (engine.Input.KeyPressed(RaylibInput.FullscreenKey)) Raylib.ToggleBorderlessWindowed();
+        }
+        options.BeforeFrame?.Invoke(frame, engine, api);
+        engine.Step(options.FixedFrameTime ?? Raylib.GetFrameTime());
+        engine.Audio.Device.Update();
+
+        bool last = engine.QuitRequested || (options.MaxFrames is int m && frame + 1 >= m);
+        Raylib.BeginDrawing();
+        DrawFrame(engine, options, renderer, text);
+        foreach (var path in api.PendingScreenshots) Capture(path);
+        api.PendingScreenshots.Clear();
+        if (last && options.FinalScreenshot != null) Capture(options.FinalScreenshot);
+        Raylib.EndDrawing();
+    }
+
+    internal static void DrawFrame(Engine engine, DesktopOptions options, RaylibSceneRenderer renderer, RaylibText text)
     {
         var scene = engine.ActiveScene;
         renderer.Draw(scene);

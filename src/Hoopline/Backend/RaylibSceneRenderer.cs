@@ -154,6 +154,7 @@ public sealed unsafe class RaylibSceneRenderer : IDisposable
     /// <summary>Line sets (the net's strings) as thin four-sided tubes, so they keep their width at any zoom.</summary>
     void DrawLines()
     {
+        if (DrawSkips.Lines) return;
         foreach (var l in _lines)
         {
             if (!l.Visible || l.SegmentCount == 0) continue;
@@ -170,7 +171,7 @@ public sealed unsafe class RaylibSceneRenderer : IDisposable
     /// its faces would be cut open by the near plane and fill the view.
     /// </summary>
     static bool Drawable(MeshRenderer r, Camera cam) =>
-        r.Visible && r.Mesh != null && r.Material != null && (cam.CullingMask & (1 << (r.Layer & 31))) != 0
+        r.Visible && r.Mesh != null && r.Material != null && DrawSkips.Renderers?.Invoke(r) != true && (cam.CullingMask & (1 << (r.Layer & 31))) != 0
         && !(r.Material.Transparent && r.Material.Color.A <= 0f)
         && !(!cam.Orthographic && r.Encloses(cam.Transform.Position, cam.NearClip));
 

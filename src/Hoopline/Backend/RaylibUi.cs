@@ -31,9 +31,9 @@ public static class RaylibUi
             Rlgl.Rotatef(e.Rotation, 0, 0, 1);
             Rlgl.Translatef(-e.PivotPoint.X, -e.PivotPoint.Y, 0);
         }
-        if (e.Image != null) DrawImage(e.Image, e);
-        if (e.RawImage != null) DrawRawImage(e.RawImage, e);
-        if (e.Text != null) DrawLabel(e.Text, e, text);
+        if (e.Image != null && !DrawSkips.Shapes) DrawImage(e.Image, e);
+        if (e.RawImage != null && !DrawSkips.Shapes) DrawRawImage(e.RawImage, e);
+        if (e.Text != null && !DrawSkips.Text) DrawLabel(e.Text, e, text);
         if (rotated) Rlgl.PopMatrix();
     }
 
