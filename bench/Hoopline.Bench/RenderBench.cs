@@ -144,6 +144,53 @@ static class RenderBench
         GameFrames(AllocFrames);
         long alloc = GC.GetTotalAllocatedBytes(precise: true) - before;
 
+        if (Environment.GetEnvironmentVariable("RENDER_CHANGING") == "1")
+        {
+            var texts = new List<Hoopline.Runtime.UI.UIText>();
+            engine.ActiveScene.GetAll(texts);
+            var last = texts.ToDictionary(t => t, t => t.Runs);
+            var changes = texts.ToDictionary(t => t, _ => 0);
+            for (int i = 0; i < 120; i++)
+            {
+                GameFrames(1);
+                foreach (var t in texts) { var rr = t.Runs; if (!ReferenceEquals(rr, last[t])) { changes[t]++; last[t] = rr; } }
+            }
+            foreach (var (t, c) in changes) if (c > 0) Console.WriteLine($"changing-{name}: {t.GameObject.Name} {c}/120 '{t.Text}' active={t.GameObject.ActiveInHierarchy}");
+        }
+        if (Environment.GetEnvironmentVariable("RENDER_UIALLOC") == "1")
+        {
+            var ui = engine.ActiveScene.TryGetSystem<Hoopline.Runtime.UI.UISystem>()!;
+            Raylib.BeginDrawing();
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++) RaylibUi.Draw(engine.ActiveScene, text);
+            Console.WriteLine($"ui-draw-alloc-{name}: {(GC.GetAllocatedBytesForCurrentThread() - a0) / 100.0}");
+            foreach (var e in ui.Elements)
+            {
+                if (e.Text is null) continue;
+                var style = TextStyle.Default;
+                a0 = GC.GetAllocatedBytesForCurrentThread();
+                for (int i = 0; i < 100; i++) text.Draw(e.Text.Runs, e.Rect, e.Text.Alignment, 1, style);
+                double per = (GC.GetAllocatedBytesForCurrentThread() - a0) / 100.0;
+                if (per > 0) Console.WriteLine($"label-alloc-{name}: {e.GameObject.Name} {per} '{e.Text.Text}'");
+            }
+            Raylib.EndDrawing();
+        }
+        if (Environment.GetEnvironmentVariable("RENDER_ALLOC_PARTS") == "1")
+            foreach (var v in variants)
+            {
+                Set(v);
+                GameFrames(30);
+                long b0 = GC.GetTotalAllocatedBytes(precise: true);
+                GameFrames(300);
+                Console.WriteLine($"alloc-{name}-{v}: {(GC.GetTotalAllocatedBytes(precise: true) - b0) / 300.0:0.0}");
+                DrawSkips.Reset();
+                DrawSkips.Renderers = all; DrawSkips.Lines = true; DrawSkips.Text = true; DrawSkips.Shapes = true;
+                b0 = GC.GetTotalAllocatedBytes(precise: true);
+                GameFrames(300);
+                Console.WriteLine($"alloc-{name}-nothing-drawn: {(GC.GetTotalAllocatedBytes(precise: true) - b0) / 300.0:0.0}");
+                DrawSkips.Reset();
+            }
+
         double full = Median(game[Variant.Full]), b = Median(bareMs);
         double ratio = b / full;
         Console.WriteLine($"render-content-{name}: {bare.MeshCount} meshes, {bare.LabelCount} labels, {bare.GlyphCount} characters");
