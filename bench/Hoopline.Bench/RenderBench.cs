@@ -92,7 +92,10 @@ static class RenderBench
         using var bare = new BareLoop(engine.ActiveScene, text, Width, Height);
         void BareFrames(int n)
         {
+            // Plain raylib: shapes with its own white texture, as a loop that knows no better would draw them.
+            text.StopSharingWithShapes();
             for (int i = 0; i < n; i++) { Raylib.BeginDrawing(); bare.Draw(Width, Height); Raylib.EndDrawing(); }
+            text.ShareWithShapes();
         }
         BareFrames(60);
 

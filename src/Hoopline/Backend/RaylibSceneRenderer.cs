@@ -24,6 +24,7 @@ public sealed unsafe class RaylibSceneRenderer : IDisposable
 
     readonly LitShader _shader;
     readonly GpuResources _gpu;
+    readonly BillboardBatch _billboards;
     RlMaterial _material;
     readonly List<MeshRenderer> _renderers = new();
     readonly List<Camera> _cameras = new();
@@ -44,6 +45,7 @@ public sealed unsafe class RaylibSceneRenderer : IDisposable
     {
         _shader = new LitShader();
         _gpu = new GpuResources();
+        _billboards = new BillboardBatch();
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         _current = this;
@@ -145,7 +147,12 @@ public sealed unsafe class RaylibSceneRenderer : IDisposable
         _transparent.Sort(BackToFront);
         // Transparent surfaces are seen from both sides (nets, glass) and never hide each other.
         Rlgl.DisableBackfaceCulling();
-        foreach (var (r, _) in _transparent) DrawRenderer(r, camRotation);
+        for (int i = 0; i < _transparent.Count;)
+        {
+            var r = _transparent[i].r;
+            if (!BillboardBatch.Takes(r)) { DrawRenderer(r, camRotation); i++; continue; }
+            i = DrawBillboardRun(i, camRotation);
+        }
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
@@ -194,6 +201,34 @@ public sealed unsafe class RaylibSceneRenderer : IDisposable
         Raylib.DrawMesh(mesh.Value, _material, RaylibConvert.ToRaylib(model));
     }
 
+    /// <summary>
+    /// Draws the camera-facing quads from <paramref name="first"/> on that can share one draw (the trajectory's
+    /// dots, in their back-to-front order) as one batch; returns the index after them.
+    /// </summary>
+    int DrawBillboardRun(int first, Quaternion camRotation)
+    {
+        var mat = _transparent[first].r.Material!;
+        int i = first;
+        _billboards.Clear();
+        while (i < _transparent.Count && !_billboards.Full)
+        {
+            var r = _transparent[i].r;
+            if (!BillboardBatch.Takes(r) || !BillboardBatch.SameDraw(mat, r.Material!)) break;
+            if (_gpu.MeshFor(r.Mesh!) is not null)
+            {
+                var t = r.Transform;
+                var s = t.LossyScale;
+                var model = RaylibConvert.Billboard(t.Position, new Vector2(s.X, s.Y), MathUtil.ToEuler(t.Rotation).Z, camRotation);
+                _billboards.Add(new Vector2(r.Mesh!.Size.X, r.Mesh.Size.Y), model, r.Material!.Color);
+            }
+            i++;
+        }
+        _shader.SetMaterial(RtColor.White, lit: false, 0, mat.Emission, mat.Texture?.Tiling ?? 1f, opaque: false, cutout: 0.004f);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.TextureFor(mat.Texture);
+        _billboards.Draw(_material);
+        return i;
+    }
+
     /// <summary>Soft dark discs on the floor under shadow casters, smaller and fainter the higher the caster is.</summary>
     void DrawBlobShadows(Camera cam)
     {
@@ -240,6 +275,7 @@ public sealed unsafe class RaylibSceneRenderer : IDisposable
     public void Dispose()
     {
         if (ReferenceEquals(_current, this)) _current = null;
+        _billboards.Dispose();
         _gpu.Dispose();
         _shader.Dispose();
         // The material's shader and maps are ours; free only the map array it allocated.

@@ -104,6 +104,30 @@ public sealed unsafe class RaylibText : IDisposable
     }
 
     public Font Font => _font;
+
+    /// <summary>
+    /// raylib puts a 3×3 opaque white patch in the bottom-right corner of every atlas it builds: its middle texel.
+    /// Drawing shapes with it instead of raylib's own white texture lets panels, icons and text share one texture,
+    /// so the UI goes out in a few large batches instead of one per change between a panel and a label.
+    /// </summary>
+    public Rectangle WhitePatch => new(_font.Texture.Width - 2, _font.Texture.Height - 2, 1, 1);
+
+    /// <summary>Shapes draw from the atlas's white patch until <see cref="Dispose"/> (or <see cref="StopSharingWithShapes"/>).</summary>
+    public void ShareWithShapes()
+    {
+        Raylib.SetShapesTexture(_font.Texture, WhitePatch);
+        _sharing = true;
+    }
+
+    /// <summary>Shapes go back to raylib's own white texture.</summary>
+    public void StopSharingWithShapes()
+    {
+        if (!_sharing) return;
+        Raylib.SetShapesTexture(default, default);
+        _sharing = false;
+    }
+
+    bool _sharing;
     public int GlyphCount => _font.GlyphCount;
     public bool HasGlyph(int codepoint) => IndexOf(codepoint) >= 0;
 
@@ -131,7 +155,9 @@ public sealed unsafe class RaylibText : IDisposable
                 $"expected {LoadSize} with {list.Length}{(isBuiltIn ? " (it fell back to its built-in font)" : "")}");
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return new RaylibText(font);
+        var text = new RaylibText(font);
+        text.ShareWithShapes();
+        return text;
     }
 
     int IndexOf(int cp)
@@ -353,6 +379,7 @@ public sealed unsafe class RaylibText : IDisposable
 
     public void Dispose()
     {
+        StopSharingWithShapes();
         if (_font.Texture.Id != 0) Raylib.UnloadFont(_font);
         _font = default;
     }
