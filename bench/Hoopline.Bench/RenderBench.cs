@@ -26,7 +26,7 @@ static class RenderBench
         public bool TryGetToast(out string text, out float alpha) => MemoryCString.TryGetToast(Engine.Current.Time.RealTime, out text, out alpha);
     }
 
-    enum Variant { Full, NoScenery, No3D, NoText, NoShapes }
+    enum Variant { Full, NoScenery, No3D, NoText, NoShapes, Nothing }
 
     public static void Run(string[] args)
     {
@@ -42,7 +42,7 @@ static class RenderBench
             Console.WriteLine("render-ratio: skipped (no display)");
             return;
         }
-        var text = RaylibText.Load(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "NotoSansSC-Hoopline.ttf"));
+        var text = RaylibText.Load(FontPath);
         var renderer = new RaylibSceneRenderer();
         Console.WriteLine($"render-window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {DesktopHost.DescribeWindow()}");
         var worst = double.PositiveInfinity;
@@ -65,28 +65,52 @@ static class RenderBench
         }
         Console.WriteLine($"render-ratio: {worst:0.00}");
         Console.WriteLine($"alloc-bytes-per-frame-windowed: {worstAlloc / (double)AllocFrames:0.0}");
+        MultisamplingCost();
+    }
+
+    /// <summary>
+    /// What 4× multisampling costs the free game on this machine: a window with it and one without, opened in
+    /// turn three times, each timed over the same frames after its own warm-up.
+    /// </summary>
+    static void MultisamplingCost()
+    {
+        var asked = Environment.GetEnvironmentVariable("HOOPLINE_MSAA");
+        var ms = new Dictionary<string, List<double>> { ["0"] = new(), ["4"] = new() };
+        for (int turn = 0; turn < 3; turn++)
+            foreach (var setting in new[] { "0", "4" })
+            {
+                Environment.SetEnvironmentVariable("HOOPLINE_MSAA", setting);
+                if (!DesktopHost.OpenWindow(Width, Height, fullscreen: false)) return;
+                var text = RaylibText.Load(FontPath);
+                var renderer = new RaylibSceneRenderer();
+                var game = Start(ArcadeScene.Name, withBot: true, renderer, text);
+                game.Frames(WarmFrames);
+                var blocks = new List<double>();
+                var sw = new Stopwatch();
+                for (int b = 0; b < 5; b++)
+                {
+                    sw.Restart();
+                    game.Frames(Block);
+                    blocks.Add(sw.Elapsed.TotalMilliseconds / Block);
+                }
+                ms[setting].Add(Median(blocks));
+                game.Dispose();
+                renderer.Dispose();
+                text.Dispose();
+                Raylib.CloseWindow();
+            }
+        Environment.SetEnvironmentVariable("HOOPLINE_MSAA", asked);
+        double off = Median(ms["0"]), on = Median(ms["4"]);
+        Console.WriteLine($"render-fps-free-msaa0: {1000 / off:0.0}");
+        Console.WriteLine($"render-fps-free-msaa4: {1000 / on:0.0}");
+        Console.WriteLine($"render-msaa4-frame-cost: {on / off:0.00}x");
     }
 
     static (double ratio, long alloc) Measure(string name, string scene, bool withBot, int rounds, RaylibSceneRenderer renderer, RaylibText text)
     {
-        GameStatics.ResetAll();
-        (PrefStore.Backend as IDisposable)?.Dispose();
-        var dir = Directory.CreateTempSubdirectory("hoopline-render").FullName;
-        PrefStore.Backend = SqlitePrefBackend.Open(dir);
-        GameRandom.SetSeed(7);
-        var engine = new Engine(Width, Height);
-        SceneCatalog.RegisterAll(engine);
-        SceneCatalog.EnsureServices(engine, scene);
-        engine.LoadSceneNow(scene);
-        var bot = withBot ? new AutoPlayer(new AutoPlayerOptions { Skill = 1f, Games = 1000, Seed = 7 }) : null;
-        var options = new DesktopOptions
-        {
-            Width = Width, Height = Height, IgnoreRealInput = true, FixedFrameTime = 1f / 60f, Toasts = new Toasts(),
-            BeforeFrame = (f, e, _) => { MemoryCString.Pump(e.Time.RealTime); bot?.Apply(f, e); },
-        };
-        var api = new DesktopHostApi();
-        int frame = 0;
-        void GameFrames(int n) { for (int i = 0; i < n; i++) DesktopHost.Frame(engine, options, renderer, text, api, frame++); }
+        using var session = Start(scene, withBot, renderer, text);
+        var engine = session.Engine;
+        void GameFrames(int n) => session.Frames(n);
 
         GameFrames(WarmFrames);
         using var bare = new BareLoop(engine.ActiveScene, text, Width, Height);
@@ -117,6 +141,7 @@ static class RenderBench
                 case Variant.No3D: DrawSkips.Renderers = all; DrawSkips.Lines = true; break;
                 case Variant.NoText: DrawSkips.Text = true; break;
                 case Variant.NoShapes: DrawSkips.Shapes = true; break;
+                case Variant.Nothing: DrawSkips.Renderers = all; DrawSkips.Lines = DrawSkips.Shapes = DrawSkips.Text = true; break;
             }
         }
 
@@ -147,52 +172,12 @@ static class RenderBench
         GameFrames(AllocFrames);
         long alloc = GC.GetTotalAllocatedBytes(precise: true) - before;
 
-        if (Environment.GetEnvironmentVariable("RENDER_CHANGING") == "1")
-        {
-            var texts = new List<Hoopline.Runtime.UI.UIText>();
-            engine.ActiveScene.GetAll(texts);
-            var last = texts.ToDictionary(t => t, t => t.Runs);
-            var changes = texts.ToDictionary(t => t, _ => 0);
-            for (int i = 0; i < 120; i++)
-            {
-                GameFrames(1);
-                foreach (var t in texts) { var rr = t.Runs; if (!ReferenceEquals(rr, last[t])) { changes[t]++; last[t] = rr; } }
-            }
-            foreach (var (t, c) in changes) if (c > 0) Console.WriteLine($"changing-{name}: {t.GameObject.Name} {c}/120 '{t.Text}' active={t.GameObject.ActiveInHierarchy}");
-        }
-        if (Environment.GetEnvironmentVariable("RENDER_UIALLOC") == "1")
-        {
-            var ui = engine.ActiveScene.TryGetSystem<Hoopline.Runtime.UI.UISystem>()!;
-            Raylib.BeginDrawing();
-            long a0 = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 100; i++) RaylibUi.Draw(engine.ActiveScene, text);
-            Console.WriteLine($"ui-draw-alloc-{name}: {(GC.GetAllocatedBytesForCurrentThread() - a0) / 100.0}");
-            foreach (var e in ui.Elements)
-            {
-                if (e.Text is null) continue;
-                var style = TextStyle.Default;
-                a0 = GC.GetAllocatedBytesForCurrentThread();
-                for (int i = 0; i < 100; i++) text.Draw(e.Text.Runs, e.Rect, e.Text.Alignment, 1, style);
-                double per = (GC.GetAllocatedBytesForCurrentThread() - a0) / 100.0;
-                if (per > 0) Console.WriteLine($"label-alloc-{name}: {e.GameObject.Name} {per} '{e.Text.Text}'");
-            }
-            Raylib.EndDrawing();
-        }
-        if (Environment.GetEnvironmentVariable("RENDER_ALLOC_PARTS") == "1")
-            foreach (var v in variants)
-            {
-                Set(v);
-                GameFrames(30);
-                long b0 = GC.GetTotalAllocatedBytes(precise: true);
-                GameFrames(300);
-                Console.WriteLine($"alloc-{name}-{v}: {(GC.GetTotalAllocatedBytes(precise: true) - b0) / 300.0:0.0}");
-                DrawSkips.Reset();
-                DrawSkips.Renderers = all; DrawSkips.Lines = true; DrawSkips.Text = true; DrawSkips.Shapes = true;
-                b0 = GC.GetTotalAllocatedBytes(precise: true);
-                GameFrames(300);
-                Console.WriteLine($"alloc-{name}-nothing-drawn: {(GC.GetTotalAllocatedBytes(precise: true) - b0) / 300.0:0.0}");
-                DrawSkips.Reset();
-            }
+        // The same frames with nothing drawn: what the game's logic allocates, apart from the drawing.
+        DrawSkips.Renderers = all; DrawSkips.Lines = DrawSkips.Text = DrawSkips.Shapes = true;
+        before = GC.GetTotalAllocatedBytes(precise: true);
+        GameFrames(AllocFrames);
+        long logicAlloc = GC.GetTotalAllocatedBytes(precise: true) - before;
+        DrawSkips.Reset();
 
         double full = Median(game[Variant.Full]), b = Median(bareMs);
         double ratio = b / full;
@@ -204,11 +189,56 @@ static class RenderBench
         Console.WriteLine($"render-ms-{name}-court-and-balls: {Median(game[Variant.NoScenery]) - Median(game[Variant.No3D]):0.00}");
         Console.WriteLine($"render-ms-{name}-ui: {full - Median(game[Variant.NoShapes]):0.00}");
         Console.WriteLine($"render-ms-{name}-text: {full - Median(game[Variant.NoText]):0.00}");
+        Console.WriteLine($"render-ms-{name}-rest: {Median(game[Variant.Nothing]):0.00}");
         Console.WriteLine($"alloc-bytes-per-frame-windowed-{name}: {alloc / (double)AllocFrames:0.0}");
-        (PrefStore.Backend as IDisposable)?.Dispose();
-        PrefStore.Backend = new MemoryPrefBackend();
-        try { Directory.Delete(dir, true); } catch (IOException) { }
+        Console.WriteLine($"alloc-bytes-per-frame-windowed-{name}-nothing-drawn: {logicAlloc / (double)AllocFrames:0.0}");
         return (ratio, alloc);
+    }
+
+    static string FontPath => Path.Combine(AppContext.BaseDirectory, "content", "fonts", "NotoSansSC-Hoopline.ttf");
+
+    /// <summary>A scene of the game as the window runs it: the real save in a fresh folder, seed 7, the bot playing.</summary>
+    sealed class Session : IDisposable
+    {
+        public required Engine Engine;
+        public required DesktopOptions Options;
+        public required RaylibSceneRenderer Renderer;
+        public required RaylibText Text;
+        public required string Dir;
+        readonly DesktopHostApi _api = new();
+        int _frame;
+
+        public void Frames(int n)
+        {
+            for (int i = 0; i < n; i++) DesktopHost.Frame(Engine, Options, Renderer, Text, _api, _frame++);
+        }
+
+        public void Dispose()
+        {
+            (PrefStore.Backend as IDisposable)?.Dispose();
+            PrefStore.Backend = new MemoryPrefBackend();
+            try { Directory.Delete(Dir, true); } catch (IOException) { }
+        }
+    }
+
+    static Session Start(string scene, bool withBot, RaylibSceneRenderer renderer, RaylibText text)
+    {
+        GameStatics.ResetAll();
+        (PrefStore.Backend as IDisposable)?.Dispose();
+        var dir = Directory.CreateTempSubdirectory("hoopline-render").FullName;
+        PrefStore.Backend = SqlitePrefBackend.Open(dir);
+        GameRandom.SetSeed(7);
+        var engine = new Engine(Width, Height);
+        SceneCatalog.RegisterAll(engine);
+        SceneCatalog.EnsureServices(engine, scene);
+        engine.LoadSceneNow(scene);
+        var bot = withBot ? new AutoPlayer(new AutoPlayerOptions { Skill = 1f, Games = 1000, Seed = 7 }) : null;
+        var options = new DesktopOptions
+        {
+            Width = Width, Height = Height, IgnoreRealInput = true, FixedFrameTime = 1f / 60f, Toasts = new Toasts(),
+            BeforeFrame = (f, e, _) => { MemoryCString.Pump(e.Time.RealTime); bot?.Apply(f, e); },
+        };
+        return new Session { Engine = engine, Options = options, Renderer = renderer, Text = text, Dir = dir };
     }
 
     static double Median(List<double> xs)

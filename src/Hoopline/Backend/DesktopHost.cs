@@ -70,20 +70,42 @@ public static class DesktopHost
     internal static int Multisampling { get; private set; }
 
     /// <summary>The open window's multisampling and renderer, for measurements.</summary>
-    internal static string DescribeWindow() => $"msaa {Multisampling}x, renderer {GraphicsInfo.Renderer()}";
+    internal static string DescribeWindow() => $"msaa {Multisampling}x, renderer {Renderer}";
 
-    /// <summary>Opens the game's window with its flags, frame cap and keys; false when no window could be had.</summary>
+    /// <summary>The OpenGL renderer of the open window ("" when the driver would not say).</summary>
+    internal static string Renderer { get; private set; } = "";
+
+    /// <summary>
+    /// Opens the game's window with its flags, frame cap and keys; false when no window could be had.
+    /// Multisampling (4×) is on where the GPU does it for next to nothing and off under a software renderer, which
+    /// pays for every sample on the CPU (it more than halved the frame rate under llvmpipe). The renderer is only
+    /// known once a context exists, so the window first opens hidden without it and reopens with it on a GPU.
+    /// HOOPLINE_MSAA=0 or 4 decides instead.
+    /// </summary>
     internal static bool OpenWindow(int width, int height, bool fullscreen)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // HOOPLINE_MSAA=0 turns multisampling off (software renderers pay most of a frame for it).
+        var asked = Environment.GetEnvironmentVariable("HOOPLINE_MSAA");
+        bool? msaa = asked switch { "0" => false, "4" => true, _ => null };
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        bool msaa = Environment.GetEnvironmentVariable("HOOPLINE_MSAA") != "0";
-        if (msaa) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, "Hoopline");
-        if (!Raylib.IsWindowReady()) return false;
-        Multisampling = msaa ? 4 : 0;
+        if (msaa is null)
+        {
+            Raylib.SetConfigFlags(flags | ConfigFlags.HiddenWindow);
+            Raylib.InitWindow(width, height, "Hoopline");
+            if (!Raylib.IsWindowReady()) return false;
+            Renderer = GraphicsInfo.Renderer();
+            msaa = !GraphicsInfo.IsSoftware(Renderer);
+            if (msaa == true) Raylib.CloseWindow();
+            else Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
+        if (!Raylib.IsWindowReady())
+        {
+            Raylib.SetConfigFlags(msaa == true ? flags | ConfigFlags.Msaa4xHint : flags);
+            Raylib.InitWindow(width, height, "Hoopline");
+            if (!Raylib.IsWindowReady()) return false;
+            Renderer = GraphicsInfo.Renderer();
+        }
+        Multisampling = msaa == true ? 4 : 0;
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
