@@ -30,8 +30,14 @@ static class RenderBench
 
     public static void Run(string[] args)
     {
+        if (args.Length > 0 && args[0] == "msaa")
+        {
+            if (HasDisplay()) MultisamplingCost();
+            else Console.WriteLine("render-msaa4-frame-cost: skipped (no display)");
+            return;
+        }
         int rounds = args.Length > 0 && int.TryParse(args[0], out var r) ? r : 9;
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (!HasDisplay())
         {
             Console.WriteLine("render-ratio: skipped (no display)");
             return;
@@ -80,7 +86,12 @@ static class RenderBench
             foreach (var setting in new[] { "0", "4" })
             {
                 Environment.SetEnvironmentVariable("HOOPLINE_MSAA", setting);
-                if (!DesktopHost.OpenWindow(Width, Height, fullscreen: false)) return;
+                if (!DesktopHost.OpenWindow(Width, Height, fullscreen: false))
+                {
+                    Console.WriteLine("render-msaa4-frame-cost: skipped (the window could not be opened again)");
+                    Environment.SetEnvironmentVariable("HOOPLINE_MSAA", asked);
+                    return;
+                }
                 var text = RaylibText.Load(FontPath);
                 var renderer = new RaylibSceneRenderer();
                 var game = Start(ArcadeScene.Name, withBot: true, renderer, text);
@@ -194,6 +205,9 @@ static class RenderBench
         Console.WriteLine($"alloc-bytes-per-frame-windowed-{name}-nothing-drawn: {logicAlloc / (double)AllocFrames:0.0}");
         return (ratio, alloc);
     }
+
+    static bool HasDisplay() =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     static string FontPath => Path.Combine(AppContext.BaseDirectory, "content", "fonts", "NotoSansSC-Hoopline.ttf");
 

@@ -14,6 +14,9 @@ namespace Hoopline.Backend;
 /// </summary>
 public sealed unsafe class RaylibSceneRenderer : IDisposable
 {
+    /// <summary>Opaque renderers go out merged by material and the dots as one batch (off only to compare against drawing each on its own).</summary>
+    internal static bool Batching { get; set; } = true;
+
     /// <summary>Height of the floor's top surface, where blob shadows lie.</summary>
     public static float ShadowPlaneY { get; set; }
 
@@ -25,10 +28,12 @@ public sealed unsafe class RaylibSceneRenderer : IDisposable
     readonly LitShader _shader;
     readonly GpuResources _gpu;
     readonly BillboardBatch _billboards;
+    readonly MeshBatcher _batcher = new();
     RlMaterial _material;
     readonly List<MeshRenderer> _renderers = new();
     readonly List<Camera> _cameras = new();
     readonly List<LineRenderer> _lines = new();
+    readonly List<Runtime.UI.UIRawImage> _rawImages = new();
     readonly List<(MeshRenderer r, float depth)> _transparent = new();
     static readonly Comparison<(MeshRenderer r, float depth)> BackToFront = (a, b) =>
     {
@@ -54,23 +59,28 @@ public sealed unsafe class RaylibSceneRenderer : IDisposable
     /// <summary>Draws every camera of the scene. Call between BeginDrawing and EndDrawing.</summary>
     public void Draw(Scene scene)
     {
+        if (!ReferenceEquals(scene, _lastScene)) _batcher.Clear();
         if (!ReferenceEquals(scene, _lastScene) || ++_framesSinceSweep > 600)
         {
             _lastScene = scene;
             _framesSinceSweep = 0;
             _gpu.Sweep();
+            _batcher.Forget(600);
         }
+        _batcher.NextFrame();
         _renderers.Clear();
         scene.GetAll(_renderers);
         _cameras.Clear();
         scene.GetAll(_cameras);
         _lines.Clear();
         scene.GetAll(_lines);
+        _rawImages.Clear();
+        scene.GetAll(_rawImages);
         _cameras.Sort(ByDepth);
 
         foreach (var cam in _cameras)
         {
-            if (cam.TargetTexture is not { } target) continue;
+            if (cam.TargetTexture is not { } target || !Shown(target)) continue;
             var rt = _gpu.TargetFor(target);
             Raylib.BeginTextureMode(rt);
             // A render target always starts clean; a clear background stays see-through for the UI.
@@ -97,6 +107,17 @@ public sealed unsafe class RaylibSceneRenderer : IDisposable
             DrawCamera(scene, cam, w, h);
         }
         if (first) Raylib.ClearBackground(Raylib_cs.Color.Black);
+    }
+
+    /// <summary>
+    /// Whether a UI image shows <paramref name="target"/> this frame: a picture nobody sees (the menu's portrait
+    /// stage while no card is open, the far view's inset near the hoop) is not drawn. The UI comes after the
+    /// cameras, so an image that appears this frame still gets a fresh picture.
+    /// </summary>
+    bool Shown(RenderTarget target)
+    {
+        foreach (var raw in _rawImages) if (ReferenceEquals(raw.Texture, target)) return true;
+        return false;
     }
 
     /// <summary>A camera with a clear background over another one keeps the picture and only forgets its depth.</summary>
@@ -134,12 +155,14 @@ public sealed unsafe class RaylibSceneRenderer : IDisposable
 
         var camRotation = tr.Rotation;
         _transparent.Clear();
+        _batcher.Begin(cam);
         foreach (var r in _renderers)
         {
             if (!Drawable(r, cam)) continue;
             if (r.Material!.Transparent) _transparent.Add((r, Vector3.Dot(r.Transform.Position - pos, fwd)));
-            else DrawRenderer(r, camRotation);
+            else if (!Batching || !_batcher.TryAdd(r)) DrawRenderer(r, camRotation);
         }
+        if (Batching) _batcher.Draw(_shader, ref _material, _gpu, OpaqueCutout);
 
         DrawLines();
         Rlgl.DisableDepthMask();
@@ -150,7 +173,7 @@ public sealed unsafe class RaylibSceneRenderer : IDisposable
         for (int i = 0; i < _transparent.Count;)
         {
             var r = _transparent[i].r;
-            if (!BillboardBatch.Takes(r)) { DrawRenderer(r, camRotation); i++; continue; }
+            if (!Batching || !BillboardBatch.Takes(r)) { DrawRenderer(r, camRotation); i++; continue; }
             i = DrawBillboardRun(i, camRotation);
         }
         Rlgl.EnableBackfaceCulling();
@@ -276,6 +299,7 @@ public sealed unsafe class RaylibSceneRenderer : IDisposable
     {
         if (ReferenceEquals(_current, this)) _current = null;
         _billboards.Dispose();
+        _batcher.Dispose();
         _gpu.Dispose();
         _shader.Dispose();
         // The material's shader and maps are ours; free only the map array it allocated.
