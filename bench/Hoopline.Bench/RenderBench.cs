@@ -30,12 +30,6 @@ static class RenderBench
 
     public static void Run(string[] args)
     {
-        if (args.Length > 0 && args[0] == "msaa")
-        {
-            if (HasDisplay()) MultisamplingCost();
-            else Console.WriteLine("render-msaa4-frame-cost: skipped (no display)");
-            return;
-        }
         int rounds = args.Length > 0 && int.TryParse(args[0], out var r) ? r : 9;
         if (!HasDisplay())
         {
@@ -71,50 +65,6 @@ static class RenderBench
         }
         Console.WriteLine($"render-ratio: {worst:0.00}");
         Console.WriteLine($"alloc-bytes-per-frame-windowed: {worstAlloc / (double)AllocFrames:0.0}");
-        MultisamplingCost();
-    }
-
-    /// <summary>
-    /// What 4× multisampling costs the free game on this machine: a window with it and one without, opened in
-    /// turn three times, each timed over the same frames after its own warm-up.
-    /// </summary>
-    static void MultisamplingCost()
-    {
-        var asked = Environment.GetEnvironmentVariable("HOOPLINE_MSAA");
-        var ms = new Dictionary<string, List<double>> { ["0"] = new(), ["4"] = new() };
-        for (int turn = 0; turn < 3; turn++)
-            foreach (var setting in new[] { "0", "4" })
-            {
-                Environment.SetEnvironmentVariable("HOOPLINE_MSAA", setting);
-                if (!DesktopHost.OpenWindow(Width, Height, fullscreen: false))
-                {
-                    Console.WriteLine("render-msaa4-frame-cost: skipped (the window could not be opened again)");
-                    Environment.SetEnvironmentVariable("HOOPLINE_MSAA", asked);
-                    return;
-                }
-                var text = RaylibText.Load(FontPath);
-                var renderer = new RaylibSceneRenderer();
-                var game = Start(ArcadeScene.Name, withBot: true, renderer, text);
-                game.Frames(WarmFrames);
-                var blocks = new List<double>();
-                var sw = new Stopwatch();
-                for (int b = 0; b < 5; b++)
-                {
-                    sw.Restart();
-                    game.Frames(Block);
-                    blocks.Add(sw.Elapsed.TotalMilliseconds / Block);
-                }
-                ms[setting].Add(Median(blocks));
-                game.Dispose();
-                renderer.Dispose();
-                text.Dispose();
-                Raylib.CloseWindow();
-            }
-        Environment.SetEnvironmentVariable("HOOPLINE_MSAA", asked);
-        double off = Median(ms["0"]), on = Median(ms["4"]);
-        Console.WriteLine($"render-fps-free-msaa0: {1000 / off:0.0}");
-        Console.WriteLine($"render-fps-free-msaa4: {1000 / on:0.0}");
-        Console.WriteLine($"render-msaa4-frame-cost: {on / off:0.00}x");
     }
 
     static (double ratio, long alloc) Measure(string name, string scene, bool withBot, int rounds, RaylibSceneRenderer renderer, RaylibText text)

@@ -42,8 +42,9 @@ internal sealed unsafe class MeshBatcher : IDisposable
         public readonly bool Moving = moving;
         /// <summary>This frame's members, in scene order.</summary>
         public readonly List<MeshRenderer> Members = new();
-        /// <summary>The members the meshes were built from.</summary>
+        /// <summary>The members the meshes were built from, and the shapes they had then.</summary>
         public readonly List<MeshRenderer> Built = new();
+        public readonly List<RtMesh> BuiltShapes = new();
         public readonly List<RlMesh> Meshes = new();
     }
 
@@ -120,10 +121,12 @@ internal sealed unsafe class MeshBatcher : IDisposable
         foreach (var mesh in b.Meshes) Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
     }
 
+    /// <summary>The same renderers with the same shapes: the meshes' layout still fits them.</summary>
     static bool SameMembers(Batch b)
     {
         if (b.Members.Count != b.Built.Count) return false;
-        for (int i = 0; i < b.Members.Count; i++) if (!ReferenceEquals(b.Members[i], b.Built[i])) return false;
+        for (int i = 0; i < b.Members.Count; i++)
+            if (!ReferenceEquals(b.Members[i], b.Built[i]) || !ReferenceEquals(b.Members[i].Mesh, b.BuiltShapes[i])) return false;
         return true;
     }
 
@@ -133,6 +136,8 @@ internal sealed unsafe class MeshBatcher : IDisposable
         Free(b);
         b.Built.Clear();
         b.Built.AddRange(b.Members);
+        b.BuiltShapes.Clear();
+        foreach (var r in b.Members) b.BuiltShapes.Add(r.Mesh!);
         int first = 0;
         while (first < b.Built.Count)
         {
