@@ -2,6 +2,8 @@ using Hoopline.Backend;
 
 namespace Hoopline.Tests.Backend;
 
+// With the window tests: run beside them it made the allocation counts of a test there read bytes that were not its own.
+[Collection("Game")]
 public sealed class GraphicsInfoTests
 {
     [Theory]
