@@ -14,7 +14,8 @@ namespace Hoopline.Bench;
 /// same window (so the same size and multisampling), alternating blocks of frames in one run: the menu, a free game
 /// in play and a challenge, both played by the bot. What each part of the picture costs comes from the same
 /// alternation, as the difference to frames that leave that part out. The frame cap is lifted; the figures are the
-/// medians of the blocks, after a warm-up.
+/// medians of the blocks, after a warm-up. Allocations are the whole process's (every thread) over 600 frames of
+/// steady play, frames that load a scene left out; then the same frames with nothing drawn, for the logic's share.
 /// </summary>
 static class RenderBench
 {
@@ -46,7 +47,7 @@ static class RenderBench
         var renderer = new RaylibSceneRenderer();
         Console.WriteLine($"render-window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {DesktopHost.DescribeWindow()}");
         var worst = double.PositiveInfinity;
-        long worstAlloc = 0;
+        double worstAlloc = 0;
         try
         {
             foreach (var (name, scene, bot) in new[] { ("menu", MenuScene.Name, false), ("free", ArcadeScene.Name, true), ("challenge", "Challenge1", true) })
@@ -64,10 +65,10 @@ static class RenderBench
             Raylib.CloseWindow();
         }
         Console.WriteLine($"render-ratio: {worst:0.00}");
-        Console.WriteLine($"alloc-bytes-per-frame-windowed: {worstAlloc / (double)AllocFrames:0.0}");
+        Console.WriteLine($"alloc-bytes-per-frame-windowed: {worstAlloc:0.0}");
     }
 
-    static (double ratio, long alloc) Measure(string name, string scene, bool withBot, int rounds, RaylibSceneRenderer renderer, RaylibText text)
+    static (double ratio, double alloc) Measure(string name, string scene, bool withBot, int rounds, RaylibSceneRenderer renderer, RaylibText text)
     {
         using var session = Start(scene, withBot, renderer, text);
         var engine = session.Engine;
@@ -128,16 +129,28 @@ static class RenderBench
         }
         DrawSkips.Reset();
 
+        // Steady play: frames that load a scene (the bot restarting a game) are left out and counted.
+        (double perFrame, int loads) Allocated()
+        {
+            long bytes = 0;
+            int counted = 0, loads = 0;
+            for (int i = 0; i < AllocFrames; i++)
+            {
+                var before = engine.ActiveScene;
+                long at = GC.GetTotalAllocatedBytes(precise: true);
+                GameFrames(1);
+                long used = GC.GetTotalAllocatedBytes(precise: true) - at;
+                if (!ReferenceEquals(before, engine.ActiveScene)) { loads++; continue; }
+                bytes += used;
+                counted++;
+            }
+            return (counted > 0 ? bytes / (double)counted : 0, loads);
+        }
         GameFrames(60);
-        long before = GC.GetTotalAllocatedBytes(precise: true);
-        GameFrames(AllocFrames);
-        long alloc = GC.GetTotalAllocatedBytes(precise: true) - before;
-
+        var (alloc, loads) = Allocated();
         // The same frames with nothing drawn: what the game's logic allocates, apart from the drawing.
         DrawSkips.Renderers = all; DrawSkips.Lines = DrawSkips.Text = DrawSkips.Shapes = true;
-        before = GC.GetTotalAllocatedBytes(precise: true);
-        GameFrames(AllocFrames);
-        long logicAlloc = GC.GetTotalAllocatedBytes(precise: true) - before;
+        var (logicAlloc, _) = Allocated();
         DrawSkips.Reset();
 
         double full = Median(game[Variant.Full]), b = Median(bareMs);
@@ -151,8 +164,9 @@ static class RenderBench
         Console.WriteLine($"render-ms-{name}-ui: {full - Median(game[Variant.NoShapes]):0.00}");
         Console.WriteLine($"render-ms-{name}-text: {full - Median(game[Variant.NoText]):0.00}");
         Console.WriteLine($"render-ms-{name}-rest: {Median(game[Variant.Nothing]):0.00}");
-        Console.WriteLine($"alloc-bytes-per-frame-windowed-{name}: {alloc / (double)AllocFrames:0.0}");
-        Console.WriteLine($"alloc-bytes-per-frame-windowed-{name}-nothing-drawn: {logicAlloc / (double)AllocFrames:0.0}");
+        Console.WriteLine($"alloc-bytes-per-frame-windowed-{name}: {alloc:0.0}");
+        Console.WriteLine($"alloc-bytes-per-frame-windowed-{name}-nothing-drawn: {logicAlloc:0.0}");
+        Console.WriteLine($"alloc-windowed-{name}-scene-loads-left-out: {loads}");
         return (ratio, alloc);
     }
 
