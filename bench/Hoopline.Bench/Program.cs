@@ -21,6 +21,7 @@ public static class Program
         ["bare-window"] = _ => Environment.Exit(LaunchBench.BareWindow()),
         ["flight"] = a => FlightBench.Run(a),
         ["nets"] = _ => NetsBench.Run(3000),
+        ["render"] = a => RenderBench.Run(a),
     };
 
     public static int Main(string[] args)

@@ -9,8 +9,14 @@ public sealed class UIText : Component
     // Characters set by SetText and not yet turned into the string: that happens when the text is read.
     char[]? _pending;
     int _pendingLength = -1;
-    IReadOnlyList<TextRun>? _runs;
-    (string text, float size, Color color, bool bold, bool rich) _runsKey;
+    // The markup parsed once per text with marks where the label's own size and colour apply, and those runs with
+    // the marks filled in, refilled in place when only the size or colour changed (fades and pops do that every
+    // frame): restyling allocates nothing.
+    List<TextRun>? _template, _runs;
+    (string text, bool bold, bool rich)? _templateKey;
+    (float size, Color color)? _runsStyle;
+    const float SizeMark = -1f;
+    static readonly Color ColorMark = new(-1f, -1f, -1f, -1f);
 
     public string Text
     {
@@ -60,27 +66,54 @@ public sealed class UIText : Component
 
     public bool RaycastTarget { get; set; }
 
-    /// <summary>The parsed text, re-parsed only after the text or its default style changed.</summary>
+    /// <summary>
+    /// The parsed text, re-parsed only after the text changed and restyled in place after its default style changed.
+    /// The list stays the same object; <see cref="RunsVersion"/> counts its changes.
+    /// </summary>
     public IReadOnlyList<TextRun> Runs
     {
         get
         {
             Flush();
-            var key = (_text, FontSize, Color, Bold, RichText);
-            if (_runs is null || key != _runsKey)
+            var key = (_text, Bold, RichText);
+            _template ??= new List<TextRun>();
+            _runs ??= new List<TextRun>();
+            if (_templateKey != key)
             {
-                _runs = RichText
-                    ? UI.RichText.Parse(_text, FontSize, Color, Bold)
-                    : (_text.Length == 0 ? Array.Empty<TextRun>() : new[] { new TextRun(_text, FontSize, Color, Bold) });
-                _runsKey = key;
+                _template.Clear();
+                if (_text.Length > 0)
+                {
+                    if (!RichText || (_text.IndexOf('<') < 0 && _text.IndexOf('\r') < 0)) _template.Add(new TextRun(_text, SizeMark, ColorMark, Bold));
+                    else _template.AddRange(UI.RichText.Parse(_text, SizeMark, ColorMark, Bold));
+                }
+                _templateKey = key;
+                _runsStyle = null;
+            }
+            var style = (FontSize, Color);
+            if (_runsStyle != style)
+            {
+                _runs.Clear();
+                foreach (var r in _template)
+                    _runs.Add(new TextRun(r.Text, r.Size == SizeMark ? FontSize : r.Size, r.Color == ColorMark ? Color : r.Color, r.Bold));
+                _runsStyle = style;
+                RunsVersion++;
             }
             return _runs;
         }
     }
 
+    /// <summary>Goes up each time <see cref="Runs"/> changes, so a drawing of them can be kept until then.</summary>
+    public int RunsVersion { get; private set; }
+
     /// <summary>The text without markup.</summary>
     public string PlainText => RichText ? UI.RichText.StripTags(Text) : Text;
 
     // A copy gets its own buffer: the two labels are written separately from now on.
-    protected internal override void OnCloned(Component original) => _pending = (char[]?)_pending?.Clone();
+    protected internal override void OnCloned(Component original)
+    {
+        _pending = (char[]?)_pending?.Clone();
+        _template = _runs = null;
+        _templateKey = null;
+        _runsStyle = null;
+    }
 }

@@ -26,25 +26,11 @@ public static class DesktopHost
         }
 
         Mark("before window");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // HOOPLINE_MSAA=0 turns multisampling off (software renderers pay most of a frame for it).
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        if (Environment.GetEnvironmentVariable("HOOPLINE_MSAA") != "0") flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, "Hoopline");
-        if (!Raylib.IsWindowReady())
+        if (!OpenWindow(options.Width, options.Height, options.Fullscreen))
         {
             Console.Error.WriteLine("hoopline: could not open a window (is there a display?)");
             return 1;
         }
-        // Escape is the game's back key, not a way out.
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 180);
-        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-        // VSync is only a hint (and does nothing under Xvfb); the frame cap keeps the pace either way.
-        // HOOPLINE_TARGET_FPS=0 lifts the cap, for measuring how fast the renderer can go.
-        int fps = int.TryParse(Environment.GetEnvironmentVariable("HOOPLINE_TARGET_FPS"), out var f) && f >= 0 ? f : 60;
-        Raylib.SetTargetFPS(fps);
 
         Mark("window open");
         RaylibText text;
@@ -95,6 +81,57 @@ public static class DesktopHost
         return 0;
     }
 
+    /// <summary>Samples per pixel the open window was asked for (0: none).</summary>
+    internal static int Multisampling { get; private set; }
+
+    /// <summary>The open window's multisampling and renderer, for measurements.</summary>
+    internal static string DescribeWindow() => $"msaa {Multisampling}x, renderer {Renderer}";
+
+    /// <summary>The OpenGL renderer of the open window ("" when the driver would not say).</summary>
+    internal static string Renderer { get; private set; } = "";
+
+    /// <summary>
+    /// Opens the game's window with its flags, frame cap and keys; false when no window could be had.
+    /// Multisampling (4×) is on where the GPU does it for next to nothing and off under a software renderer, which
+    /// pays for every sample on the CPU (it more than halved the frame rate under llvmpipe). The renderer is only
+    /// known once a context exists, so the window first opens hidden without it and reopens with it on a GPU.
+    /// HOOPLINE_MSAA=0 or 4 decides instead.
+    /// </summary>
+    internal static bool OpenWindow(int width, int height, bool fullscreen)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var asked = Environment.GetEnvironmentVariable("HOOPLINE_MSAA");
+        bool? msaa = asked switch { "0" => false, "4" => true, _ => null };
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (msaa is null)
+        {
+            Raylib.SetConfigFlags(flags | ConfigFlags.HiddenWindow);
+            Raylib.InitWindow(width, height, "Hoopline");
+            if (!Raylib.IsWindowReady()) return false;
+            Renderer = GraphicsInfo.Renderer();
+            msaa = !GraphicsInfo.IsSoftware(Renderer);
+            if (msaa == true) Raylib.CloseWindow();
+            else Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
+        if (!Raylib.IsWindowReady())
+        {
+            Raylib.SetConfigFlags(msaa == true ? flags | ConfigFlags.Msaa4xHint : flags);
+            Raylib.InitWindow(width, height, "Hoopline");
+            if (!Raylib.IsWindowReady()) return false;
+            Renderer = GraphicsInfo.Renderer();
+        }
+        Multisampling = msaa == true ? 4 : 0;
+        // Escape is the game's back key, not a way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        if (fullscreen) Raylib.ToggleBorderlessWindowed();
+        // VSync is only a hint (and does nothing under Xvfb); the frame cap keeps the pace either way.
+        // HOOPLINE_TARGET_FPS=0 lifts the cap, for measuring how fast the renderer can go.
+        int fps = int.TryParse(Environment.GetEnvironmentVariable("HOOPLINE_TARGET_FPS"), out var f) && f >= 0 ? f : 60;
+        Raylib.SetTargetFPS(fps);
+        return true;
+    }
+
     static void Loop(Engine engine, DesktopOptions options, RaylibSceneRenderer renderer, RaylibText text)
     {
         var api = new DesktopHostApi();
@@ -108,27 +145,7 @@ public static class DesktopHost
             if (focused && !nowFocused) options.FocusLost?.Invoke();
             focused = nowFocused;
 
-            engine.ScreenWidth = Raylib.GetScreenWidth();
-            engine.ScreenHeight = Raylib.GetScreenHeight();
-            if (!options.IgnoreRealInput)
-            {
-                RaylibInput.CopyInto(engine.Input);
-                // Borderless, as --fullscreen starts it: true fullscreen misreports the size under X.
-                if (engine.Input.KeyPressed(RaylibInput.FullscreenKey)) Raylib.ToggleBorderlessWindowed();
-            }
-            options.BeforeFrame?.Invoke(frame, engine, api);
-            engine.Step(options.FixedFrameTime ?? Raylib.GetFrameTime());
-            engine.Audio.Device.Update();
-            if (frame == 0) Mark("first step");
-
-            bool last = engine.QuitRequested || (options.MaxFrames is int m && frame + 1 >= m);
-            Raylib.BeginDrawing();
-            DrawFrame(engine, options, renderer, text);
-            if (frame == 0) Mark("first draw");
-            foreach (var path in api.PendingScreenshots) Capture(path);
-            api.PendingScreenshots.Clear();
-            if (last && options.FinalScreenshot != null) Capture(options.FinalScreenshot);
-            Raylib.EndDrawing();
+            Frame(engine, options, renderer, text, api, frame);
 
             if (FirstFrameMs < 0) NoteFirstFrame();
             frame++;
@@ -145,7 +162,33 @@ public static class DesktopHost
         }
     }
 
-    static void DrawFrame(Engine engine, DesktopOptions options, RaylibSceneRenderer renderer, RaylibText text)
+    /// <summary>One frame of the window: input in, one engine step, the picture drawn and shown.</summary>
+    internal static void Frame(Engine engine, DesktopOptions options, RaylibSceneRenderer renderer, RaylibText text, DesktopHostApi api, int frame)
+    {
+        engine.ScreenWidth = Raylib.GetScreenWidth();
+        engine.ScreenHeight = Raylib.GetScreenHeight();
+        if (!options.IgnoreRealInput)
+        {
+            RaylibInput.CopyInto(engine.Input);
+            // Borderless, as --fullscreen starts it: true fullscreen misreports the size under X.
+            if (engine.Input.KeyPressed(RaylibInput.FullscreenKey)) Raylib.ToggleBorderlessWindowed();
+        }
+        options.BeforeFrame?.Invoke(frame, engine, api);
+        engine.Step(options.FixedFrameTime ?? Raylib.GetFrameTime());
+        engine.Audio.Device.Update();
+        if (frame == 0) Mark("first step");
+
+        bool last = engine.QuitRequested || (options.MaxFrames is int m && frame + 1 >= m);
+        Raylib.BeginDrawing();
+        DrawFrame(engine, options, renderer, text);
+        if (frame == 0) Mark("first draw");
+        foreach (var path in api.PendingScreenshots) Capture(path);
+        api.PendingScreenshots.Clear();
+        if (last && options.FinalScreenshot != null) Capture(options.FinalScreenshot);
+        Raylib.EndDrawing();
+    }
+
+    internal static void DrawFrame(Engine engine, DesktopOptions options, RaylibSceneRenderer renderer, RaylibText text)
     {
         var scene = engine.ActiveScene;
         renderer.Draw(scene);

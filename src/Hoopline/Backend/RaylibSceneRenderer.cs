@@ -14,6 +14,9 @@ namespace Hoopline.Backend;
 /// </summary>
 public sealed unsafe class RaylibSceneRenderer : IDisposable
 {
+    /// <summary>Opaque renderers go out merged by material and the dots as one batch (off only to compare against drawing each on its own).</summary>
+    internal static bool Batching { get; set; } = true;
+
     /// <summary>Height of the floor's top surface, where blob shadows lie.</summary>
     public static float ShadowPlaneY { get; set; }
 
@@ -24,10 +27,13 @@ public sealed unsafe class RaylibSceneRenderer : IDisposable
 
     readonly LitShader _shader;
     readonly GpuResources _gpu;
+    readonly BillboardBatch _billboards;
+    readonly MeshBatcher _batcher = new();
     RlMaterial _material;
     readonly List<MeshRenderer> _renderers = new();
     readonly List<Camera> _cameras = new();
     readonly List<LineRenderer> _lines = new();
+    readonly List<Runtime.UI.UIRawImage> _rawImages = new();
     readonly List<(MeshRenderer r, float depth)> _transparent = new();
     static readonly Comparison<(MeshRenderer r, float depth)> BackToFront = (a, b) =>
     {
@@ -44,6 +50,7 @@ public sealed unsafe class RaylibSceneRenderer : IDisposable
     {
         _shader = new LitShader();
         _gpu = new GpuResources();
+        _billboards = new BillboardBatch();
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         _current = this;
@@ -52,23 +59,28 @@ public sealed unsafe class RaylibSceneRenderer : IDisposable
     /// <summary>Draws every camera of the scene. Call between BeginDrawing and EndDrawing.</summary>
     public void Draw(Scene scene)
     {
+        if (!ReferenceEquals(scene, _lastScene)) _batcher.Clear();
         if (!ReferenceEquals(scene, _lastScene) || ++_framesSinceSweep > 600)
         {
             _lastScene = scene;
             _framesSinceSweep = 0;
             _gpu.Sweep();
+            _batcher.Forget(600);
         }
+        _batcher.NextFrame();
         _renderers.Clear();
         scene.GetAll(_renderers);
         _cameras.Clear();
         scene.GetAll(_cameras);
         _lines.Clear();
         scene.GetAll(_lines);
+        _rawImages.Clear();
+        scene.GetAll(_rawImages);
         _cameras.Sort(ByDepth);
 
         foreach (var cam in _cameras)
         {
-            if (cam.TargetTexture is not { } target) continue;
+            if (cam.TargetTexture is not { } target || !Shown(target)) continue;
             var rt = _gpu.TargetFor(target);
             Raylib.BeginTextureMode(rt);
             // A render target always starts clean; a clear background stays see-through for the UI.
@@ -95,6 +107,17 @@ public sealed unsafe class RaylibSceneRenderer : IDisposable
             DrawCamera(scene, cam, w, h);
         }
         if (first) Raylib.ClearBackground(Raylib_cs.Color.Black);
+    }
+
+    /// <summary>
+    /// Whether a UI image shows <paramref name="target"/> this frame: a picture nobody sees (the menu's portrait
+    /// stage while no card is open, the far view's inset near the hoop) is not drawn. The UI comes after the
+    /// cameras, so an image that appears this frame still gets a fresh picture.
+    /// </summary>
+    bool Shown(RenderTarget target)
+    {
+        foreach (var raw in _rawImages) if (ReferenceEquals(raw.Texture, target)) return true;
+        return false;
     }
 
     /// <summary>A camera with a clear background over another one keeps the picture and only forgets its depth.</summary>
@@ -132,12 +155,14 @@ public sealed unsafe class RaylibSceneRenderer : IDisposable
 
         var camRotation = tr.Rotation;
         _transparent.Clear();
+        _batcher.Begin(cam);
         foreach (var r in _renderers)
         {
             if (!Drawable(r, cam)) continue;
             if (r.Material!.Transparent) _transparent.Add((r, Vector3.Dot(r.Transform.Position - pos, fwd)));
-            else DrawRenderer(r, camRotation);
+            else if (!Batching || !_batcher.TryAdd(r)) DrawRenderer(r, camRotation);
         }
+        if (Batching) _batcher.Draw(_shader, ref _material, _gpu, OpaqueCutout);
 
         DrawLines();
         Rlgl.DisableDepthMask();
@@ -145,7 +170,12 @@ public sealed unsafe class RaylibSceneRenderer : IDisposable
         _transparent.Sort(BackToFront);
         // Transparent surfaces are seen from both sides (nets, glass) and never hide each other.
         Rlgl.DisableBackfaceCulling();
-        foreach (var (r, _) in _transparent) DrawRenderer(r, camRotation);
+        for (int i = 0; i < _transparent.Count;)
+        {
+            var r = _transparent[i].r;
+            if (!Batching || !BillboardBatch.Takes(r)) { DrawRenderer(r, camRotation); i++; continue; }
+            i = DrawBillboardRun(i, camRotation);
+        }
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
@@ -154,6 +184,7 @@ public sealed unsafe class RaylibSceneRenderer : IDisposable
     /// <summary>Line sets (the net's strings) as thin four-sided tubes, so they keep their width at any zoom.</summary>
     void DrawLines()
     {
+        if (DrawSkips.Lines) return;
         foreach (var l in _lines)
         {
             if (!l.Visible || l.SegmentCount == 0) continue;
@@ -170,7 +201,7 @@ public sealed unsafe class RaylibSceneRenderer : IDisposable
     /// its faces would be cut open by the near plane and fill the view.
     /// </summary>
     static bool Drawable(MeshRenderer r, Camera cam) =>
-        r.Visible && r.Mesh != null && r.Material != null && (cam.CullingMask & (1 << (r.Layer & 31))) != 0
+        r.Visible && r.Mesh != null && r.Material != null && DrawSkips.Renderers?.Invoke(r) != true && (cam.CullingMask & (1 << (r.Layer & 31))) != 0
         && !(r.Material.Transparent && r.Material.Color.A <= 0f)
         && !(!cam.Orthographic && r.Encloses(cam.Transform.Position, cam.NearClip));
 
@@ -191,6 +222,34 @@ public sealed unsafe class RaylibSceneRenderer : IDisposable
             opaque: !mat.Transparent, cutout: mat.Transparent ? 0.004f : OpaqueCutout);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.TextureFor(mat.Texture);
         Raylib.DrawMesh(mesh.Value, _material, RaylibConvert.ToRaylib(model));
+    }
+
+    /// <summary>
+    /// Draws the camera-facing quads from <paramref name="first"/> on that can share one draw (the trajectory's
+    /// dots, in their back-to-front order) as one batch; returns the index after them.
+    /// </summary>
+    int DrawBillboardRun(int first, Quaternion camRotation)
+    {
+        var mat = _transparent[first].r.Material!;
+        int i = first;
+        _billboards.Clear();
+        while (i < _transparent.Count && !_billboards.Full)
+        {
+            var r = _transparent[i].r;
+            if (!BillboardBatch.Takes(r) || !BillboardBatch.SameDraw(mat, r.Material!)) break;
+            if (_gpu.MeshFor(r.Mesh!) is not null)
+            {
+                var t = r.Transform;
+                var s = t.LossyScale;
+                var model = RaylibConvert.Billboard(t.Position, new Vector2(s.X, s.Y), MathUtil.ToEuler(t.Rotation).Z, camRotation);
+                _billboards.Add(new Vector2(r.Mesh!.Size.X, r.Mesh.Size.Y), model, r.Material!.Color);
+            }
+            i++;
+        }
+        _shader.SetMaterial(RtColor.White, lit: false, 0, mat.Emission, mat.Texture?.Tiling ?? 1f, opaque: false, cutout: 0.004f);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.TextureFor(mat.Texture);
+        _billboards.Draw(_material);
+        return i;
     }
 
     /// <summary>Soft dark discs on the floor under shadow casters, smaller and fainter the higher the caster is.</summary>
@@ -239,6 +298,8 @@ public sealed unsafe class RaylibSceneRenderer : IDisposable
     public void Dispose()
     {
         if (ReferenceEquals(_current, this)) _current = null;
+        _billboards.Dispose();
+        _batcher.Dispose();
         _gpu.Dispose();
         _shader.Dispose();
         // The material's shader and maps are ours; free only the map array it allocated.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Hoopline.Runtime.Text;
 using Hoopline.Runtime.UI;
 using Raylib_cs;
@@ -43,14 +44,51 @@ public sealed unsafe class RaylibText : IDisposable
     /// <summary>Baseline depth as a fraction of the size, so runs of different sizes share a baseline.</summary>
     readonly float _baseline;
 
-    struct Glyph { public int Index; public float X, Size; public RColor Color; public bool Bold; }
-    struct Line { public int Start, End; public float Width, Size; }
-    readonly List<Glyph> _glyphs = new();
-    readonly List<Line> _lines = new();
+    internal struct Glyph { public int Index; public float X, Size; public RColor Color; public bool Bold; }
+    internal struct Line { public int Start, End; public float Width, Size; }
+
+    /// <summary>
+    /// A block of runs broken into lines and placed glyph by glyph, kept by a label between frames: it is laid out
+    /// again only when its runs, size, rect size, tint or style change, not when it moves.
+    /// </summary>
+    public sealed class LaidOut
+    {
+        internal readonly List<Glyph> Glyphs = new();
+        internal readonly List<Line> Lines = new();
+        internal float Width, Height;
+        IReadOnlyList<TextRun>? _runs;
+        int _version;
+        float _scale, _rectWidth, _rectHeight, _spacing;
+        bool _wrap, _shrink;
+        Color _tint;
+
+        internal bool Matches(IReadOnlyList<TextRun> runs, int version, float scale, ScreenRect rect, in TextStyle style, float spacing) =>
+            ReferenceEquals(runs, _runs) && version == _version && scale == _scale && rect.Width == _rectWidth && rect.Height == _rectHeight
+            && spacing == _spacing && style.Wrap == _wrap && style.ShrinkToFit == _shrink && style.Tint == _tint;
+
+        internal void Remember(IReadOnlyList<TextRun> runs, int version, float scale, ScreenRect rect, in TextStyle style, float spacing)
+        {
+            _runs = runs; _version = version; _scale = scale; _rectWidth = rect.Width; _rectHeight = rect.Height;
+            _spacing = spacing; _wrap = style.Wrap; _shrink = style.ShrinkToFit; _tint = style.Tint;
+        }
+
+        /// <summary>Forgets the layout, so the next draw lays it out again.</summary>
+        internal void Invalidate() => _runs = null;
+    }
+
+    readonly LaidOut _scratch = new();
+    readonly ConditionalWeakTable<object, LaidOut> _kept = new();
+
+    /// <summary>The layout kept for <paramref name="owner"/> (a label) with this font, made on first use.</summary>
+    public LaidOut KeptLayout(object owner) => _kept.GetValue(owner, static _ => new LaidOut());
+    List<Glyph> _glyphs;
+    List<Line> _lines;
 
     RaylibText(Font font)
     {
         _font = font;
+        _glyphs = _scratch.Glyphs;
+        _lines = _scratch.Lines;
         Array.Fill(_ascii, -1);
         for (int i = 0; i < font.GlyphCount; i++)
         {
@@ -66,6 +104,30 @@ public sealed unsafe class RaylibText : IDisposable
     }
 
     public Font Font => _font;
+
+    /// <summary>
+    /// raylib puts a 3×3 opaque white patch in the bottom-right corner of every atlas it builds: its middle texel.
+    /// Drawing shapes with it instead of raylib's own white texture lets panels, icons and text share one texture,
+    /// so the UI goes out in a few large batches instead of one per change between a panel and a label.
+    /// </summary>
+    public Rectangle WhitePatch => new(_font.Texture.Width - 2, _font.Texture.Height - 2, 1, 1);
+
+    /// <summary>Shapes draw from the atlas's white patch until <see cref="Dispose"/> (or <see cref="StopSharingWithShapes"/>).</summary>
+    public void ShareWithShapes()
+    {
+        Raylib.SetShapesTexture(_font.Texture, WhitePatch);
+        _sharing = true;
+    }
+
+    /// <summary>Shapes go back to raylib's own white texture.</summary>
+    public void StopSharingWithShapes()
+    {
+        if (!_sharing) return;
+        Raylib.SetShapesTexture(default, default);
+        _sharing = false;
+    }
+
+    bool _sharing;
     public int GlyphCount => _font.GlyphCount;
     public bool HasGlyph(int codepoint) => IndexOf(codepoint) >= 0;
 
@@ -93,7 +155,9 @@ public sealed unsafe class RaylibText : IDisposable
                 $"expected {LoadSize} with {list.Length}{(isBuiltIn ? " (it fell back to its built-in font)" : "")}");
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return new RaylibText(font);
+        var text = new RaylibText(font);
+        text.ShareWithShapes();
+        return text;
     }
 
     int IndexOf(int cp)
@@ -218,16 +282,52 @@ public sealed unsafe class RaylibText : IDisposable
     /// <summary>Size in window pixels of the runs set at <paramref name="scale"/>, wrapped at <paramref name="maxWidth"/>.</summary>
     public Vector2 Measure(IReadOnlyList<TextRun> runs, float scale, float maxWidth = float.PositiveInfinity, float lineSpacing = 1.2f)
     {
+        Use(_scratch);
         Layout(runs, scale, Color.White, maxWidth, !float.IsPositiveInfinity(maxWidth));
         var (w, h) = BlockSize(lineSpacing);
         return new Vector2(w, h);
     }
 
-    /// <summary>Draws the runs aligned inside <paramref name="rect"/>; text may overflow the rect unless it is shrunk to fit.</summary>
-    public void Draw(IReadOnlyList<TextRun> runs, ScreenRect rect, TextAlign align, float scale, in TextStyle style)
+    void Use(LaidOut layout)
+    {
+        _glyphs = layout.Glyphs;
+        _lines = layout.Lines;
+    }
+
+    /// <summary>
+    /// Draws the runs aligned inside <paramref name="rect"/>; text may overflow the rect unless it is shrunk to fit.
+    /// With <paramref name="keep"/>, the layout is kept there and reused while <paramref name="version"/> and the
+    /// rest of the layout's inputs stay the same.
+    /// </summary>
+    public void Draw(IReadOnlyList<TextRun> runs, ScreenRect rect, TextAlign align, float scale, in TextStyle style, LaidOut? keep = null, int version = 0)
     {
         if (runs.Count == 0 || scale <= 0) return;
         float spacing = style.LineSpacing > 0 ? style.LineSpacing : 1.2f;
+        var layout = keep ?? _scratch;
+        Use(layout);
+        if (keep is null || !keep.Matches(runs, version, scale, rect, style, spacing))
+        {
+            LayOut(runs, rect, scale, style, spacing, layout);
+            keep?.Remember(runs, version, scale, rect, style, spacing);
+        }
+
+        float bh = layout.Height;
+        float top = rect.Y + (rect.Height - bh) * align.Vertical();
+        float ha = align.Horizontal();
+        if (style.ShadowColor is { } sc)
+            DrawLines(top, rect, ha, spacing, style.ShadowOffset, ToRaylib(sc, style.Tint), true);
+        if (style.OutlineColor is { } oc && style.OutlineWidth > 0)
+        {
+            var col = ToRaylib(oc, style.Tint);
+            float w = style.OutlineWidth, d = w * 0.7071f;
+            Span<Vector2> dirs = [new(w, 0), new(-w, 0), new(0, w), new(0, -w), new(d, d), new(-d, d), new(d, -d), new(-d, -d)];
+            foreach (var o in dirs) DrawLines(top, rect, ha, spacing, o, col, true);
+        }
+        DrawLines(top, rect, ha, spacing, Vector2.Zero, default, false);
+    }
+
+    void LayOut(IReadOnlyList<TextRun> runs, ScreenRect rect, float scale, in TextStyle style, float spacing, LaidOut into)
+    {
         Layout(runs, scale, style.Tint, rect.Width, style.Wrap);
         var (bw, bh) = BlockSize(spacing);
         if (style.ShrinkToFit && rect.Width > 0 && rect.Height > 0)
@@ -241,19 +341,8 @@ public sealed unsafe class RaylibText : IDisposable
                 (bw, bh) = BlockSize(spacing);
             }
         }
-
-        float top = rect.Y + (rect.Height - bh) * align.Vertical();
-        float ha = align.Horizontal();
-        if (style.ShadowColor is { } sc)
-            DrawLines(top, rect, ha, spacing, style.ShadowOffset, ToRaylib(sc, style.Tint), true);
-        if (style.OutlineColor is { } oc && style.OutlineWidth > 0)
-        {
-            var col = ToRaylib(oc, style.Tint);
-            float w = style.OutlineWidth, d = w * 0.7071f;
-            Span<Vector2> dirs = [new(w, 0), new(-w, 0), new(0, w), new(0, -w), new(d, d), new(-d, d), new(d, -d), new(-d, -d)];
-            foreach (var o in dirs) DrawLines(top, rect, ha, spacing, o, col, true);
-        }
-        DrawLines(top, rect, ha, spacing, Vector2.Zero, default, false);
+        into.Width = bw;
+        into.Height = bh;
     }
 
     /// <summary>One line of markup at a point (debug overlays, the toast).</summary>
@@ -290,6 +379,7 @@ public sealed unsafe class RaylibText : IDisposable
 
     public void Dispose()
     {
+        StopSharingWithShapes();
         if (_font.Texture.Id != 0) Raylib.UnloadFont(_font);
         _font = default;
     }

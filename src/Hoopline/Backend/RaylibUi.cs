@@ -31,9 +31,9 @@ public static class RaylibUi
             Rlgl.Rotatef(e.Rotation, 0, 0, 1);
             Rlgl.Translatef(-e.PivotPoint.X, -e.PivotPoint.Y, 0);
         }
-        if (e.Image != null) DrawImage(e.Image, e);
-        if (e.RawImage != null) DrawRawImage(e.RawImage, e);
-        if (e.Text != null) DrawLabel(e.Text, e, text);
+        if (e.Image != null && !DrawSkips.Shapes) DrawImage(e.Image, e);
+        if (e.RawImage != null && !DrawSkips.Shapes) DrawRawImage(e.RawImage, e);
+        if (e.Text != null && !DrawSkips.Text) DrawLabel(e.Text, e, text);
         if (rotated) Rlgl.PopMatrix();
     }
 
@@ -122,10 +122,10 @@ public static class RaylibUi
         switch (img.FillMethod)
         {
             case FillMethod.Horizontal:
-                Clipped(new ScreenRect(r.X, r.Y, r.Width * f, r.Height), () => Shape(img.Shape, r, radius, color));
+                if (BeginClip(new ScreenRect(r.X, r.Y, r.Width * f, r.Height))) { Shape(img.Shape, r, radius, color); Raylib.EndScissorMode(); }
                 break;
             case FillMethod.Vertical:
-                Clipped(new ScreenRect(r.X, r.Bottom - r.Height * f, r.Width, r.Height * f), () => Shape(img.Shape, r, radius, color));
+                if (BeginClip(new ScreenRect(r.X, r.Bottom - r.Height * f, r.Width, r.Height * f))) { Shape(img.Shape, r, radius, color); Raylib.EndScissorMode(); }
                 break;
             case FillMethod.Radial360:
                 RadialFill(img.Shape, r, radius, f, RaylibConvert.ToRaylib(color));
@@ -133,14 +133,14 @@ public static class RaylibUi
         }
     }
 
-    static void Clipped(ScreenRect clip, Action draw)
+    /// <summary>Starts clipping to <paramref name="clip"/>; false (and nothing to end) when it is empty.</summary>
+    static bool BeginClip(ScreenRect clip)
     {
         int x0 = (int)MathF.Floor(clip.X), y0 = (int)MathF.Floor(clip.Y);
         int x1 = (int)MathF.Ceiling(clip.Right), y1 = (int)MathF.Ceiling(clip.Bottom);
-        if (x1 <= x0 || y1 <= y0) return;
+        if (x1 <= x0 || y1 <= y0) return false;
         Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
-        draw();
-        Raylib.EndScissorMode();
+        return true;
     }
 
     /// <summary>A pie clockwise from twelve o'clock, cut to the shape's outline (cooldown overlays).</summary>
@@ -193,10 +193,10 @@ public static class RaylibUi
         switch (img.FillMethod)
         {
             case FillMethod.Horizontal:
-                Clipped(new ScreenRect(r.X, r.Y, r.Width * f, r.Height), () => Icons.Draw(key, box, tint));
+                if (BeginClip(new ScreenRect(r.X, r.Y, r.Width * f, r.Height))) { Icons.Draw(key, box, tint); Raylib.EndScissorMode(); }
                 break;
             case FillMethod.Vertical:
-                Clipped(new ScreenRect(r.X, r.Bottom - r.Height * f, r.Width, r.Height * f), () => Icons.Draw(key, box, tint));
+                if (BeginClip(new ScreenRect(r.X, r.Bottom - r.Height * f, r.Width, r.Height * f))) { Icons.Draw(key, box, tint); Raylib.EndScissorMode(); }
                 break;
             case FillMethod.Radial360:
                 float rad = box.Width * 0.5f;
@@ -232,7 +232,8 @@ public static class RaylibUi
             OutlineColor = t.OutlineColor,
             OutlineWidth = MathF.Max(1f, t.OutlineWidth * s),
         };
-        text.Draw(t.Runs, e.Rect, t.Alignment, s, style);
+        var runs = t.Runs;
+        text.Draw(runs, e.Rect, t.Alignment, s, style, text.KeptLayout(t), t.RunsVersion);
     }
 
     // ---- toast ----

@@ -62,4 +62,38 @@ public sealed class RichTextTests
         label.Text = "<b>3</b>";
         Assert.Equal("<b>3</b>", Assert.Single(label.Runs).Text);
     }
+
+    [Theory]
+    [InlineData("+111", true)]
+    [InlineData("<size=87>7连击</size>", true)]
+    [InlineData("<color=red>风</color>力 <b>7</b>", true)]
+    [InlineData("a\r\nb", true)]
+    [InlineData("<b>3</b>", false)]
+    public void A_restyled_label_reads_as_a_fresh_one_in_the_same_list(string text, bool rich)
+    {
+        // What is drawn, character by character: runs may split differently and still read the same.
+        static string Drawn(IReadOnlyList<TextRun> runs) => string.Join(",", runs.SelectMany(r => r.Text.Select(ch => $"{ch}|{r.Size:0.#}|{Hex(r.Color)}|{r.Bold}")));
+        string Expected(string t, float size, Color color) =>
+            Drawn(rich ? RichText.Parse(t, size, color) : [new TextRun(t, size, color, false)]);
+        var label = new UIText { RichText = rich, Text = text, FontSize = Size, Color = Base };
+        var runs = label.Runs;
+        Assert.Equal(Expected(text, Size, Base), Drawn(runs));
+        int version = label.RunsVersion;
+        Assert.Same(runs, label.Runs);
+        Assert.Equal(version, label.RunsVersion);
+
+        // Fades and pops change the default colour and size every frame: each reads as a label made that way.
+        foreach (var (size, color) in new[] { (Size, Color.Red), (40f, Color.Red), (40f, new Color(1, 1, 1, 0.25f)) })
+        {
+            label.FontSize = size;
+            label.Color = color;
+            Assert.Same(runs, label.Runs);
+            Assert.Equal(Expected(text, size, color), Drawn(label.Runs));
+            Assert.True(label.RunsVersion > version, "a restyle must be seen as a change");
+            version = label.RunsVersion;
+        }
+        label.Text = text + "!";
+        Assert.Equal(Expected(text + "!", 40f, new Color(1, 1, 1, 0.25f)), Drawn(label.Runs));
+        Assert.True(label.RunsVersion > version);
+    }
 }

@@ -1,0 +1,227 @@
+using System.Diagnostics;
+using Hoopline.Backend;
+using Hoopline.Game;
+using Hoopline.Game.Bot;
+using Hoopline.Game.Scenes;
+using Hoopline.Runtime;
+using Hoopline.Runtime.Rendering;
+using Raylib_cs;
+
+namespace Hoopline.Bench;
+
+/// <summary>
+/// The game's frame rate in its own window against <see cref="BareLoop"/> drawing the same frame's content, in the
+/// same window (so the same size and multisampling), alternating blocks of frames in one run: the menu, a free game
+/// in play and a challenge, both played by the bot. What each part of the picture costs comes from the same
+/// alternation, as the difference to frames that leave that part out. The frame cap is lifted; the figures are the
+/// medians of the blocks, after a warm-up. Allocations are the whole process's (every thread) over 600 frames of
+/// steady play, frames that load a scene left out; then the same frames with nothing drawn, for the logic's share.
+/// </summary>
+static class RenderBench
+{
+    const int Width = 1280, Height = 720;
+    const int WarmFrames = 240, Block = 24, AllocFrames = 600;
+
+    sealed class Toasts : IToastSource
+    {
+        public bool TryGetToast(out string text, out float alpha) => MemoryCString.TryGetToast(Engine.Current.Time.RealTime, out text, out alpha);
+    }
+
+    enum Variant { Full, NoScenery, No3D, NoText, NoShapes, Nothing }
+
+    public static void Run(string[] args)
+    {
+        int rounds = args.Length > 0 && int.TryParse(args[0], out var r) ? r : 9;
+        if (!HasDisplay())
+        {
+            Console.WriteLine("render-ratio: skipped (no display)");
+            return;
+        }
+        Environment.SetEnvironmentVariable("HOOPLINE_TARGET_FPS", "0");
+        if (!DesktopHost.OpenWindow(Width, Height, fullscreen: false))
+        {
+            Console.WriteLine("render-ratio: skipped (no display)");
+            return;
+        }
+        var text = RaylibText.Load(FontPath);
+        var renderer = new RaylibSceneRenderer();
+        Console.WriteLine($"render-window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {DesktopHost.DescribeWindow()}");
+        var worst = double.PositiveInfinity;
+        double worstAlloc = 0;
+        try
+        {
+            foreach (var (name, scene, bot) in new[] { ("menu", MenuScene.Name, false), ("free", ArcadeScene.Name, true), ("challenge", "Challenge1", true) })
+            {
+                var (ratio, alloc) = Measure(name, scene, bot, rounds, renderer, text);
+                worst = Math.Min(worst, ratio);
+                worstAlloc = Math.Max(worstAlloc, alloc);
+            }
+        }
+        finally
+        {
+            DrawSkips.Reset();
+            renderer.Dispose();
+            text.Dispose();
+            Raylib.CloseWindow();
+        }
+        Console.WriteLine($"render-ratio: {worst:0.00}");
+        Console.WriteLine($"alloc-bytes-per-frame-windowed: {worstAlloc:0.0}");
+    }
+
+    static (double ratio, double alloc) Measure(string name, string scene, bool withBot, int rounds, RaylibSceneRenderer renderer, RaylibText text)
+    {
+        using var session = Start(scene, withBot, renderer, text);
+        var engine = session.Engine;
+        void GameFrames(int n) => session.Frames(n);
+
+        GameFrames(WarmFrames);
+        using var bare = new BareLoop(engine.ActiveScene, text, Width, Height);
+        void BareFrames(int n)
+        {
+            // Plain raylib: shapes with its own white texture, as a loop that knows no better would draw them.
+            text.StopSharingWithShapes();
+            for (int i = 0; i < n; i++) { Raylib.BeginDrawing(); bare.Draw(Width, Height); Raylib.EndDrawing(); }
+            text.ShareWithShapes();
+        }
+        BareFrames(60);
+
+        var scenery = new HashSet<MeshRenderer>();
+        var sceneryRoot = engine.ActiveScene.Find(ScenePaths.Scenery);
+        if (sceneryRoot != null)
+        {
+            var list = new List<MeshRenderer>();
+            sceneryRoot.GetComponentsInChildren(list, includeInactive: true);
+            scenery.UnionWith(list);
+        }
+        Func<MeshRenderer, bool> isScenery = scenery.Contains, all = _ => true;
+        void Set(Variant v)
+        {
+            DrawSkips.Reset();
+            switch (v)
+            {
+                case Variant.NoScenery: DrawSkips.Renderers = isScenery; break;
+                case Variant.No3D: DrawSkips.Renderers = all; DrawSkips.Lines = true; break;
+                case Variant.NoText: DrawSkips.Text = true; break;
+                case Variant.NoShapes: DrawSkips.Shapes = true; break;
+                case Variant.Nothing: DrawSkips.Renderers = all; DrawSkips.Lines = DrawSkips.Shapes = DrawSkips.Text = true; break;
+            }
+        }
+
+        var variants = Enum.GetValues<Variant>();
+        var game = variants.ToDictionary(v => v, _ => new List<double>());
+        var bareMs = new List<double>();
+        var sw = new Stopwatch();
+        for (int round = 0; round < rounds; round++)
+        {
+            foreach (var v in variants)
+            {
+                Set(v);
+                GameFrames(2); // the first frames after a switch still carry the previous variant's queued work
+                sw.Restart();
+                GameFrames(Block);
+                game[v].Add(sw.Elapsed.TotalMilliseconds / Block);
+            }
+            DrawSkips.Reset();
+            BareFrames(2);
+            sw.Restart();
+            BareFrames(Block);
+            bareMs.Add(sw.Elapsed.TotalMilliseconds / Block);
+        }
+        DrawSkips.Reset();
+
+        // Steady play: frames that load a scene (the bot restarting a game) are left out and counted.
+        (double perFrame, int loads) Allocated()
+        {
+            long bytes = 0;
+            int counted = 0, loads = 0;
+            for (int i = 0; i < AllocFrames; i++)
+            {
+                var before = engine.ActiveScene;
+                long at = GC.GetTotalAllocatedBytes(precise: true);
+                GameFrames(1);
+                long used = GC.GetTotalAllocatedBytes(precise: true) - at;
+                if (!ReferenceEquals(before, engine.ActiveScene)) { loads++; continue; }
+                bytes += used;
+                counted++;
+            }
+            return (counted > 0 ? bytes / (double)counted : 0, loads);
+        }
+        GameFrames(60);
+        var (alloc, loads) = Allocated();
+        // The same frames with nothing drawn: what the game's logic allocates, apart from the drawing.
+        DrawSkips.Renderers = all; DrawSkips.Lines = DrawSkips.Text = DrawSkips.Shapes = true;
+        var (logicAlloc, _) = Allocated();
+        DrawSkips.Reset();
+
+        double full = Median(game[Variant.Full]), b = Median(bareMs);
+        double ratio = b / full;
+        Console.WriteLine($"render-content-{name}: {bare.MeshCount} meshes, {bare.LabelCount} labels, {bare.GlyphCount} characters");
+        Console.WriteLine($"render-fps-{name}: game {1000 / full:0.0}, bare {1000 / b:0.0}");
+        Console.WriteLine($"render-ratio-{name}: {ratio:0.00}");
+        Console.WriteLine($"render-ms-{name}-frame: {full:0.00}");
+        Console.WriteLine($"render-ms-{name}-scenery: {full - Median(game[Variant.NoScenery]):0.00}");
+        Console.WriteLine($"render-ms-{name}-court-and-balls: {Median(game[Variant.NoScenery]) - Median(game[Variant.No3D]):0.00}");
+        Console.WriteLine($"render-ms-{name}-ui: {full - Median(game[Variant.NoShapes]):0.00}");
+        Console.WriteLine($"render-ms-{name}-text: {full - Median(game[Variant.NoText]):0.00}");
+        Console.WriteLine($"render-ms-{name}-rest: {Median(game[Variant.Nothing]):0.00}");
+        Console.WriteLine($"alloc-bytes-per-frame-windowed-{name}: {alloc:0.0}");
+        Console.WriteLine($"alloc-bytes-per-frame-windowed-{name}-nothing-drawn: {logicAlloc:0.0}");
+        Console.WriteLine($"alloc-windowed-{name}-scene-loads-left-out: {loads}");
+        return (ratio, alloc);
+    }
+
+    static bool HasDisplay() =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    static string FontPath => Path.Combine(AppContext.BaseDirectory, "content", "fonts", "NotoSansSC-Hoopline.ttf");
+
+    /// <summary>A scene of the game as the window runs it: the real save in a fresh folder, seed 7, the bot playing.</summary>
+    sealed class Session : IDisposable
+    {
+        public required Engine Engine;
+        public required DesktopOptions Options;
+        public required RaylibSceneRenderer Renderer;
+        public required RaylibText Text;
+        public required string Dir;
+        readonly DesktopHostApi _api = new();
+        int _frame;
+
+        public void Frames(int n)
+        {
+            for (int i = 0; i < n; i++) DesktopHost.Frame(Engine, Options, Renderer, Text, _api, _frame++);
+        }
+
+        public void Dispose()
+        {
+            (PrefStore.Backend as IDisposable)?.Dispose();
+            PrefStore.Backend = new MemoryPrefBackend();
+            try { Directory.Delete(Dir, true); } catch (IOException) { }
+        }
+    }
+
+    static Session Start(string scene, bool withBot, RaylibSceneRenderer renderer, RaylibText text)
+    {
+        GameStatics.ResetAll();
+        (PrefStore.Backend as IDisposable)?.Dispose();
+        var dir = Directory.CreateTempSubdirectory("hoopline-render").FullName;
+        PrefStore.Backend = SqlitePrefBackend.Open(dir);
+        GameRandom.SetSeed(7);
+        var engine = new Engine(Width, Height);
+        SceneCatalog.RegisterAll(engine);
+        SceneCatalog.EnsureServices(engine, scene);
+        engine.LoadSceneNow(scene);
+        var bot = withBot ? new AutoPlayer(new AutoPlayerOptions { Skill = 1f, Games = 1000, Seed = 7 }) : null;
+        var options = new DesktopOptions
+        {
+            Width = Width, Height = Height, IgnoreRealInput = true, FixedFrameTime = 1f / 60f, Toasts = new Toasts(),
+            BeforeFrame = (f, e, _) => { MemoryCString.Pump(e.Time.RealTime); bot?.Apply(f, e); },
+        };
+        return new Session { Engine = engine, Options = options, Renderer = renderer, Text = text, Dir = dir };
+    }
+
+    static double Median(List<double> xs)
+    {
+        var s = xs.OrderBy(x => x).ToArray();
+        return s[s.Length / 2];
+    }
+}

@@ -1,0 +1,271 @@
+using System.Numerics;
+using Hoopline.Backend;
+using Hoopline.Runtime;
+using Hoopline.Runtime.Rendering;
+using Hoopline.Runtime.UI;
+using Raylib_cs;
+using Camera = Hoopline.Runtime.Rendering.Camera;
+using Material = Hoopline.Runtime.Rendering.Material;
+using Mesh = Hoopline.Runtime.Rendering.Mesh;
+using RtColor = Hoopline.Runtime.Color;
+
+namespace Hoopline.Tests.Backend;
+
+/// <summary>
+/// The draw-saving paths must draw what drawing each object on its own draws: merged opaque meshes (static and
+/// moving), the dots' batch, the kept text layouts, the UI shapes on the font atlas. Real window, no multisampling.
+/// </summary>
+[Collection("Game")]
+public sealed class BatchedDrawingTests
+{
+    const int W = 320, H = 240;
+
+    static string FontPath => Path.Combine(AppContext.BaseDirectory, "content", "fonts", "NotoSansSC-Hoopline.ttf");
+
+    static void Window()
+    {
+        Display.Require();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(0);
+        Raylib.InitWindow(W, H, "batch test");
+    }
+
+    /// <summary>A court in miniature: tinted, textured, turned and unevenly scaled parts, a walker that moves, and a row of dots.</summary>
+    static void Build(Scene s)
+    {
+        s.SkyTop = new RtColor(0.3f, 0.5f, 0.9f);
+        s.SkyBottom = new RtColor(0.8f, 0.9f, 1f);
+        s.Ambient = new RtColor(0.4f, 0.4f, 0.45f);
+        var cam = new SceneObject("Cam") { Tag = "MainCamera" };
+        cam.AddComponent<Camera>(c => { c.FieldOfView = 50f; c.ClearToSky = true; });
+        cam.Transform.Position = new Vector3(0f, 4f, 12f);
+        cam.Transform.LookAt(new Vector3(0f, 1f, 0f));
+        var sun = new SceneObject("Sun");
+        sun.Transform.Rotation = Hoopline.Runtime.Transform.LookRotation(new Vector3(-0.35f, -0.85f, -0.4f), Vector3.UnitY);
+        sun.AddComponent<DirectionalLight>(l => l.Intensity = 1f);
+        var floor = Part("Floor", Mesh.Box(16f, 1f, 10f), new Material(RtColor.White, texture: new TextureDesc { Kind = TextureKind.WoodFloor, ColorA = new RtColor(0.86f, 0.64f, 0.42f), ColorB = new RtColor(0.7f, 0.5f, 0.32f), Tiling = 4f }) { Gloss = 0.3f });
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        var colours = new[] { new RtColor(0.9f, 0.3f, 0.2f), new RtColor(0.2f, 0.6f, 0.3f), new RtColor(0.25f, 0.3f, 0.8f), new RtColor(0.8f, 0.8f, 0.2f) };
+        for (int i = 0; i < 8; i++)
+        {
+            var mesh = (i % 3) switch { 0 => Mesh.Box(1f, 1.4f, 0.8f), 1 => Mesh.Sphere(0.6f, 10, 14), _ => Mesh.Capsule(0.35f, 1.6f, 10) };
+            var p = Part("Part" + i, mesh, new Material(colours[i % 4]) { Gloss = 0.2f });
+            p.Transform.Position = new Vector3(-5f + i * 1.4f, 0.9f, (i % 2) * 1.5f - 1f);
+            p.Transform.EulerAngles = new Vector3(10f * i, 25f * i, 5f * i);
+            p.Transform.LocalScale = new Vector3(1f, 0.6f + 0.1f * i, 1.2f);
+        }
+        Part("Walker", Mesh.Capsule(0.4f, 2f, 10), new Material(new RtColor(0.6f, 0.4f, 0.5f)) { Gloss = 0.06f }).Transform.Position = new Vector3(-4f, 1f, 3f);
+        for (int i = 0; i < 30; i++)
+        {
+            var dot = Part("Dot" + i, Mesh.Quad(0.34f, 0.16f), new Material(new RtColor(1f, 1f, 1f, 0.92f), Shading.Unlit, transparent: true));
+            dot.GetComponent<MeshRenderer>()!.Billboard = true;
+            dot.Transform.Position = new Vector3(-4f + i * 0.28f, 2.5f + 1.5f * MathF.Sin(i * 0.2f), 2f);
+            dot.Transform.EulerAngles = new Vector3(0f, 0f, i * 6f);
+        }
+    }
+
+    static SceneObject Part(string name, Mesh mesh, Material material)
+    {
+        var o = new SceneObject(name);
+        o.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = material; });
+        return o;
+    }
+
+    static Image Picture(RaylibSceneRenderer renderer, Scene scene)
+    {
+        Raylib.BeginDrawing();
+        renderer.Draw(scene);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        return image;
+    }
+
+    /// <summary>Pixels whose colour differs by more than a couple of levels (vertex colours are 8-bit, a uniform is not).</summary>
+    static int Differing(Image a, Image b)
+    {
+        int n = 0;
+        for (int y = 0; y < H; y++)
+            for (int x = 0; x < W; x++)
+            {
+                var p = Raylib.GetImageColor(a, x, y);
+                var q = Raylib.GetImageColor(b, x, y);
+                if (Math.Abs(p.R - q.R) > 3 || Math.Abs(p.G - q.G) > 3 || Math.Abs(p.B - q.B) > 3) n++;
+            }
+        return n;
+    }
+
+    [Fact]
+    public void Merged_static_and_moving_meshes_and_the_dot_batch_draw_what_one_draw_each_does()
+    {
+        Window();
+        try
+        {
+            Engine.ResetCurrent();
+            var engine = new Engine(W, H);
+            engine.RegisterScene("Court", Build);
+            engine.LoadSceneNow("Court");
+            var scene = engine.ActiveScene;
+            var walker = scene.Find("Walker")!;
+            using var renderer = new RaylibSceneRenderer();
+            try
+            {
+                // Long enough for the still parts to settle into their static batch while the walker keeps moving.
+                for (int f = 0; f < 80; f++)
+                {
+                    walker.Transform.Position = new Vector3(-4f + f * 0.05f, 1f, 3f);
+                    Raylib.BeginDrawing();
+                    renderer.Draw(scene);
+                    Raylib.EndDrawing();
+                }
+                foreach (var step in new[] { "settled", "a still part moved" })
+                {
+                    if (step != "settled") scene.Find("Part3")!.Transform.Position += new Vector3(0f, 0.8f, 0f);
+                    RaylibSceneRenderer.Batching = true;
+                    var batched = Picture(renderer, scene);
+                    RaylibSceneRenderer.Batching = false;
+                    var single = Picture(renderer, scene);
+                    try
+                    {
+                        int off = Differing(batched, single);
+                        Assert.True(off < W * H / 500, $"{step}: {off} of {W * H} pixels differ between batched and one-by-one drawing");
+                    }
+                    finally
+                    {
+                        Raylib.UnloadImage(batched);
+                        Raylib.UnloadImage(single);
+                    }
+                }
+            }
+            finally { RaylibSceneRenderer.Batching = true; }
+        }
+        finally { Raylib.CloseWindow(); }
+    }
+
+    [Fact]
+    public void A_camera_filming_into_a_picture_no_image_shows_is_not_drawn()
+    {
+        Window();
+        try
+        {
+            Engine.ResetCurrent();
+            var engine = new Engine(W, H);
+            var target = new RenderTarget(64, 64);
+            UIRawImage? shown = null;
+            engine.RegisterScene("Stage", s =>
+            {
+                Build(s);
+                var eye = new SceneObject("Eye");
+                eye.AddComponent<Camera>(c => { c.TargetTexture = target; c.BackgroundColor = RtColor.Black; });
+                var canvas = UIFactory.Canvas("UI");
+                shown = UIFactory.RawImage(canvas, "Portrait", Place.Center(64, 64), target);
+                shown.GameObject.SetActive(false);
+            });
+            engine.LoadSceneNow("Stage");
+            using var renderer = new RaylibSceneRenderer();
+            Raylib.BeginDrawing();
+            renderer.Draw(engine.ActiveScene);
+            Raylib.EndDrawing();
+            Assert.Null(target.DeviceHandle);
+            shown!.GameObject.SetActive(true);
+            Raylib.BeginDrawing();
+            renderer.Draw(engine.ActiveScene);
+            Raylib.EndDrawing();
+            Assert.True(RaylibSceneRenderer.TryGetTexture(target, out _), "the picture an image shows is drawn the same frame");
+        }
+        finally { Raylib.CloseWindow(); }
+    }
+
+    [Fact]
+    public void The_font_atlas_has_the_white_patch_shapes_are_drawn_with()
+    {
+        Window();
+        try
+        {
+            using var text = RaylibText.Load(FontPath);
+            var atlas = Raylib.LoadImageFromTexture(text.Font.Texture);
+            try
+            {
+                var patch = text.WhitePatch;
+                for (int dy = -1; dy <= 1; dy++)
+                    for (int dx = -1; dx <= 1; dx++)
+                    {
+                        var c = Raylib.GetImageColor(atlas, (int)patch.X + dx, (int)patch.Y + dy);
+                        Assert.True(c.R == 255 && c.G == 255 && c.B == 255 && c.A == 255, $"atlas texel ({dx}, {dy}) around the patch is {c.R},{c.G},{c.B},{c.A}");
+                    }
+            }
+            finally { Raylib.UnloadImage(atlas); }
+        }
+        finally { Raylib.CloseWindow(); }
+    }
+
+    [Fact]
+    public void A_kept_label_layout_follows_its_text_and_rect_and_a_steady_UI_allocates_nothing()
+    {
+        Window();
+        try
+        {
+            Engine.ResetCurrent();
+            var engine = new Engine(W, H);
+            UIText? label = null;
+            UIImage? fill = null;
+            engine.RegisterScene("Hud", _ =>
+            {
+                var canvas = UIFactory.Canvas("UI");
+                UIFactory.Panel(canvas, "Panel", Place.TopLeft(10, 10, 300, 120), new RtColor(0.1f, 0.1f, 0.15f));
+                fill = UIFactory.Image(canvas, "Fill", Place.BottomLeft(10, 10, 300, 30), Theme.Gold, shape: ImageShape.RoundedRect);
+                fill.FillMethod = FillMethod.Horizontal;
+                label = UIFactory.Label(canvas, "Score", "1", Place.TopLeft(10, 10, 300, 120), 60, RtColor.White);
+                label.OutlineColor = RtColor.Black;
+            });
+            engine.LoadSceneNow("Hud");
+            using var text = RaylibText.Load(FontPath);
+
+            (int x0, int x1, int count) Bright()
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+                RaylibUi.Draw(engine.ActiveScene, text);
+                Rlgl.DrawRenderBatchActive();
+                var image = Raylib.LoadImageFromScreen();
+                Raylib.EndDrawing();
+                // Only the label's own rect, grown a little for the outline.
+                var r = label!.GameObject.GetComponent<UIRect>()!.ScreenRect;
+                int lo = W, hi = -1, n = 0;
+                for (int y = Math.Max(0, (int)r.Y - 4); y < Math.Min(H, (int)r.Bottom + 4); y++)
+                    for (int x = Math.Max(0, (int)r.X - 4); x < Math.Min(W, (int)r.Right + 4); x++)
+                        if (Raylib.GetImageColor(image, x, y).G > 200) { n++; lo = Math.Min(lo, x); hi = Math.Max(hi, x); }
+                Raylib.UnloadImage(image);
+                return (lo, hi, n);
+            }
+
+            var one = Bright();
+            label!.Text = "8888";
+            var four = Bright();
+            Assert.True(four.count > one.count * 2, $"the label still shows its old text ({one.count} → {four.count} bright pixels)");
+            var rect = label.GameObject.GetComponent<UIRect>()!;
+            float was = rect.ScreenRect.X;
+            rect.AnchoredPosition += new Vector2(40, 0);
+            var moved = Bright();
+            float shift = rect.ScreenRect.X - was;
+            Assert.True(shift > 5, "the test must move the label");
+            Assert.InRange(moved.x0 - four.x0, shift - 1.5f, shift + 1.5f);
+
+            // A fading label, a filling bar: a frame of UI allocates nothing once every label has been laid out.
+            // (Warm-up through every path first: a method's first call may allocate as it is compiled.)
+            fill!.FillAmount = 0.5f;
+            for (int f = 0; f < 3; f++) Bright();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Raylib.BeginDrawing();
+            for (int f = 0; f < 50; f++)
+            {
+                label.Color = new RtColor(1f, 1f, 1f, 1f - f / 60f);
+                fill.FillAmount = f / 50f;
+                RaylibUi.Draw(engine.ActiveScene, text);
+            }
+            Raylib.EndDrawing();
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        finally { Raylib.CloseWindow(); }
+    }
+}
