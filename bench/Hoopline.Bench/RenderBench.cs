@@ -147,6 +147,9 @@ static class RenderBench
             return (counted > 0 ? bytes / (double)counted : 0, loads);
         }
         GameFrames(60);
+        // A first pass still meets one-off costs (code compiled late, caches and batches filled): measured, it read
+        // 239 B a frame in free play where the passes after it read 8-10. Steady play is what is reported.
+        Allocated();
         var (alloc, loads) = Allocated();
         // The same frames with nothing drawn: what the game's logic allocates, apart from the drawing.
         DrawSkips.Renderers = all; DrawSkips.Lines = DrawSkips.Text = DrawSkips.Shapes = true;
