@@ -18,17 +18,9 @@ public class Challenge1 : TargetedArcade
     protected override string LostLine => Texts.ChallengeLost;
     protected override int Character0Balls => 1;
 
-    protected override void StartFinished()
-    {
-        hh = ChallengeRules.FindWind(GameObject.Scene);
-        ChallengeRules.ShowGoal(startPanel, 0, MoneyTree);
-        ChallengeRules.RollWind();
-    }
+    protected override void StartFinished() => hh = ChallengeRules.Begin(GameObject.Scene, startPanel, 0, MoneyTree);
 
-    protected override void FrameStarts()
-    {
-        a = _wind.Show(hh);
-    }
+    protected override void FrameStarts() => a = _wind.Show(hh);
 
     protected override void ShowBestLine()
     {
@@ -41,11 +33,5 @@ public class Challenge1 : TargetedArcade
         base.BallCompleted();
     }
 
-    protected override void Won(GameController gc)
-    {
-        gc.Success();
-        var (r, line) = ChallengeRules.Win(MoneyTree);
-        Pay(r, line);
-        ReportDailyBest(score.Value);
-    }
+    protected override void Won(GameController gc) => ChallengeRules.WinScored(this, gc, score.Value, MoneyTree);
 }

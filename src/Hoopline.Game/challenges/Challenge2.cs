@@ -18,12 +18,7 @@ public class Challenge2 : TargetedDistance
     protected override string LostLine => Texts.ChallengeLost;
     protected override bool ReloadsItemStocks => false;
 
-    protected override void StartFinished()
-    {
-        hh = ChallengeRules.FindWind(GameObject.Scene);
-        ChallengeRules.ShowGoal(startPanel, 1, MoneyTree);
-        ChallengeRules.RollWind();
-    }
+    protected override void StartFinished() => hh = ChallengeRules.Begin(GameObject.Scene, startPanel, 1, MoneyTree);
 
     protected override void FrameStarts() => a = _wind.Show(hh);
 

@@ -17,12 +17,7 @@ public class Challenge3 : TargetedTime
     protected override string LostLine => Texts.ChallengeLost;
     protected override float Character6Seconds => Character6Bonus / 2f;
 
-    protected override void StartFinished()
-    {
-        hh = ChallengeRules.FindWind(GameObject.Scene);
-        ChallengeRules.ShowGoal(startPanel, 2, MoneyTree);
-        ChallengeRules.RollWind();
-    }
+    protected override void StartFinished() => hh = ChallengeRules.Begin(GameObject.Scene, startPanel, 2, MoneyTree);
 
     protected override void FrameStarts() => a = _wind.Show(hh);
 
@@ -37,11 +32,5 @@ public class Challenge3 : TargetedTime
         base.BallCompleted();
     }
 
-    protected override void Won(GameController gc)
-    {
-        gc.Success();
-        var (r, line) = ChallengeRules.Win(MoneyTree);
-        Pay(r, line);
-        ReportDailyBest(score.Value);
-    }
+    protected override void Won(GameController gc) => ChallengeRules.WinScored(this, gc, score.Value, MoneyTree);
 }

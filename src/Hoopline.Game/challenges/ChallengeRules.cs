@@ -31,13 +31,6 @@ public static class ChallengeRules
     /// <summary>The current wind's strength, 0 (calm) to 10.</summary>
     public static int Strength() => (int)MathF.Round(MathF.Abs(Shooter.windforce * 10f));
 
-    /// <summary>The direction line of the current wind ("\n当前风向：a".."d").</summary>
-    public static string DirectionLine() => Texts.WindDirectionBefore + Letter();
-
-    /// <summary>The two-line wind display: strength 0..10, then the direction letter.</summary>
-    public static string WindText(string directionLine) =>
-        Texts.WindStrengthBefore + Math.Abs(Shooter.windforce * 10f).ToString(CultureInfo.CurrentCulture) + directionLine;
-
     /// <summary>
     /// The reward of a won challenge: "challengereward", with the money tree the 32-bit product × 1.05 cut toward
     /// zero (20 → 21, 500 → 525).
@@ -48,8 +41,16 @@ public static class ChallengeRules
         return moneyTree ? ModeController.TreeReward32(r) : r;
     }
 
-    /// <summary>The wind display of a challenge scene.</summary>
-    public static UIText? FindWind(Scene scene) => scene.Find(Scenes.ScenePaths.Wind)?.GetComponent<UIText>();
+    /// <summary>
+    /// The last of a challenge's start step: the goal line on the start panel and the first wind; returns the wind
+    /// display of the scene.
+    /// </summary>
+    public static UIText? Begin(Scene scene, SceneObject? startPanel, int kind, bool moneyTree)
+    {
+        ShowGoal(startPanel, kind, moneyTree);
+        RollWind();
+        return scene.Find(Scenes.ScenePaths.Wind)?.GetComponent<UIText>();
+    }
 
     /// <summary>
     /// Writes the challenge's goal and the reward a win would pay into the start panel's goal line; kind 0 arcade,
@@ -59,6 +60,15 @@ public static class ChallengeRules
     {
         if (startPanel?.Find(Scenes.ScenePaths.Card + "/" + Scenes.ScenePaths.ChallengeGoal)?.GetComponent<UIText>() is not { } goal) return;
         goal.Text = string.Format(CultureInfo.InvariantCulture, Texts.ChallengeGoalFormats[kind], Target, Limit, Reward(moneyTree));
+    }
+
+    /// <summary>A won arcade or time challenge: the end panel, the reward, then the day's best for its score.</summary>
+    public static void WinScored(ModeController c, GameController gc, int score, bool moneyTree)
+    {
+        gc.Success();
+        var (r, line) = Win(moneyTree);
+        c.Pay(r, line);
+        ModeController.ReportDailyBest(score);
     }
 
     /// <summary>The reward of a win and the end panel's line for it.</summary>
@@ -90,7 +100,7 @@ public sealed class WindLine
             _force = Shooter.windforce;
             _direction = Shooter.direction;
             _line = _lines[ChallengeRules.Letter() - 'a'];
-            // As ChallengeRules.WindText writes it: the strength in the player's number format, then the line.
+            // The strength in the player's number format (a whole number from 0 to 10), then the direction line.
             _chars.AsSpan().TryWrite(CultureInfo.CurrentCulture, $"{Texts.WindStrengthBefore}{Math.Abs(_force * 10f)}{_line}", out _length);
         }
         hh?.SetText(_chars.AsSpan(0, _length));
