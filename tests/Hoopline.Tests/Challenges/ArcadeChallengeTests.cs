@@ -10,18 +10,8 @@ public sealed class ArcadeChallengeTests
 {
     static (GameHarness h, Challenge1 c) Play(int target, int limit, int reward, Action? seed = null)
     {
-        var h = new GameHarness(ChallengeScenes.Arcade, beforeLoad: _ =>
-        {
-            PrefStore.SetInt(PrefKeys.ChallengeNum, target);
-            PrefStore.SetInt(PrefKeys.ChallengeLimit, limit);
-            PrefStore.SetInt(PrefKeys.ChallengeReward, reward);
-            seed?.Invoke();
-        });
-        h.Frames(2);
-        h.Click(ScenePaths.StartButtonPath);
-        h.Frames(2);
-        var c = (Challenge1)h.Engine.ActiveScene.Find(ScenePaths.ModeControllerPath)!.GetComponent<ModeController>()!;
-        return (h, c);
+        var h = ChallengeHarness.Load(ChallengeScenes.Arcade, target, limit, reward, seed);
+        return (h, ChallengeHarness.Start<Challenge1>(h));
     }
 
     [Fact]

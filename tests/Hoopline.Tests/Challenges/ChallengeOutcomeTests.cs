@@ -12,25 +12,10 @@ namespace Hoopline.Tests.Challenges;
 [Collection("Game")]
 public sealed class ChallengeOutcomeTests
 {
-    static GameHarness Load(string scene, int target, int limit, int reward, Action? seed = null)
-    {
-        var h = new GameHarness(scene, beforeLoad: _ =>
-        {
-            PrefStore.SetInt(PrefKeys.ChallengeNum, target);
-            PrefStore.SetInt(PrefKeys.ChallengeLimit, limit);
-            PrefStore.SetInt(PrefKeys.ChallengeReward, reward);
-            seed?.Invoke();
-        });
-        h.Frames(2);
-        return h;
-    }
+    static GameHarness Load(string scene, int target, int limit, int reward, Action? seed = null) =>
+        ChallengeHarness.Load(scene, target, limit, reward, seed);
 
-    static T Start<T>(GameHarness h) where T : ModeController
-    {
-        h.Click(ScenePaths.StartButtonPath);
-        h.Frames(2);
-        return (T)h.Engine.ActiveScene.Find(ScenePaths.ModeControllerPath)!.GetComponent<ModeController>()!;
-    }
+    static T Start<T>(GameHarness h) where T : ModeController => ChallengeHarness.Start<T>(h);
 
     static string Text(GameHarness h, string path) => h.Engine.ActiveScene.Find(path)!.GetComponent<UIText>()!.Text;
 

@@ -10,19 +10,10 @@ public sealed class DistanceAndTimeChallengeTests
 {
     static (GameHarness h, T c, Func<bool?> ended) Play<T>(string scene, int target, int limit, int reward, Action? seed = null) where T : ModeController
     {
-        var h = new GameHarness(scene, beforeLoad: _ =>
-        {
-            PrefStore.SetInt(PrefKeys.ChallengeNum, target);
-            PrefStore.SetInt(PrefKeys.ChallengeLimit, limit);
-            PrefStore.SetInt(PrefKeys.ChallengeReward, reward);
-            seed?.Invoke();
-        });
-        h.Frames(2);
-        h.Click(ScenePaths.StartButtonPath);
-        h.Frames(2);
+        var h = ChallengeHarness.Load(scene, target, limit, reward, seed);
+        var c = ChallengeHarness.Start<T>(h);
         bool? success = null;
         GameEvents.Ended += (_, s) => success = s;
-        var c = (T)h.Engine.ActiveScene.Find(ScenePaths.ModeControllerPath)!.GetComponent<ModeController>()!;
         return (h, c, () => success);
     }
 
