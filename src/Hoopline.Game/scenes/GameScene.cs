@@ -74,6 +74,7 @@ public static class GameScene
         });
         GameHud.Wire(hud, gc);
         Scenery.Build(scene, court);
+        GoalFeedback.Attach(court);
         return new Parts { Court = court, Flow = flow, Shooter = shooterObj, Controller = gc, ShooterComponent = shooter, Camera = cam, Hud = hud };
     }
 

@@ -42,6 +42,7 @@ public static class ModeWiring
         c.plusBallTxt = hud.PlusBallTxt;
         c.plusDotsTxt = hud.PlusDotsTxt;
         c.combotext = hud.ComboText;
+        hud.ComboText?.GameObject.AddComponent<GoalFeedbackCombo>();
         c.superBallIcon = hud.SuperBallIcon;
         if (hud.SuperBallIcon != null) c.superBallEffect = SuperBallEffect.Build(game.Court.Root);
         if (spawnArea) c.spawnCollider = SpawnArea(game.Court.Root);

@@ -314,4 +314,8 @@ public static class ScenePaths
     public const string PrologueCamera = "PrologueCamera";
     public const string PrologueSkipPath = PrologueUI + "/" + PrologueSkipButton;
     public const string StoryImagePath = PrologueUI + "/" + StoryImage;
+
+    // ---- goal feedback: the burst and the rim's drawn copy that rocks on a rim-in ----
+    public const string GoalFeedback = "GoalFeedback";
+    public const string RingLook = "RingLook";
 }
