@@ -16,13 +16,15 @@ namespace Hoopline.Game;
 public sealed class GoalFeedback : Component
 {
     /// <summary>Flecks, their top speed (world units a second) and life (game seconds) of a swish's burst.</summary>
-    public const int SwishFlecks = 44;
+    public const int SwishFlecks = 48;
     public const float SwishSpeed = 9f, SwishLife = 1.05f;
     /// <summary>The smaller burst of a goal that touched the rim.</summary>
-    public const int RimFlecks = 14;
-    public const float RimSpeed = 5.5f, RimLife = 0.8f;
+    public const int RimFlecks = 18;
+    public const float RimSpeed = 6.5f, RimLife = 0.8f;
     /// <summary>How hard a swish snaps the net, world units a second.</summary>
     public const float FlutterStrength = 5f;
+    /// <summary>The side view's orthographic size the flecks are sized for.</summary>
+    const float ZoomedInSize = 8f;
     /// <summary>The rim's rock: first swing in degrees, swings a second and how long it lasts (game seconds).</summary>
     public const float WobbleDegrees = 5f, WobbleHertz = 3.6f, WobbleTime = 0.75f;
 
@@ -51,14 +53,16 @@ public sealed class GoalFeedback : Component
         float scale = ring.LossyScale.X;
         // Just under the rim, where the ball has dropped through when the goal is judged.
         var at = ring.Position - new Vector3(0f, 0.35f * scale, 0f);
+        // Zoomed out (a far ball), the flecks grow so the burst still reads on screen.
+        float size = Camera.Main is { Orthographic: true } cam ? Math.Clamp(cam.OrthographicSize / ZoomedInSize, 1f, 2.5f) : 1f;
         if (clear)
         {
-            burst?.Burst(at, SwishFlecks, SwishSpeed, SwishLife, spread: Court.RingRadius * scale);
+            burst?.Burst(at, SwishFlecks, SwishSpeed, SwishLife, spread: Court.RingRadius * scale, size: 1.25f * size);
             net?.Flutter(FlutterStrength);
         }
         else
         {
-            burst?.Burst(at, RimFlecks, RimSpeed, RimLife, spread: Court.RingRadius * scale);
+            burst?.Burst(at, RimFlecks, RimSpeed, RimLife, spread: Court.RingRadius * scale, size: size);
             _wobbleAge = 0f;
             Rock(0f);
         }

@@ -124,16 +124,16 @@ public sealed class ParticleBurst : Component
             var r = _renderers[i];
             var t = r.Transform;
             float u = f.Age / f.Life;
-            // Full strength for the first half, then out; a little smaller as it goes.
-            float alpha = u < 0.45f ? 1f : 1f - (u - 0.45f) / 0.55f;
-            float shrink = 1f - 0.35f * u;
+            // Bright to the end, dying by shrinking: a fleck faded by alpha alone reads as dirt over the dark wall.
+            float alpha = u < 0.8f ? 1f : 1f - (u - 0.8f) / 0.2f;
+            float shrink = u < 0.5f ? 1f : 1f - 0.85f * (u - 0.5f) / 0.5f;
             // Confetti turning over: its width swings with the flip.
             float turn = 0.35f + 0.65f * MathF.Abs(MathF.Cos(f.Flip));
             t.Position = f.Position;
             t.LocalScale = new Vector3(f.Size * shrink * turn, f.Size * shrink, 1f);
             t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, f.Angle * (MathF.PI / 180f));
             var c = f.Color;
-            r.Material!.Color = new Color(c.R, c.G, c.B, c.A * alpha * alpha);
+            r.Material!.Color = new Color(c.R, c.G, c.B, c.A * alpha);
         }
     }
 
