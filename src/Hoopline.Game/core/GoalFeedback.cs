@@ -9,9 +9,9 @@ namespace Hoopline.Game;
 
 /// <summary>
 /// The court's cheer for a goal, for the eye only: a swish throws sparks and confetti from the ring and flutters
-/// the net, a goal off the rim throws a few and rocks the drawn rim. It listens to the ball's goal event and never
-/// touches a flight, a rule or the game's random source; the rim's colliders stay where they are, since only a
-/// drawn copy of the rim moves.
+/// the net, a goal off the rim throws a few and rocks the drawn rim with its net. It listens to the ball's goal
+/// event and never touches a flight, a rule or the game's random source; the rim's colliders stay where they are,
+/// since only a drawn copy of the rim moves.
 /// </summary>
 public sealed class GoalFeedback : Component
 {
@@ -99,8 +99,8 @@ public sealed class GoalFeedback : Component
     }
 
     /// <summary>
-    /// Adds the feedback to a court: a drawn copy of the rim under the ring (the ring's own renderer is switched
-    /// off, its colliders stay), the pool of flecks in the court's golds and oranges, and the listener. Called
+    /// Adds the feedback to a court: a drawn copy of the rim under the ring with the net hung from it (the ring's
+    /// own renderer is switched off, its colliders and goal volumes stay), the pool of flecks in the court's golds and oranges, and the listener. Called
     /// inside a scene build.
     /// </summary>
     public static GoalFeedback Attach(Court.Parts court)
@@ -108,6 +108,8 @@ public sealed class GoalFeedback : Component
         var look = court.Ring.GetRequired<MeshRenderer>();
         var copy = Pieces.Renderer(court.Ring, ScenePaths.RingLook, Vector3.Zero, look.Mesh!, look.Material!);
         look.Enabled = false;
+        // The net hangs from the drawn rim, so its top rocks with it; it never pushes a ball, so no flight changes.
+        court.Net.SetParent(copy.GameObject, worldPositionStays: false);
 
         var root = Pieces.Child(court.Root, ScenePaths.GoalFeedback);
         var flecks = root.AddComponent<ParticleBurst>(p => p.colors =
