@@ -326,7 +326,7 @@ public static class Texts
     public const string ScoreMetres = "m";
     public const string ScoreRankFormat = "第{0}名", ScoreUnranked = "未上榜";
     /// <summary>The free games' end panels: this game's result, the best and this game's place.</summary>
-    public const string ScoreEndLineFormat = "本局 {0}　最佳 {1}　{2}";
+    public const string ScoreEndLineFormat = "本局 {0}  ·  最佳 {1}  ·  {2}";
     public const string TutorialPress = "在球附近按住";
     public const string TutorialDrag = "拖动的方向就是投篮方向，\n拖得越长，力度越大";
     public const string TutorialHold = "按住超过0.3秒再松开";

@@ -92,17 +92,24 @@ public static class ScoreTable
     /// <summary>A row of the menu's table: "1. 1234  2026-12-24", or "1. —" for an empty place.</summary>
     public static string RowText(ScoreBoard board, int place, ScoreEntry? entry)
     {
-        string n = place.ToString(CultureInfo.InvariantCulture) + ". ";
-        if (entry is not { } e) return n + Texts.ScoreEmptyRow;
+        var (n, result, day) = RowParts(board, place, entry);
+        return day.Length == 0 ? n + " " + result : n + " " + result + "  " + day;
+    }
+
+    /// <summary>The row's place ("1."), result ("1234", or "—" for an empty place) and day ("2026-12-24", or "").</summary>
+    public static (string place, string result, string day) RowParts(ScoreBoard board, int place, ScoreEntry? entry)
+    {
+        string n = place.ToString(CultureInfo.InvariantCulture) + ".";
+        if (entry is not { } e) return (n, Texts.ScoreEmptyRow, "");
         int y = e.Day / 10000, m = e.Day / 100 % 100, d = e.Day % 100;
-        return string.Create(CultureInfo.InvariantCulture, $"{n}{Result(board, e.Value)}  {y:D4}-{m:D2}-{d:D2}");
+        return (n, Result(board, e.Value), string.Create(CultureInfo.InvariantCulture, $"{y:D4}-{m:D2}-{d:D2}"));
     }
 
     /// <summary>A place as the end panel says it: "第3名", or "未上榜" for 0.</summary>
     public static string RankText(int rank) =>
         rank > 0 ? string.Format(CultureInfo.InvariantCulture, RankFormat, rank) : Texts.ScoreUnranked;
 
-    /// <summary>The end panel's line: "本局 1234　最佳 2000　第3名".</summary>
+    /// <summary>The end panel's line: "本局 1234  ·  最佳 2000  ·  第3名".</summary>
     public static string EndLine(ScoreBoard board, int value, int best, int rank) =>
         string.Format(CultureInfo.InvariantCulture, EndLineFormat, Result(board, value), Result(board, best), RankText(rank));
 }

@@ -18,7 +18,7 @@ public sealed class EndRankLine : Component
     {
         var card = hud.CompletePanel.Find(ScenePaths.Card)!;
         // Between the result line and the food line, clear of the buttons below.
-        var label = UIFactory.Label(card, ScenePaths.RankLine, "", Place.Center(540, 32, 0, -12), Theme.Small, Theme.TextLight);
+        var label = UIFactory.Label(card, ScenePaths.RankLine, "", Place.Center(540, 32, 0, -12), 24, Theme.TextLight, bold: true);
         label.Wrap = false;
         label.ShrinkToFit = true;
         label.GameObject.SetActive(false);
