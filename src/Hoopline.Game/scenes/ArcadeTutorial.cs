@@ -44,8 +44,8 @@ public sealed class ArcadeTutorial : Component
         shaft.CornerRadius = 7;
         var head = UIFactory.Icon(anchor, "Head", Place.Center(HeadSize, HeadSize), SpriteKeys.ArrowHead, Theme.TextLight);
 
-        // Under the top row, left of the middle: away from the ball's column at the right and the pop-ups.
-        var card = UIFactory.Panel(hint, ScenePaths.Card, Place.TopLeft(330, 118, 470, 196), Theme.Panel, blocksPointer: false);
+        // Low in the middle, over the floor: the hoop, the ball's column at the right and the top row stay in sight.
+        var card = UIFactory.Panel(hint, ScenePaths.Card, Place.Bottom(480, 190, 28), Theme.Panel, blocksPointer: false);
         var drag = UIFactory.Label(card, "Drag", Texts.TutorialDrag, Place.StretchTop(76, 14, 24, 24), 25, Theme.TextLight);
         drag.LineSpacing = 1.3f;
         UIFactory.Label(card, "Hold", Texts.TutorialHold, Place.StretchTop(36, 92, 24, 24), 25, Theme.Gold, bold: true);
