@@ -94,4 +94,17 @@ public sealed class ScoreStoreTests : IDisposable
         using (var s = _dir.Open()) Assert.Equal([new ScoreEntry(60, 20261225)], s.ReadScores("arcade"));
         Assert.Empty(_dir.Toasts);
     }
+
+    [Fact]
+    public void A_read_only_folder_still_shows_the_tables_and_keeps_a_new_result_for_the_run()
+    {
+        if (OperatingSystem.IsWindows() || Environment.IsPrivilegedProcess) return; // root writes anywhere
+        TwoRuns();
+        File.SetUnixFileMode(_dir.Path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        using var s = _dir.Open();
+        Assert.Equal(StoreStart.MemoryOnly, s.Start);
+        Assert.Equal(Later, s.ReadScores("arcade"));
+        s.WriteScores("timeAttack", [new(70, 20261226)]);
+        Assert.Equal([new ScoreEntry(70, 20261226)], s.ReadScores("timeAttack"));
+    }
 }
