@@ -325,7 +325,7 @@ public static class ScenePaths
     public const string ScoresRow = "Row";
     public const string ScoresPanelPath = MenuUI + "/" + ScoresPanel;
     public const string ScoresButtonPath = MenuUI + "/" + PlayGroup + "/" + ScoresButton;
-    public const string TutorialPanel = "Tutorial", TutorialHint = "Hint", TutorialRing = "Ring", TutorialArrow = "Arrow", TutorialGotIt = "GotItButton";
+    public const string TutorialPanel = "Tutorial", TutorialHint = "Hint", TutorialRing = "PressRing", TutorialArrow = "Arrow", TutorialGotIt = "GotItButton";
     public const string TutorialHelpButton = "HelpButton";
     public const string TutorialPath = MainUI + "/" + TutorialPanel;
     public const string TutorialHintPath = TutorialPath + "/" + TutorialHint;
