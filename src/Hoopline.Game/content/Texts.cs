@@ -317,4 +317,20 @@ public static class Texts
         "四强赛最后一球，王大春在三分线外出手！",
         "决赛只剩30秒，赵大宝接过了球。",
     ];
+
+    // ---- score tables and the first-game tutorial ----
+    public const string ScoresButton = "排行榜", ScoresTitle = "排行榜";
+    /// <summary>An empty place of a score table, after its number.</summary>
+    public const string ScoreEmptyRow = "—";
+    /// <summary>After a Distance result in the tables: "12m".</summary>
+    public const string ScoreMetres = "m";
+    public const string ScoreRankFormat = "第{0}名", ScoreUnranked = "未上榜";
+    /// <summary>The free games' end panels: this game's result, the best and this game's place.</summary>
+    public const string ScoreEndLineFormat = "本局 {0}  ·  最佳 {1}  ·  {2}";
+    public const string TutorialPress = "在球附近按住";
+    public const string TutorialDrag = "拖动的方向就是投篮方向，\n拖得越长，力度越大";
+    public const string TutorialHold = "按住超过0.3秒再松开";
+    public const string TutorialGotIt = "知道了";
+    /// <summary>The top bar's button that shows the tutorial again.</summary>
+    public const string TutorialHelpButton = "?";
 }

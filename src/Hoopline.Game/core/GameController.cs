@@ -136,6 +136,8 @@ public sealed class GameController : Component
         if (completeTitle != null) completeTitle.Text = Texts.GameOver;
         completePanel?.SetActive(true);
         ShowFoodLeft();
+        // The one place a game is judged over: its result goes into the score table here, once.
+        if (gameState != State.Complete) BroadcastMessage(nameof(EndRankLine.GameOver));
         gameState = State.Complete;
         isPlaying = false;
         SoundController.data?.playGameOver();

@@ -81,6 +81,15 @@ public static class PrefKeys
     /// <summary>1 = the camera keeps the side view while a special shot's extra mode runs.</summary>
     public const string ReduceMotion = "reduceMotion";
 
+    // Score tables and the first-game tutorial (the score tables' feature).
+    /// <summary>1 once the Arcade tutorial hint has been shown and put away.</summary>
+    public const string ArcadeTutorialSeen = "arcadeTutorialSeen";
+    /// <summary>The names of the free games' score tables in the store's score table, by <see cref="ScoreBoard"/>.</summary>
+    static readonly string[] ScoreTables = ["arcade", "distance", "timeAttack"];
+
+    /// <summary>The name <paramref name="board"/>'s rows carry in the store's score table.</summary>
+    public static string ScoreTable(ScoreBoard board) => ScoreTables[(int)board];
+
     // Built from a character number 0..8. Made once: the skill rules read them on every ball.
     static readonly string[] ChooseKeys = Numbered("Choose", 9);
     static readonly string[] CharacterKeys = Numbered("Character", 9);

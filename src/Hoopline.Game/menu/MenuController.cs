@@ -25,6 +25,8 @@ public sealed partial class MenuController : Component
     public UIText? ADNum;
     public SceneObject? Stats, PanelAbout, panelSettings, panelExit;
     public SceneObject? MusicOn, MusicOff;
+    /// <summary>The score tables' window: the back key closes it first.</summary>
+    public SceneObject? scoresPanel;
     public MenuSky morning = MenuSky.Morning, afternoon = MenuSky.Afternoon, night = MenuSky.Night;
     public DirectionalLight? DirectLight;
     /// <summary>Timer of the rewarded video's reload check; the video service runs it.</summary>
@@ -78,7 +80,8 @@ public sealed partial class MenuController : Component
         // An open dialog takes the back key for itself; a video on screen is closed by it.
         if (Input.BackPressed && !ModalDialogView.AnyOpen)
         {
-            if (VideoOverlay.Showing is { } video) video.Back();
+            if (scoresPanel is { ActiveSelf: true }) scoresPanel.SetActive(false);
+            else if (VideoOverlay.Showing is { } video) video.Back();
             else ExitShow();
         }
         // A character deployed in the menu changes what a game costs.

@@ -14,7 +14,7 @@ public interface IPrefBackend
     IEnumerable<(string key, object value)> All();
 }
 
-public sealed class MemoryPrefBackend : IPrefBackend
+public sealed class MemoryPrefBackend : IPrefBackend, IScoreRows
 {
     // Typed slots rather than boxed values: the daily play time is written every frame.
     readonly record struct Value(bool IsFloat, int Int, float Float);
@@ -33,9 +33,18 @@ public sealed class MemoryPrefBackend : IPrefBackend
     public void SetInt(string key, int value) => _values[key] = new Value(false, value, 0f);
     public void SetFloat(string key, float value) => _values[key] = new Value(true, 0, value);
     public bool HasKey(string key) => _values.ContainsKey(key);
-    public void DeleteAll() => _values.Clear();
+    public void DeleteAll()
+    {
+        _values.Clear();
+        _scores.Clear();
+    }
     public void Flush() { }
     public IEnumerable<(string key, object value)> All() => _values.Select(kv => (kv.Key, kv.Value.IsFloat ? (object)kv.Value.Float : kv.Value.Int));
+
+    // The score tables (the score tables' feature).
+    readonly Dictionary<string, ScoreEntry[]> _scores = new(StringComparer.Ordinal);
+    public IReadOnlyList<ScoreEntry> ReadScores(string table) => _scores.TryGetValue(table, out var rows) ? rows : [];
+    public void WriteScores(string table, IReadOnlyList<ScoreEntry> rows) => _scores[table] = rows.ToArray();
 }
 
 /// <summary>The game's key-value store: 32-bit ints and floats by case-sensitive key; absent keys read as the default.</summary>

@@ -115,6 +115,7 @@ public sealed partial class SqlitePrefBackend
             if (SQLitePCL.raw.sqlite3_db_readonly(conn.Handle, "main") == 1) throw new IOException($"{db} is read-only");
             Configure(conn);
             bool verified = Settle(db, prev, ref start, ref toast);
+            SettleScores(prev, ref toast);
             // Only a save that verified becomes the previous generation: one that failed must never replace it.
             if (start == StoreStart.Loaded && verified) TakePreviousGeneration(_conn, prev);
             Prepare(_conn);

@@ -239,6 +239,7 @@ public sealed partial class SqlitePrefBackend
             var f = Read(c);
             Adopt(f.Rows, f.Newest);
             _rejected.AddRange(f.Failed);
+            if (ReadScoreTables(c) is { } scores) AdoptScores(scores);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {

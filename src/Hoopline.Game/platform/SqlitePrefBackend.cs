@@ -35,7 +35,7 @@ public enum StoreStart
 /// game runs on in memory. Main thread only, like the rest of the game's logic.
 /// Parts: this file (reads, writes, holding, failures), .Open (files, damage, recovery), .Verify (what a file holds
 /// and how much of it verifies, repairs, the read-only view), .Write (one commit of rows and the table seal, the
-/// table rewritten whole, the prepared statements).
+/// table rewritten whole, the prepared statements), .Scores (the score tables, sealed and recovered the same way).
 /// </summary>
 public sealed partial class SqlitePrefBackend : IPrefBackend, IDisposable
 {
@@ -193,6 +193,7 @@ public sealed partial class SqlitePrefBackend : IPrefBackend, IDisposable
         _cache.Clear();
         _held.Clear();
         _typeWarned.Clear();
+        ClearScores();
         if (_conn is null) return;
         if (_needsResync) { TryResync(); return; }
         _generation++;

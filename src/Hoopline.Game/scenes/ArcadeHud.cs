@@ -39,6 +39,8 @@ public static class ArcadeHud
 
         var items = HudKit.ItemBar(canvas, [SpriteKeys.NewBall, SpriteKeys.Trajectory, SpriteKeys.SuperBall, SpriteKeys.BigBasket]);
         var skill = HudKit.SkillLabel(canvas);
+        // Under the start panel and the full-window panels, which are stacked above it.
+        ArcadeTutorial.Build(hud);
         var start = HudKit.StartPanel(hud, Texts.ArcadeTitle, Texts.ArcadeHelp, withNoShowAgain: true);
 
         return new ModeHudParts

@@ -86,6 +86,7 @@ public static class MenuScene
         MenuInfoPanels.Build(canvas, mc);
         // Built after the dock so its dimmed layer covers it.
         var challenges = MenuChallengePanel.Build(canvas, shop);
+        mc.scoresPanel = MenuScoresPanel.Build(canvas);
         UIFactory.Button(canvas.Transform.Find(ScenePaths.PlayGroup)!.GameObject, ScenePaths.ChallengeButton,
             Place.TopLeft(30, 356, 184, 64), Texts.ChallengeButton, () => challenges.SetActive(true), Theme.Primary);
         statsButton.OnClick = mc.StatsShow;

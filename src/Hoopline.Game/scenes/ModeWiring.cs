@@ -46,6 +46,7 @@ public static class ModeWiring
         c.superBallIcon = hud.SuperBallIcon;
         if (hud.SuperBallIcon != null) c.superBallEffect = SuperBallEffect.Build(game.Court.Root);
         if (spawnArea) c.spawnCollider = SpawnArea(game.Court.Root);
+        EndRankLine.Add(game.Hud, c);
     }
 
     /// <summary>

@@ -318,4 +318,21 @@ public static class ScenePaths
     // ---- goal feedback: the burst and the rim's drawn copy that rocks on a rim-in ----
     public const string GoalFeedback = "GoalFeedback";
     public const string RingLook = "RingLook";
+
+    // ---- score tables and the first-game tutorial ----
+    /// <summary>The free games' end-panel line with the result, the best and the place.</summary>
+    public const string RankLine = "RankLine";
+    public const string ScoresButton = "ScoresButton", ScoresPanel = "ScoresPanel";
+    /// <summary>The score panel's tabs and their lists, by <see cref="ScoreBoard"/>; a list's rows are "Row1".."Row10".</summary>
+    public static readonly string[] ScoresTabs = ["ArcadeScoresTab", "DistanceScoresTab", "TimeScoresTab"];
+    public static readonly string[] ScoresLists = ["ArcadeScores", "DistanceScores", "TimeScores"];
+    public const string ScoresRow = "Row";
+    public const string ScoresPanelPath = MenuUI + "/" + ScoresPanel;
+    public const string ScoresButtonPath = MenuUI + "/" + PlayGroup + "/" + ScoresButton;
+    public const string TutorialPanel = "Tutorial", TutorialHint = "Hint", TutorialRing = "PressRing", TutorialArrow = "Arrow", TutorialGotIt = "GotItButton";
+    public const string TutorialHelpButton = "HelpButton";
+    public const string TutorialPath = MainUI + "/" + TutorialPanel;
+    public const string TutorialHintPath = TutorialPath + "/" + TutorialHint;
+    public const string TutorialGotItPath = TutorialHintPath + "/" + Card + "/" + TutorialGotIt;
+    public const string TutorialHelpPath = MainUI + "/" + TopBar + "/" + TutorialHelpButton;
 }
