@@ -1,0 +1,111 @@
+using System.Numerics;
+using Hoopline.Game;
+using Hoopline.Game.Scenes;
+using Hoopline.Runtime;
+using Hoopline.Runtime.Physics;
+
+namespace Hoopline.Tests.Menu;
+
+/// <summary>
+/// The court behind the menu playing itself: its pace and share of goals over ten minutes, the net it moves, and
+/// everything it must leave alone (the game's events, the time scale, the shared random numbers, the sound switch).
+/// </summary>
+[Collection("Game")]
+public sealed class AttractTests
+{
+    const int TenMinutes = 36_000;
+
+    static MenuAttract Attract(GameHarness h) => h.Engine.ActiveScene.Find(MenuAttract.ObjectName)!.GetComponent<MenuAttract>()!;
+
+    [Fact]
+    public void Ten_minutes_of_menu_throw_at_a_calm_pace_score_mostly_and_count_nothing_of_the_game()
+    {
+        using var h = MenuHarness.OnSeenDay();
+        var attract = Attract(h);
+        var nets = new List<ClothNet>();
+        h.Engine.ActiveScene.GetAll(nets);
+        var net = Assert.Single(nets).Cloth!;
+        var rest = net.Positions.ToArray();
+        var ring = Court.RingWorld;
+        float netMoved = 0f, lastThrow = -1f, shortestGap = float.MaxValue, longestGap = 0f;
+        int throws = 0, goals = 0;
+        for (int f = 0; f < TenMinutes; f++)
+        {
+            h.Frame();
+            Assert.Equal(1f, h.Engine.Time.TimeScale);
+            if (attract.Throws != throws)
+            {
+                float now = h.Engine.Time.GameTime;
+                if (lastThrow >= 0f) { shortestGap = MathF.Min(shortestGap, now - lastThrow); longestGap = MathF.Max(longestGap, now - lastThrow); }
+                lastThrow = now;
+                throws = attract.Throws;
+            }
+            if (attract.Goals != goals)
+            {
+                goals = attract.Goals;
+                // A goal is counted as the ball leaves the volume under the ring: below the rim, inside its circle.
+                Assert.Contains(attract.Pool, b => b.InPlay && b.Transform.Position.Y < ring.Y
+                    && new Vector2(b.Transform.Position.X - ring.X, b.Transform.Position.Z - ring.Z).Length() < Court.RingRadius);
+            }
+            if (f % 5 == 0)
+            {
+                var now = net.Positions;
+                for (int i = 0; i < now.Length; i++) netMoved = MathF.Max(netMoved, Vector3.Distance(now[i], rest[i]));
+            }
+        }
+        Assert.Empty(h.Events);
+        Assert.InRange(shortestGap, MenuAttract.MinInterval - 0.05f, MenuAttract.MaxInterval + 0.05f);
+        Assert.InRange(longestGap, MenuAttract.MinInterval - 0.05f, MenuAttract.MaxInterval + 0.05f);
+        Assert.InRange(attract.Throws, 600 / 4, 600 / 3);
+        int rimIns = attract.Goals - attract.Swishes, misses = attract.Throws - attract.Goals;
+        string tally = $"{attract.Throws} throws: {attract.Swishes} swishes, {rimIns} rim-ins, {misses} misses";
+        Assert.True(attract.Goals >= attract.Throws * 0.65, tally);
+        Assert.True(attract.Swishes >= attract.Throws * 0.4, tally);
+        Assert.True(rimIns >= attract.Throws * 0.05 && misses >= attract.Throws * 0.05, tally);
+        Assert.True(netMoved > 0.2f, $"the net moved at most {netMoved} units");
+        // No ball of the game in the scene: nothing that counts throws or goals could see these.
+        var balls = new List<Ball>();
+        h.Engine.ActiveScene.GetAll(balls);
+        Assert.Empty(balls);
+    }
+
+    [Fact]
+    public void It_draws_nothing_from_the_games_shared_random_numbers()
+    {
+        float NextShared(bool attract)
+        {
+            using var h = new GameHarness(MenuScene.Name, seed: 21, beforeLoad: _ => MenuAttract.ShownInMenu = attract);
+            h.Frames(1200);
+            Assert.Equal(attract, h.Engine.ActiveScene.Find(MenuAttract.ObjectName) != null);
+            if (attract) Assert.True(Attract(h).Throws >= 3);
+            return GameRandom.Value;
+        }
+        Assert.Equal(NextShared(attract: false), NextShared(attract: true));
+    }
+
+    static readonly string[] ImpactClips = [.. SoundBank.RimHits, .. SoundBank.FloorHits, .. SoundBank.BoardHits, .. SoundBank.PoleHits, .. SoundBank.NetHits];
+
+    [Theory]
+    [InlineData(1, false, true)]
+    [InlineData(0, false, false)]
+    [InlineData(1, true, false)]
+    public void Its_balls_sound_softly_and_only_while_the_menus_sound_is_on(int saved, bool switchedInMenu, bool heard)
+    {
+        using var h = MenuHarness.OnSeenDay(() => PrefStore.SetInt(PrefKeys.Sound, saved));
+        h.Frames(2);
+        if (switchedInMenu) h.Click(ScenePaths.MenuUI + "/" + ScenePaths.CornerButtons + "/" + ScenePaths.SoundButton);
+        int from = h.Audio.Played.Count;
+        h.Frames(60 * 40);
+        Assert.True(Attract(h).Throws >= 8);
+        var impacts = h.Audio.Played.Skip(from).Where(p => ImpactClips.Contains(p.Clip)).ToList();
+        if (!heard)
+        {
+            Assert.Empty(impacts);
+            return;
+        }
+        Assert.Contains(impacts, p => SoundBank.RimHits.Contains(p.Clip));
+        Assert.Contains(impacts, p => SoundBank.FloorHits.Contains(p.Clip));
+        // Background: well under the game ball's own impacts, which reach past 1.
+        Assert.All(impacts, p => Assert.InRange(p.Volume, 0f, 0.3f));
+    }
+}
