@@ -69,7 +69,8 @@ public sealed class MenuAttract : Component
         var pairs = new ClothSpherePair[PoolSize];
         for (int i = 0; i < PoolSize; i++)
         {
-            var o = Pieces.Child(root, "AttractBall" + (i + 1));
+            // Apart and high above the court until first shown: each takes its body as the scene loads, not in play.
+            var o = Pieces.Child(root, "AttractBall" + (i + 1), new Vector3(3f * i, 40f, 0f));
             o.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.Sphere(Court.BallRadius, 18, 28); r.Material = look; r.CastBlobShadow = true; r.BlobShadowRadius = Court.BallRadius * 1.2f; });
             o.AddComponent<Rigidbody>(rb => { rb.mass = 1f; rb.isKinematic = true; rb.Restitution = 0f; rb.Friction = 0.2f; });
             var sphere = o.AddComponent<SphereCollider>(c => c.Radius = Court.BallRadius);
@@ -77,7 +78,6 @@ public sealed class MenuAttract : Component
             o.AddComponent<AudioSource>(a => a.Volume = 0.35f);
             pool[i] = o.AddComponent<MenuAttractBall>(b => { b.Owner = attract; b.Look = look; b.Sounds = clips; });
             pairs[i] = new ClothSpherePair(sphere, null);
-            o.SetActive(false);
         }
         attract._pool = pool;
         court.Cloth.SetSphereColliders(pairs);

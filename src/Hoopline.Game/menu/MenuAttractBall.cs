@@ -50,6 +50,10 @@ public sealed class MenuAttractBall : Component
         if (Look != null) _fade = new Material(Look.Color, transparent: true, texture: Look.Texture) { Name = "ballFade", Gloss = Look.Gloss };
     }
 
+    // Built active so that its body is made (and first enabled) with the scene; it waits in the pool from the first
+    // frame on. Its first throw comes seconds later, long after this has run.
+    protected override void Start() => GameObject.SetActive(false);
+
     /// <summary>Shows the ball, held still at <paramref name="at"/>, fading in until it is thrown.</summary>
     public void Appear(Vector3 at)
     {
