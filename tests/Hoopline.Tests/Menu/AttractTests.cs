@@ -69,6 +69,24 @@ public sealed class AttractTests
         Assert.Empty(balls);
     }
 
+    /// <summary>Balls let go over or under the ring by hand, before the court's own first throw reaches it.</summary>
+    [Theory]
+    [InlineData(0f, 3f, 0f, 1, 1)]      // dropped through the middle: a swish
+    [InlineData(0.5f, 3f, 0f, 1, 0)]    // dropped onto the near side of the rim: in off the rim
+    [InlineData(0f, -3f, 10f, 0, 0)]    // thrown up through the ring from under it, and falling back: no goal
+    [InlineData(1.6f, 3f, 0f, 0, 0)]    // dropped beside the ring
+    public void A_goal_is_a_ball_that_came_down_through_the_ring(float outside, float above, float up, int goals, int swishes)
+    {
+        using var h = MenuHarness.OnSeenDay();
+        var attract = Attract(h);
+        h.Frames(2);
+        var ball = attract.Pool[^1];
+        ball.Appear(Court.RingWorld + new Vector3(outside, above, 0f));
+        ball.Launch(new Vector3(0f, up, 0f), Vector3.Zero);
+        h.Frames(150);
+        Assert.Equal((goals, swishes), (attract.Goals, attract.Swishes));
+    }
+
     [Fact]
     public void It_draws_nothing_from_the_games_shared_random_numbers()
     {
