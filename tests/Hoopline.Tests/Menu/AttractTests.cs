@@ -87,6 +87,34 @@ public sealed class AttractTests
         Assert.Equal((goals, swishes), (attract.Goals, attract.Swishes));
     }
 
+    /// <summary>
+    /// Its balls come from a pool and each took its physics body the first time it was shown, and every new high of
+    /// contacts at once (three balls on the rim, the floor and each other) grew the engine's sets: both allocated
+    /// minutes into the menu. A second menu is measured, so the first has compiled what they run.
+    /// </summary>
+    [Fact]
+    public void Its_throws_allocate_nothing_once_the_menu_runs()
+    {
+        long Measured()
+        {
+            using var h = MenuHarness.OnSeenDay();
+            h.Audio.MaxRecorded = 0;
+            // Past the first sound, which makes the recorder's table of voices.
+            h.Frames(300);
+            long bytes = 0;
+            for (int i = 0; i < 3000; i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                h.Engine.Step(1f / 60f);
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            Assert.True(Attract(h).Throws > MenuAttract.PoolSize * 3);
+            return bytes;
+        }
+        Measured();
+        Assert.Equal(0, Measured());
+    }
+
     [Fact]
     public void It_draws_nothing_from_the_games_shared_random_numbers()
     {
