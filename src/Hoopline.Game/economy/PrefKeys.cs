@@ -81,6 +81,10 @@ public static class PrefKeys
     /// <summary>1 = the camera keeps the side view while a special shot's extra mode runs.</summary>
     public const string ReduceMotion = "reduceMotion";
 
+    // The menu's self-playing court.
+    /// <summary>0 = the court behind the menu stays still (absent or 1: it plays itself). Written by its settings switch only.</summary>
+    public const string MenuAttract = "menuAttract";
+
     // Built from a character number 0..8. Made once: the skill rules read them on every ball.
     static readonly string[] ChooseKeys = Numbered("Choose", 9);
     static readonly string[] CharacterKeys = Numbered("Character", 9);

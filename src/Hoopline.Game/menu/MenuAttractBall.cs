@@ -32,7 +32,7 @@ public sealed class MenuAttractBall : Component
     AudioSource? _audio;
     MeshRenderer? _renderer;
     Material? _fade;
-    bool _flying, _floored, _passed1, _passed2, _scored, _rimTouched;
+    bool _called, _flying, _floored, _passed1, _passed2, _scored, _rimTouched;
     float _sinceThrow, _sinceFloor, _alpha;
 
     /// <summary>Showing, held or in play; false while it waits in the pool.</summary>
@@ -50,14 +50,18 @@ public sealed class MenuAttractBall : Component
         if (Look != null) _fade = new Material(Look.Color, transparent: true, texture: Look.Texture) { Name = "ballFade", Gloss = Look.Gloss };
     }
 
-    // Built active so that its body is made (and first enabled) with the scene; it waits in the pool from the first
-    // frame on. Its first throw comes seconds later, long after this has run.
-    protected override void Start() => GameObject.SetActive(false);
+    // Built active so that its body is made (and first enabled) with the scene; it waits in the pool from its first
+    // frame on, unless it was already called up (a court switched on in the settings shows its first ball at once).
+    protected override void Start()
+    {
+        if (!_called) GameObject.SetActive(false);
+    }
 
     /// <summary>Shows the ball, held still at <paramref name="at"/>, fading in until it is thrown.</summary>
     public void Appear(Vector3 at)
     {
         // Off and on again: the body takes the new place with no speed left from a throw still rolling.
+        _called = true;
         GameObject.SetActive(false);
         Transform.Position = at;
         if (_body != null) { _body.isKinematic = true; _body.drag = 0f; }

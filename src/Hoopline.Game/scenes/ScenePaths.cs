@@ -314,4 +314,8 @@ public static class ScenePaths
     public const string PrologueCamera = "PrologueCamera";
     public const string PrologueSkipPath = PrologueUI + "/" + PrologueSkipButton;
     public const string StoryImagePath = PrologueUI + "/" + StoryImage;
+
+    // ---- the menu's self-playing court ----
+    /// <summary>Its switch on the settings panel.</summary>
+    public const string MenuAttractToggle = "MenuAttractToggle";
 }

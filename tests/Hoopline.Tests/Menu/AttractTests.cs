@@ -15,7 +15,7 @@ public sealed class AttractTests
 {
     const int TenMinutes = 36_000;
 
-    static MenuAttract Attract(GameHarness h) => h.Engine.ActiveScene.Find(MenuAttract.ObjectName)!.GetComponent<MenuAttract>()!;
+    static MenuAttract Attract(GameHarness h) => h.Engine.ActiveScene.Find(MenuAttract.ObjectName, includeInactive: true)!.GetComponent<MenuAttract>()!;
 
     [Fact]
     public void Ten_minutes_of_menu_throw_at_a_calm_pace_score_mostly_and_count_nothing_of_the_game()
@@ -113,6 +113,40 @@ public sealed class AttractTests
         }
         Measured();
         Assert.Equal(0, Measured());
+    }
+
+    [Fact]
+    public void The_settings_switch_stills_the_court_at_once_and_the_next_menu_builds_it_still()
+    {
+        string toggle = ScenePaths.MenuPanelChild(ScenePaths.SettingsPanel, ScenePaths.MenuAttractToggle);
+        SceneObject Tick(GameHarness h) => h.Engine.ActiveScene.Find(toggle + "/" + ScenePaths.Check + "/Mark", includeInactive: true)!;
+        int ThrowsOver(GameHarness h, int frames)
+        {
+            int before = Attract(h).Throws;
+            h.Frames(frames);
+            return Attract(h).Throws - before;
+        }
+        using (var h = MenuHarness.OnSeenDay())
+        {
+            h.Frames(2);
+            h.Click(ScenePaths.CornerPath(ScenePaths.SettingsButton));
+            Assert.True(Tick(h).ActiveSelf);
+            Assert.True(ThrowsOver(h, 600) >= 2);
+            h.Click(toggle);
+            Assert.Equal(0, PrefStore.GetInt(PrefKeys.MenuAttract, 1));
+            Assert.False(Tick(h).ActiveSelf);
+            Assert.All(Attract(h).Pool, b => Assert.False(b.GameObject.ActiveInHierarchy));
+            Assert.Equal(0, ThrowsOver(h, 600));
+        }
+        using (var next = MenuHarness.OnSeenDay(() => PrefStore.SetInt(PrefKeys.MenuAttract, 0)))
+        {
+            Assert.Equal(0, ThrowsOver(next, 600));
+            next.Click(ScenePaths.CornerPath(ScenePaths.SettingsButton));
+            Assert.False(Tick(next).ActiveSelf);
+            next.Click(toggle);
+            Assert.Equal(1, PrefStore.GetInt(PrefKeys.MenuAttract, 1));
+            Assert.True(ThrowsOver(next, 600) >= 2);
+        }
     }
 
     [Fact]
