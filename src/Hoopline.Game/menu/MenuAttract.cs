@@ -81,6 +81,9 @@ public sealed class MenuAttract : Component
         }
         attract._pool = pool;
         court.Cloth.SetSphereColliders(pairs);
+        // Seen small from the stands and by no other camera: a throw every few seconds keeps the net swinging, so
+        // between balls it swings in longer steps and settles sooner, as the background nets do.
+        court.Cloth.DetailFromView = true;
         return attract;
     }
 
