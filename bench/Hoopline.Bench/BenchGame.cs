@@ -19,6 +19,9 @@ sealed class BenchGame : IDisposable
     readonly AutoPlayer? _bot;
     readonly System.Diagnostics.Stopwatch _sw = new();
 
+    /// <summary>Whether the menu's court plays itself in the games started next (the `modes Menu` comparison).</summary>
+    public static bool MenuAttract = true;
+
     public Engine Engine { get; }
     public string SceneName { get; }
     /// <summary>Whether the bot plays (the scene has a game in it) or the scene runs untouched.</summary>
@@ -32,6 +35,7 @@ sealed class BenchGame : IDisposable
     {
         SceneName = scene;
         GameStatics.ResetAll();
+        Hoopline.Game.MenuAttract.ShownInMenu = MenuAttract;
         _dir = Directory.CreateTempSubdirectory("hoopline-bench").FullName;
         PrefStore.Backend = SqlitePrefBackend.Open(_dir);
         GameRandom.SetSeed(seed);

@@ -11,9 +11,19 @@ public static class ModeBench
         var (baseMedian, _) = Figures.FrameCost(Hoopline.Game.Scenes.SceneCatalog.Practice);
         foreach (var name in scenes)
         {
-            var (median, p99) = Figures.FrameCost(name);
-            var (bytes, frames) = Figures.SteadyAllocation(name);
-            Console.WriteLine($"{name,-16} median {median,7:0.0} µs/frame   p99 {p99,7:0.0} µs   {bytes / (double)frames,7:0.00} B/frame over {frames} frames   ratio to practice {median / baseMedian:0.00}");
+            Row(name, name, baseMedian);
+            // The menu's court plays itself: its cost is the menu's with the court left still beside it.
+            if (name != Hoopline.Game.Scenes.MenuScene.Name) continue;
+            BenchGame.MenuAttract = false;
+            try { Row(name, name + " still", baseMedian); }
+            finally { BenchGame.MenuAttract = true; }
         }
+    }
+
+    static void Row(string scene, string label, double baseMedian)
+    {
+        var (median, p99) = Figures.FrameCost(scene);
+        var (bytes, frames) = Figures.SteadyAllocation(scene);
+        Console.WriteLine($"{label,-16} median {median,7:0.0} µs/frame   p99 {p99,7:0.0} µs   {bytes / (double)frames,7:0.00} B/frame over {frames} frames   ratio to practice {median / baseMedian:0.00}");
     }
 }

@@ -29,6 +29,9 @@ public sealed class Options
     /// <summary>Whether the game sees a network (--network up|down); unset, the system's interfaces say.</summary>
     public bool? Network;
     public int? AutoPlayLevel;
+    // The menu's self-playing court.
+    /// <summary>Leaves the menu's court still (--no-attract).</summary>
+    public bool NoAttract;
 
     public const string Usage = """
         Hoopline — a basketball shooting game.
@@ -62,6 +65,7 @@ public sealed class Options
           --fps                show the frame rate
           --fullscreen         borderless full-window mode
           --size WxH           window size (default 1280x720)
+          --no-attract         the court behind the menu stays still (no balls thrown at its hoop)
           --help               show this help
         """;
 
@@ -142,6 +146,7 @@ public sealed class Options
                             throw new OptionsException($"--size: '{v}' is not WIDTHxHEIGHT (at least 320x240)");
                         break;
                     }
+                case "--no-attract": o.NoAttract = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new OptionsException($"unknown option '{a}' (see --help)");
             }

@@ -39,6 +39,8 @@ public static class Program
         if (o.Network is bool network) NetworkReach.Override = network;
         // Read when a game scene builds its HUD.
         HUDFPS.ShowByDefault = o.ShowFps;
+        // Read when the menu builds.
+        MenuAttract.ShownInMenu = !o.NoAttract;
 
         // A folder that cannot be made is no reason to stop: the store then keeps progress in memory and says so.
         string dataDir = o.ResolveDataDir();

@@ -161,6 +161,8 @@ public static class Texts
     public const string VolumeLabel = "音量";
     public const string InverseAimLabel = "反向瞄准（向后拉）";
     public const string ReduceMotionLabel = "减少镜头移动";
+    // The menu's self-playing court: its settings switch.
+    public const string MenuAttractLabel = "菜单球场自动投篮";
     public const string ClearDataButton = "清除数据";
     public const string ClearDataConfirmTitle = "清除数据？";
     public const string ClearDataConfirmMessage = "金钱、食物、道具、角色和统计都将清空，无法恢复。";

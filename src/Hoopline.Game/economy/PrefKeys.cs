@@ -90,6 +90,10 @@ public static class PrefKeys
     /// <summary>The name <paramref name="board"/>'s rows carry in the store's score table.</summary>
     public static string ScoreTable(ScoreBoard board) => ScoreTables[(int)board];
 
+    // The menu's self-playing court.
+    /// <summary>0 = the court behind the menu stays still (absent or 1: it plays itself). Written by its settings switch only.</summary>
+    public const string MenuAttract = "menuAttract";
+
     // Built from a character number 0..8. Made once: the skill rules read them on every ball.
     static readonly string[] ChooseKeys = Numbered("Choose", 9);
     static readonly string[] CharacterKeys = Numbered("Character", 9);

@@ -18,6 +18,7 @@ public static class GameStatics
         SoundController.ResetStatics();
         SoundEffects.ResetStatics();
         HUDFPS.ResetStatics();
+        MenuAttract.ResetStatics();
         Shop.ResetStatics();
         Shop.ResetItems();
         TimeCount.ResetStatics();

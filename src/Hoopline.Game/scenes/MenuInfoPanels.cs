@@ -59,7 +59,7 @@ public static class MenuInfoPanels
         text.LineSpacing = 1.5f;
     }
 
-    /// <summary>The volume slider, the two switches and, set apart in red, clearing all data.</summary>
+    /// <summary>The volume slider, the three switches and, set apart in red, clearing all data.</summary>
     static void Settings(SceneObject canvas, MenuController mc)
     {
         mc.panelSettings = Modal(canvas, ScenePaths.SettingsPanel, Texts.SettingsTitle, 680, 500, mc.switchSettings, out var card);
@@ -68,6 +68,8 @@ public static class MenuInfoPanels
         slider.OnValueChanged += mc.SetVolume;
         mc.inverseAimMark = Switch(card, ScenePaths.InverseAimToggle, Texts.InverseAimLabel, 196, mc.switchInverseAim);
         mc.reduceMotionMark = Switch(card, ScenePaths.ReduceMotionToggle, Texts.ReduceMotionLabel, 266, mc.switchReduceMotion);
+        SceneObject? attractTick = null;
+        MenuAttractSwitch.Show(attractTick = Switch(card, ScenePaths.MenuAttractToggle, Texts.MenuAttractLabel, 336, () => MenuAttractSwitch.Flip(attractTick!)));
         UIFactory.Button(card, ScenePaths.ClearDataButton, Place.Bottom(260, Theme.SmallButtonHeight, 36), Texts.ClearDataButton, mc.AskClearData, Theme.Warning);
     }
 

@@ -32,6 +32,7 @@ public static class MenuScene
         var court = Court.Build(scene);
         var light = court.Root.Transform.Find("Sun")!.GameObject.GetComponent<DirectionalLight>()!;
         Backdrop(court);
+        MenuAttract.Build(court);
 
         // The shop's purchase, card and character sounds.
         var effects = new SceneObject("SoundEffects");

@@ -335,4 +335,8 @@ public static class ScenePaths
     public const string TutorialHintPath = TutorialPath + "/" + TutorialHint;
     public const string TutorialGotItPath = TutorialHintPath + "/" + Card + "/" + TutorialGotIt;
     public const string TutorialHelpPath = MainUI + "/" + TopBar + "/" + TutorialHelpButton;
+
+    // ---- the menu's self-playing court ----
+    /// <summary>Its switch on the settings panel.</summary>
+    public const string MenuAttractToggle = "MenuAttractToggle";
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using Jitter2;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -40,6 +41,7 @@ public sealed partial class PhysicsBody
             // A moving body parked asleep (disabled and enabled again before a step could wake it): build anew.
             DropParked(world);
             rb = world.CreateRigidBody();
+            PresizeSets(rb);
             rb.Tag = this;
             rb.BeginCollide += _onBegin;
             rb.EndCollide += _onEnd;
@@ -69,6 +71,17 @@ public sealed partial class PhysicsBody
         Rigid = rb;
         _dampingDt = -1f;
         ResetRest();
+    }
+
+    // The engine's sets of a body's contacts and of the bodies it touches start empty and grew at each new high (a
+    // ball on two capsules of the rim and the board at once, a floor under three balls): sized once, when it is made.
+    static readonly FieldInfo? ContactSet = typeof(RigidBody).GetField("InternalContacts", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+    static readonly FieldInfo? TouchingList = typeof(RigidBody).GetField("InternalConnections", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+
+    static void PresizeSets(RigidBody rb)
+    {
+        (ContactSet?.GetValue(rb) as HashSet<Arbiter>)?.EnsureCapacity(16);
+        (TouchingList?.GetValue(rb) as List<RigidBody>)?.EnsureCapacity(8);
     }
 
     internal void LeaveEngine(World world)

@@ -15,9 +15,13 @@ public sealed partial class MenuCommandLineTests : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    static (int rc, string output, string err) Run(params string[] args)
+    static (int rc, string output, string err) Run(params string[] args) => RunAfter(null, args);
+
+    /// <summary>A run of the game, with <paramref name="afterReset"/> setting up what the reset put back (a clock).</summary>
+    static (int rc, string output, string err) RunAfter(Action? afterReset, params string[] args)
     {
         GameStatics.ResetAll();
+        afterReset?.Invoke();
         var (outWas, errWas) = (Console.Out, Console.Error);
         var (o, e) = (new StringWriter(), new StringWriter());
         Console.SetOut(o);
