@@ -317,4 +317,10 @@ public static class Texts
         "四强赛最后一球，王大春在三分线外出手！",
         "决赛只剩30秒，赵大宝接过了球。",
     ];
+
+    // ---- replay of the last goal ----
+    /// <summary>The end panel's button and the title of the bar shown while a replay plays.</summary>
+    public const string Replay = "回放";
+    public const string ReplaySlowMotion = "慢动作";
+    public const string ReplaySkip = "跳过";
 }

@@ -45,6 +45,7 @@ public static class ModeWiring
         c.superBallIcon = hud.SuperBallIcon;
         if (hud.SuperBallIcon != null) c.superBallEffect = SuperBallEffect.Build(game.Court.Root);
         if (spawnArea) c.spawnCollider = SpawnArea(game.Court.Root);
+        ReplayBar.Build(game);
     }
 
     /// <summary>

@@ -314,4 +314,18 @@ public static class ScenePaths
     public const string PrologueCamera = "PrologueCamera";
     public const string PrologueSkipPath = PrologueUI + "/" + PrologueSkipButton;
     public const string StoryImagePath = PrologueUI + "/" + StoryImage;
+
+    // ---- replay of the last goal ----
+    public const string Replay = "Replay";
+    public const string ReplayBall = "ReplayBall";
+    public const string ReplayUI = "ReplayUI";
+    public const string ReplayBlocker = "Blocker";
+    public const string ReplayBar = "ReplayBar";
+    public const string ReplayButton = "ReplayButton";
+    public const string ReplaySlowButton = "SlowButton";
+    public const string ReplaySkipButton = "SkipButton";
+    /// <summary>The end panel's replay button, and the slow-motion and skip buttons of the bar (for scripts and tests).</summary>
+    public const string CompleteReplayPath = CompletePanelPath + "/" + Card + "/" + ReplayButton;
+    public const string ReplaySlowPath = ReplayUI + "/" + ReplayBar + "/" + ReplaySlowButton;
+    public const string ReplaySkipPath = ReplayUI + "/" + ReplayBar + "/" + ReplaySkipButton;
 }
