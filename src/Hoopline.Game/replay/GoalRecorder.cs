@@ -9,7 +9,7 @@ namespace Hoopline.Game;
 /// <summary>
 /// Records every thrown ball of the game, step by step from its release, together with the camera, the court net
 /// and the sounds, and keeps the latest goal (with about a second after it, so the net settles) for a replay.
-/// It only watches: nothing of the game reads it while it plays, and its buffers are made once with the scene.
+/// It only watches: nothing of the game reads it while it plays, and its buffers are made once for the process.
 /// </summary>
 public sealed class GoalRecorder : Component
 {
@@ -24,26 +24,11 @@ public sealed class GoalRecorder : Component
     public ClothNet? net;
     public Camera? view;
 
-    sealed class Flight
-    {
-        public Ball? Ball;
-        public int Start, Count, Tail, Serial;
-        public bool Judged, Goal, Overflow;
-        public readonly Vector3[] Position = new Vector3[Capacity];
-        public readonly Quaternion[] Rotation = new Quaternion[Capacity];
-    }
-
-    // The last Capacity steps of the camera and the net, and the last sounds, by step number.
-    CameraPose[] _cameraRing = [];
-    Vector3[] _netRing = [];
-    Vector3[] _scratch = [];
-    readonly RecordedSound[] _soundRing = new RecordedSound[SoundCapacity];
+    RecorderBuffers? _buffers;
     long _soundsHeard;
-    readonly Flight[] _flights = new Flight[MaxFlights];
     int _particles;
     int _step;
     int _goals, _keptSerial;
-    GoalRecording? _last;
 
     /// <summary>Steps recorded since the scene started.</summary>
     public int Step => _step;
@@ -52,19 +37,11 @@ public sealed class GoalRecorder : Component
     /// <summary>Whether this game has a goal to show, kept or still being recorded.</summary>
     public bool HasGoal => _keptSerial > 0 || PendingGoal() != null;
 
-    protected override void Awake()
-    {
-        for (int i = 0; i < _flights.Length; i++) _flights[i] = new Flight();
-    }
-
     protected override void Start()
     {
         view ??= Camera.Main;
         _particles = net?.Cloth?.ParticleCount ?? 0;
-        _cameraRing = new CameraPose[Capacity];
-        _netRing = new Vector3[Capacity * _particles];
-        _scratch = new Vector3[_particles];
-        _last = new GoalRecording(Capacity, _particles, SoundCapacity);
+        _buffers = RecorderBuffers.Take(_particles);
     }
 
     protected override void OnEnable()
@@ -86,11 +63,11 @@ public sealed class GoalRecorder : Component
     // Before the step's physics: what is recorded is the state the last step left, which is what was shown.
     protected override void FixedUpdate()
     {
-        if (_last is null) return;
+        if (_buffers is not { } b) return;
         int slot = _step % Capacity;
-        if (view != null) _cameraRing[slot] = CameraPose.Of(view);
-        if (_particles > 0) net!.Cloth!.CopyState(_netRing.AsSpan(slot * _particles, _particles), _scratch);
-        foreach (var f in _flights)
+        if (view != null) b.CameraRing[slot] = CameraPose.Of(view);
+        if (_particles > 0) net!.Cloth!.CopyState(b.NetRing.AsSpan(slot * _particles, _particles), b.Scratch);
+        foreach (var f in b.Flights)
         {
             if (f.Ball is null) continue;
             if (!f.Ball.GameObject.ActiveInHierarchy) { Finish(f); continue; }
@@ -114,12 +91,12 @@ public sealed class GoalRecorder : Component
     public GoalRecording? LastGoal()
     {
         if (PendingGoal() is { } f) Keep(f);
-        return _keptSerial > 0 ? _last : null;
+        return _keptSerial > 0 ? _buffers?.Last : null;
     }
 
     void Thrown()
     {
-        if (Ball.Reporting is not { } ball || ball.GameObject.Scene != GameObject.Scene) return;
+        if (_buffers is null || Ball.Reporting is not { } ball || ball.GameObject.Scene != GameObject.Scene) return;
         var f = FlightOf(ball) ?? FreeFlight();
         if (f is null) return;
         f.Ball = ball;
@@ -143,56 +120,58 @@ public sealed class GoalRecorder : Component
 
     void Heard(PlayedSound s)
     {
-        if (Suspended) return;
-        _soundRing[_soundsHeard % SoundCapacity] = new RecordedSound(_step, s.Clip, s.Volume, s.Pitch);
+        if (Suspended || _buffers is null) return;
+        _buffers.SoundRing[_soundsHeard % SoundCapacity] = new RecordedSound(_step, s.Clip, s.Volume, s.Pitch);
         _soundsHeard++;
     }
 
-    void Finish(Flight f)
+    void Finish(RecorderBuffers.Flight f)
     {
         // The same goal kept early (a replay asked for during its tail) is kept again in full.
         if (f.Goal && f.Serial >= _keptSerial) Keep(f);
         f.Ball = null;
     }
 
-    void Keep(Flight f)
+    void Keep(RecorderBuffers.Flight f)
     {
-        if (f.Overflow || f.Count == 0 || _last is null) return;
-        var rec = _last;
+        if (f.Overflow || f.Count == 0 || _buffers is not { } b) return;
+        var rec = b.Last;
         rec.Clear();
         rec.SetLength(f.Count);
         for (int i = 0; i < f.Count; i++)
         {
             int slot = (f.Start + i) % Capacity;
-            rec.SetStep(i, f.Position[i], f.Rotation[i], _cameraRing[slot], _netRing.AsSpan(slot * _particles, _particles));
+            rec.SetStep(i, f.Position[i], f.Rotation[i], b.CameraRing[slot], b.NetRing.AsSpan(slot * _particles, _particles));
         }
         long first = Math.Max(0, _soundsHeard - SoundCapacity);
         for (long k = first; k < _soundsHeard; k++)
         {
-            var s = _soundRing[k % SoundCapacity];
+            var s = b.SoundRing[k % SoundCapacity];
             int at = s.Step - f.Start;
             if (at >= 0 && at < f.Count) rec.AddSound(s with { Step = at });
         }
         _keptSerial = f.Serial;
     }
 
-    Flight? PendingGoal()
+    RecorderBuffers.Flight? PendingGoal()
     {
-        Flight? best = null;
-        foreach (var f in _flights)
+        if (_buffers is null) return null;
+        RecorderBuffers.Flight? best = null;
+        foreach (var f in _buffers.Flights)
             if (f.Ball != null && f.Goal && !f.Overflow && f.Count > 0 && f.Serial > _keptSerial && (best is null || f.Serial > best.Serial)) best = f;
         return best;
     }
 
-    Flight? FlightOf(Ball ball)
+    RecorderBuffers.Flight? FlightOf(Ball ball)
     {
-        foreach (var f in _flights) if (ReferenceEquals(f.Ball, ball)) return f;
+        if (_buffers is null) return null;
+        foreach (var f in _buffers.Flights) if (ReferenceEquals(f.Ball, ball)) return f;
         return null;
     }
 
-    Flight? FreeFlight()
+    RecorderBuffers.Flight? FreeFlight()
     {
-        foreach (var f in _flights) if (f.Ball is null) return f;
+        foreach (var f in _buffers!.Flights) if (f.Ball is null) return f;
         return null;
     }
 }
