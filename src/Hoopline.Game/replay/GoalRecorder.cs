@@ -65,8 +65,12 @@ public sealed class GoalRecorder : Component
     {
         if (_buffers is not { } b) return;
         int slot = _step % Capacity;
-        if (view != null) b.CameraRing[slot] = CameraPose.Of(view);
-        if (_particles > 0) net!.Cloth!.CopyState(b.NetRing.AsSpan(slot * _particles, _particles), b.Scratch);
+        // Only the steps of a flight are ever kept: between balls there is nothing to copy.
+        if (AnyFlight(b))
+        {
+            if (view != null) b.CameraRing[slot] = CameraPose.Of(view);
+            if (_particles > 0) net!.Cloth!.Positions.CopyTo(b.NetRing.AsSpan(slot * _particles, _particles));
+        }
         foreach (var f in b.Flights)
         {
             if (f.Ball is null) continue;
@@ -160,6 +164,12 @@ public sealed class GoalRecorder : Component
         foreach (var f in _buffers.Flights)
             if (f.Ball != null && f.Goal && !f.Overflow && f.Count > 0 && f.Serial > _keptSerial && (best is null || f.Serial > best.Serial)) best = f;
         return best;
+    }
+
+    static bool AnyFlight(RecorderBuffers b)
+    {
+        foreach (var f in b.Flights) if (f.Ball != null) return true;
+        return false;
     }
 
     RecorderBuffers.Flight? FlightOf(Ball ball)

@@ -33,7 +33,6 @@ sealed class RecorderBuffers
     {
         Particles = particles;
         NetRing = new Vector3[GoalRecorder.Capacity * particles];
-        Scratch = new Vector3[particles];
         for (int i = 0; i < Flights.Length; i++) Flights[i] = new Flight();
         Last = new GoalRecording(GoalRecorder.Capacity, particles, GoalRecorder.SoundCapacity);
     }
@@ -42,7 +41,6 @@ sealed class RecorderBuffers
     // The last Capacity steps of the camera and the net, and the last sounds.
     public readonly CameraPose[] CameraRing = new CameraPose[GoalRecorder.Capacity];
     public readonly Vector3[] NetRing;
-    public readonly Vector3[] Scratch;
     public readonly RecordedSound[] SoundRing = new RecordedSound[GoalRecorder.SoundCapacity];
     public readonly Flight[] Flights = new Flight[GoalRecorder.MaxFlights];
     public readonly GoalRecording Last;
