@@ -5,13 +5,14 @@ using Hoopline.Runtime.Rendering;
 namespace Hoopline.Game;
 
 // What a replay puts aside when it starts and puts back when it ends: the time scale, the camera's pose, the net's
-// particles, the switched-off parts of the game, the hidden balls and the end panel.
+// particles, the switched-off parts of the game, the hidden balls, the end panel and the far view's ball marker (which
+// would follow the hidden ball through the replay's camera).
 public sealed partial class GoalReplay
 {
     float _timeScale;
     CameraPose _pose;
     Vector3[] _netPositions = [], _netPrevious = [];
-    bool _shooterOn, _cameraOn, _flowOn, _endPanelShown;
+    bool _shooterOn, _cameraOn, _flowOn, _farViewOn, _endPanelShown, _markerShown;
     readonly List<MeshRenderer> _hidden = new();
     readonly List<MeshRenderer> _found = new();
     readonly List<Ball> _held = new();
@@ -34,6 +35,10 @@ public sealed partial class GoalReplay
         _shooterOn = SwitchOff(shooter);
         _cameraOn = SwitchOff(cameraDriver);
         _flowOn = SwitchOff(flow);
+        _farViewOn = SwitchOff(_farView);
+        var marker = _farView?.marker?.GameObject;
+        _markerShown = marker is { ActiveSelf: true };
+        if (_markerShown) marker!.SetActive(false);
         _hidden.Clear();
         _held.Clear();
         if (shooter != null)
@@ -69,6 +74,8 @@ public sealed partial class GoalReplay
         if (_flowOn && flow != null) flow.Enabled = true;
         if (_cameraOn && cameraDriver != null) cameraDriver.Enabled = true;
         if (_shooterOn && shooter != null) shooter.Enabled = true;
+        if (_markerShown) _farView?.marker?.GameObject.SetActive(true);
+        if (_farViewOn && _farView != null) _farView.Enabled = true;
         if (recorder != null) recorder.Suspended = false;
         Time.timeScale = _timeScale;
     }

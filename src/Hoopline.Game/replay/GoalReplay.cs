@@ -1,3 +1,4 @@
+using Hoopline.Game.Scenes;
 using Hoopline.Runtime;
 using Hoopline.Runtime.Audio;
 using Hoopline.Runtime.Physics;
@@ -37,6 +38,7 @@ public sealed partial class GoalReplay : Component
 
     AudioSource? _voice;
     DialogueRunner? _dialogue;
+    FarViewDriver? _farView;
     GoalRecording? _playing;
     float _head;
     int _nextSound;
@@ -53,6 +55,7 @@ public sealed partial class GoalReplay : Component
     {
         _voice = replayBall?.GetComponent<AudioSource>();
         _dialogue = GameObject.Scene.FindComponent<DialogueRunner>();
+        _farView = GameObject.Scene.FindComponent<FarViewDriver>();
         ShowSlowMotion();
     }
 
