@@ -166,6 +166,31 @@ public sealed class GoalReplayTests
     }
 
     [Fact]
+    public void In_Time_Attack_the_goal_is_recorded_apart_from_a_ball_still_in_the_air_and_R_waits_for_both()
+    {
+        using var w = new ReplayWorld(TimeAttackScene.Name);
+        // A high lob away from the hoop, still up when the next ball scores.
+        w.H.PlaceBall(new Vector3(16f, 4f, 0f));
+        w.H.ThrowWithVelocity(new Vector2(2f, 16f));
+        var lob = w.H.CurrentBall!;
+        w.H.PlaceBall(ReplayWorld.GoalSpot);
+        w.H.ThrowWithVelocity(w.GoalVelocity());
+        w.H.RunUntil(() => w.H.Goals.Count > 0, 600, "the second ball to score");
+        Assert.True(lob is { goaled: false, failed: false }, "the lob is still in the air");
+        w.Press(GoalReplay.ReplayKey);
+        Assert.False(w.Replay.IsPlaying);
+
+        w.H.RunUntil(() => lob.failed, 1200, "the lob to be judged a miss");
+        w.Settle();
+        var rec = w.Replay.recorder!.LastGoal()!;
+        Assert.Equal(ReplayWorld.GoalSpot, rec.BallPosition(0));
+        // The scoring ball's flight only: the lob flew from x = 16 outwards.
+        Assert.All(Enumerable.Range(0, rec.Length), i => Assert.True(rec.BallPosition(i).X <= ReplayWorld.GoalSpot.X, $"step {i}"));
+        w.Press(GoalReplay.ReplayKey);
+        Assert.True(w.Replay.IsPlaying);
+    }
+
+    [Fact]
     public void A_miss_after_the_goal_keeps_the_goal_as_the_one_replayed()
     {
         using var w = new ReplayWorld();
