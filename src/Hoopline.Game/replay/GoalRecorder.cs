@@ -1,4 +1,3 @@
-using System.Numerics;
 using Hoopline.Runtime;
 using Hoopline.Runtime.Audio;
 using Hoopline.Runtime.Physics;
@@ -30,8 +29,6 @@ public sealed class GoalRecorder : Component
     int _step;
     int _goals, _keptSerial;
 
-    /// <summary>Steps recorded since the scene started.</summary>
-    public int Step => _step;
     /// <summary>Set while a replay shows: its own sounds are not heard as the game's.</summary>
     public bool Suspended { get; set; }
     /// <summary>Whether this game has a goal to show, kept or still being recorded.</summary>
