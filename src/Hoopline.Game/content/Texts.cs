@@ -335,4 +335,10 @@ public static class Texts
     public const string TutorialGotIt = "知道了";
     /// <summary>The top bar's button that shows the tutorial again.</summary>
     public const string TutorialHelpButton = "?";
+
+    // ---- replay of the last goal ----
+    /// <summary>The end panel's button and the title of the bar shown while a replay plays.</summary>
+    public const string Replay = "回放";
+    public const string ReplaySlowMotion = "慢动作";
+    public const string ReplaySkip = "跳过";
 }

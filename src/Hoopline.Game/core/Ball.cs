@@ -39,6 +39,9 @@ public sealed class Ball : Component
     Rigidbody? _body;
     MeshRenderer? _renderer;
 
+    /// <summary>Held still while a replay shows: the fade counts frames, not time.</summary>
+    internal bool held;
+
     public float distance => _distance.Value;
     public float maxHeight => _maxHeight.Value;
     public Rigidbody? Body => _body;
@@ -88,6 +91,7 @@ public sealed class Ball : Component
 
     protected override void Update()
     {
+        if (held) return;
         if (failed || goaled) FadeOut();
         if (_body != null && _body.IsSleeping() && thrown && !failed) SetFailed();
         float y = Transform.Position.Y;

@@ -47,6 +47,7 @@ public static class ModeWiring
         if (hud.SuperBallIcon != null) c.superBallEffect = SuperBallEffect.Build(game.Court.Root);
         if (spawnArea) c.spawnCollider = SpawnArea(game.Court.Root);
         EndRankLine.Add(game.Hud, c);
+        ReplayBar.Build(game);
     }
 
     /// <summary>

@@ -339,4 +339,18 @@ public static class ScenePaths
     // ---- the menu's self-playing court ----
     /// <summary>Its switch on the settings panel.</summary>
     public const string MenuAttractToggle = "MenuAttractToggle";
+
+    // ---- replay of the last goal ----
+    public const string Replay = "Replay";
+    public const string ReplayBall = "ReplayBall";
+    public const string ReplayUI = "ReplayUI";
+    public const string ReplayBlocker = "Blocker";
+    public const string ReplayBar = "ReplayBar";
+    public const string ReplayButton = "ReplayButton";
+    public const string ReplaySlowButton = "SlowButton";
+    public const string ReplaySkipButton = "SkipButton";
+    /// <summary>The end panel's replay button, and the slow-motion and skip buttons of the bar (for scripts and tests).</summary>
+    public const string CompleteReplayPath = CompletePanelPath + "/" + Card + "/" + ReplayButton;
+    public const string ReplaySlowPath = ReplayUI + "/" + ReplayBar + "/" + ReplaySlowButton;
+    public const string ReplaySkipPath = ReplayUI + "/" + ReplayBar + "/" + ReplaySkipButton;
 }

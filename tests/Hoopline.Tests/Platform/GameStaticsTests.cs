@@ -28,6 +28,8 @@ public sealed class GameStaticsTests
         ["Hoopline.Runtime.LifecycleFlags.Cache"] = "which callbacks a component type overrides: a fact of the type",
         ["Hoopline.Runtime.MessageCache.Cache"] = "the method a message name finds on a type: a fact of the type",
         ["Hoopline.Runtime.Component+CloneFields.Cache"] = "the fields a clone copies for a type: a fact of the type",
+        // Replay of the last goal.
+        ["Hoopline.Game.RecorderBuffers._shared"] = "memory reused by every scene's goal recorder, emptied when a recorder takes it",
     };
 
     static IEnumerable<FieldInfo> Statics() =>
