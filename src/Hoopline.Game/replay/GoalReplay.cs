@@ -32,6 +32,10 @@ public sealed partial class GoalReplay : Component
     public SceneObject? bar;
     /// <summary>The end panel's replay button: shown only when this game has a goal.</summary>
     public SceneObject? endButton;
+    /// <summary>The end panel's restart button: it moves left while the replay button stands beside it, so the pair is centred.</summary>
+    public UIRect? endRestart;
+    /// <summary>Where the end panel's replay button and the restart button beside it stand, from the card's centre.</summary>
+    public const float EndButtonX = 170f, EndRestartShiftedX = -70f;
     /// <summary>The slow-motion button, coloured while slow motion is on.</summary>
     public UIImage? slowButton;
     public Color slowOn, slowOff;
@@ -64,7 +68,11 @@ public sealed partial class GoalReplay : Component
         if (_playing is null)
         {
             bool has = recorder?.HasGoal ?? false;
-            if (endButton != null && endButton.ActiveSelf != has) endButton.SetActive(has);
+            if (endButton != null && endButton.ActiveSelf != has)
+            {
+                endButton.SetActive(has);
+                if (endRestart != null) endRestart.AnchoredPosition = endRestart.AnchoredPosition with { X = has ? EndRestartShiftedX : 0f };
+            }
             if (Input.GetKeyDown(ReplayKey) && CanReplayBetweenBalls()) _starting = true;
             return;
         }

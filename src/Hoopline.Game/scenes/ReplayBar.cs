@@ -48,7 +48,7 @@ public static class ReplayBar
         canvas.SetActive(false);
 
         var endCard = game.Hud.CompletePanel.Find(ScenePaths.Card)!;
-        var endButton = UIFactory.Button(endCard, ScenePaths.ReplayButton, Place.Center(116, Theme.ButtonHeight, 232, 80), Texts.Replay, color: Theme.Accent);
+        var endButton = UIFactory.Button(endCard, ScenePaths.ReplayButton, Place.Center(116, Theme.ButtonHeight, GoalReplay.EndButtonX, 80), Texts.Replay, color: Theme.Accent);
         endButton.GameObject.SetActive(false);
 
         var replay = root.AddComponent<GoalReplay>(p =>
@@ -61,6 +61,7 @@ public static class ReplayBar
             p.replayBall = ball;
             p.bar = canvas;
             p.endButton = endButton.GameObject;
+            p.endRestart = game.Hud.EndRestartButton.GameObject.GetComponent<UIRect>();
             p.slowButton = slow.GameObject.GetComponent<UIImage>();
             p.slowOn = Theme.Accent;
             p.slowOff = Theme.PanelLight;
