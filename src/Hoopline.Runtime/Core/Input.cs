@@ -23,6 +23,8 @@ public sealed class InputState
     /// arrows, the pad's buttons), so play must not read them.
     /// </summary>
     public bool KeysOverUI { get; internal set; }
+    /// <summary>Whether the UI's focus is drawn: the keys have moved it since the pointer last pressed (kept across scenes).</summary>
+    internal bool FocusShown { get; set; }
     // Key names ignore case: the window names keys "Space", "F11", a script may write "space".
     readonly HashSet<string> _keysPressed = new(StringComparer.OrdinalIgnoreCase);
     readonly HashSet<string> _keysHeld = new(StringComparer.OrdinalIgnoreCase);
