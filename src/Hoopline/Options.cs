@@ -23,6 +23,8 @@ public sealed class Options
     public int? AutoPlayGames;
     public float? AutoPlaySlider;
     public int Width = 1280, Height = 720;
+    /// <summary>--size was given: the window opens at that size, not where the player last left it.</summary>
+    public bool SizeGiven;
     /// <summary>The local time of day the run starts at (--clock), for screenshots and tests of the menu's sky.</summary>
     public TimeSpan? Clock;
     public string? AutoPlayScene;
@@ -140,6 +142,7 @@ public sealed class Options
                         if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out o.Width)
                             || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out o.Height) || o.Width < 320 || o.Height < 240)
                             throw new OptionsException($"--size: '{v}' is not WIDTHxHEIGHT (at least 320x240)");
+                        o.SizeGiven = true;
                         break;
                     }
                 case "--help" or "-h": o.Help = true; break;

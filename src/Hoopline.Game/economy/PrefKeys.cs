@@ -81,6 +81,14 @@ public static class PrefKeys
     /// <summary>1 = the camera keeps the side view while a special shot's extra mode runs.</summary>
     public const string ReduceMotion = "reduceMotion";
 
+    // The desktop window as the player left it (keyboard and pad play): its windowed position and size in screen
+    // pixels, and 1 while it was full screen.
+    public const string WindowX = "windowX";
+    public const string WindowY = "windowY";
+    public const string WindowWidth = "windowWidth";
+    public const string WindowHeight = "windowHeight";
+    public const string WindowFullscreen = "windowFullscreen";
+
     // Built from a character number 0..8. Made once: the skill rules read them on every ball.
     static readonly string[] ChooseKeys = Numbered("Choose", 9);
     static readonly string[] CharacterKeys = Numbered("Character", 9);
