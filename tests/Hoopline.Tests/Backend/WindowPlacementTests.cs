@@ -29,6 +29,29 @@ public sealed class WindowPlacementTests
         Assert.Equal(keepsPosition ? new WindowPlacement.Position(x, y) : null, position);
     }
 
+    [Fact]
+    public void A_drag_with_pauses_is_one_report_once_still_and_full_screen_keeps_the_windowed_place()
+    {
+        var a = new WindowPlacement(100, 80, 800, 600, false);
+        var b = a with { X = 300 };
+        var c = new WindowPlacement(320, 90, 900, 640, false);
+        // Frame f's window; the clock runs at 60 frames a second.
+        WindowPlacement At(int f) => f switch
+        {
+            < 10 => a,
+            < 35 => b,        // held still for 0.42 s: a pause in the drag, too short to count
+            < 200 => c,
+            _ => new WindowPlacement(0, 0, 1920, 1080, true),
+        };
+        var reports = new List<(int frame, WindowPlacement p)>();
+        int frame = 0, reads = 0;
+        var tracker = new WindowTracker(p => reports.Add((frame, p)), a, () => { reads++; return At(frame); }, () => frame / 60.0);
+        for (; frame < 300; frame++) tracker.Frame(frame);
+        tracker.Close();
+        Assert.Equal([(70, c), (230, c with { Fullscreen = true }), (300, c with { Fullscreen = true })], reports);
+        Assert.Equal(300 / WindowTracker.PollFrames + 1, reads);
+    }
+
     /// <summary>Opens the window on an empty scene and runs <paramref name="frames"/> frames with <paramref name="each"/> before each.</summary>
     static void RunWindow(int frames, Func<WindowPlacement?>? restore, Action<WindowPlacement> changed, Action<int> each)
     {

@@ -91,6 +91,7 @@ public sealed class KeyAimTests
         h.Engine.Input.PressKey(Shooter.ThrowKey);
         h.Frames(30);
         Assert.Equal(throws ? 1 : 0, h.Throws);
+        Assert.False(h.Shooter.isPressed);
     }
 
     [Fact]
