@@ -59,18 +59,32 @@ public sealed class WindowPlacementTests
         var engine = new Engine(800, 600);
         engine.RegisterScene("window", _ => { });
         engine.LoadSceneNow("window");
+        var errors = new StringWriter();
+        var stderr = Console.Error;
+        Console.SetError(errors);
         try
         {
-            int rc = DesktopHost.Run(engine, new DesktopOptions
+            // Under a loaded Xvfb one window in several after another of the same process fails to open at all (the
+            // code before the remembered window did so too); that is no placement, so such a start is tried again.
+            int rc = 1;
+            for (int attempt = 0; attempt < 3 && rc != 0; attempt++)
             {
-                Width = 800, Height = 600, IgnoreRealInput = true, FixedFrameTime = 1f / 60f, MaxFrames = frames,
-                RestorePlacement = restore,
-                PlacementChanged = changed,
-                BeforeFrame = (f, _, _) => each(f),
-            });
-            Assert.Equal(0, rc);
+                if (attempt > 0 && !errors.ToString().Contains("could not open a window", StringComparison.Ordinal)) break;
+                rc = DesktopHost.Run(engine, new DesktopOptions
+                {
+                    Width = 800, Height = 600, IgnoreRealInput = true, FixedFrameTime = 1f / 60f, MaxFrames = frames,
+                    RestorePlacement = restore,
+                    PlacementChanged = changed,
+                    BeforeFrame = (f, _, _) => each(f),
+                });
+            }
+            Assert.True(rc == 0, $"the window did not run: {errors}");
         }
-        finally { Engine.ResetCurrent(); }
+        finally
+        {
+            Console.SetError(stderr);
+            Engine.ResetCurrent();
+        }
     }
 
     static WindowPlacement Now() => new((int)Raylib.GetWindowPosition().X, (int)Raylib.GetWindowPosition().Y,
