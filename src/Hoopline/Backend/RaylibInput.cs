@@ -7,8 +7,9 @@ namespace Hoopline.Backend;
 internal static class RaylibInput
 {
     static readonly Dictionary<KeyboardKey, string> Names = BuildNames();
-    // Every named key, as an array: the held state of each is copied every frame.
+    // Every named key, as an array, and whether each was down at the last frame: only changes reach the input.
     static readonly KeyValuePair<KeyboardKey, string>[] Held = Names.ToArray();
+    static readonly bool[] WasDown = new bool[Held.Length];
 
     /// <summary>Raylib's buttons of the pad, by the game's names (A is the bottom face button, B the right one).</summary>
     static readonly (PadButton pad, GamepadButton raylib)[] PadButtons =
@@ -35,7 +36,13 @@ internal static class RaylibInput
             back |= IsBackKey(key);
             if (Names.TryGetValue(key, out var name)) input.PressKey(name);
         }
-        foreach (var (key, name) in Held) input.SetKey(name, Raylib.IsKeyDown(key));
+        for (int i = 0; i < Held.Length; i++)
+        {
+            bool down = Raylib.IsKeyDown(Held[i].Key);
+            if (down == WasDown[i]) continue;
+            WasDown[i] = down;
+            input.SetKey(Held[i].Value, down);
+        }
 
         bool pad = Raylib.IsGamepadAvailable(0);
         foreach (var (button, raylib) in PadButtons) input.SetPad(button, pad && Raylib.IsGamepadButtonDown(0, raylib));
