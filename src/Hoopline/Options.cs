@@ -63,7 +63,7 @@ public sealed class Options
           --clock HH:MM        pretend the local time of day starts at HH:MM (the menu's sky)
           --fps                show the frame rate
           --fullscreen         borderless full-window mode
-          --size WxH           window size (default 1280x720)
+          --size WxH           window size (default: as the window was left, first 1280x720)
           --help               show this help
         """;
 
