@@ -2,26 +2,29 @@ namespace Hoopline.Runtime.UI;
 
 /// <summary>
 /// The keys' focus of a scene's UI: which layer has the keys (the topmost shown modal layer, else the topmost
-/// canvas marked <see cref="Canvas.KeyFocus"/> that shows a button), the active, interactable buttons of that layer
-/// in reading order, and the one focused. Tab and Shift+Tab, the arrows and the pad's d-pad move it; Enter, Space
-/// and the pad's A press it. The focus is shown once a key moved or pressed it, and hidden again by the pointer.
+/// canvas marked <see cref="Canvas.KeyFocus"/> that shows something), the active, interactable buttons and sliders
+/// of that layer in reading order, and the one focused. Tab and Shift+Tab, the arrows and the pad's d-pad move it;
+/// Enter, Space and the pad's A press a focused button, left and right move a focused slider. The focus is shown
+/// once a key moved or pressed it, and hidden again by the pointer.
 /// </summary>
 public sealed class UIFocus
 {
-    /// <summary>Buttons whose centres are this close (a fraction of the smaller height) share a row of reading order.</summary>
+    /// <summary>Controls whose centres are this close (a fraction of the smaller height) share a row of reading order.</summary>
     const float RowTolerance = 0.5f;
+    /// <summary>A focused slider moves by this fraction of its range a press, unless it says otherwise.</summary>
+    public const float SliderStep = 0.05f;
 
-    readonly List<(UIButton button, ScreenRect rect)> _order = new();
-    UIButton? _focused;
+    readonly List<(Component control, ScreenRect rect)> _order = new();
+    Component? _focused;
     SceneObject? _layer;
 
     /// <summary>The layer that has the keys this frame; null when none does (play).</summary>
     public SceneObject? Layer => _layer;
-    /// <summary>The focused button; null when no layer has the keys.</summary>
-    public UIButton? Focused => _focused;
+    /// <summary>The focused button or slider; null when no layer has the keys.</summary>
+    public Component? Focused => _focused;
     /// <summary>Whether the focus is drawn: a key has moved or pressed it since the pointer last pressed.</summary>
     public bool Visible { get; private set; }
-    /// <summary>The focused button's rect when the focus is shown, as the latest layout placed it.</summary>
+    /// <summary>The focused control's rect when the focus is shown, as the latest layout placed it.</summary>
     public ScreenRect? ShownRect
     {
         get
@@ -31,8 +34,8 @@ public sealed class UIFocus
             return i < 0 ? null : _order[i].rect;
         }
     }
-    /// <summary>The focusable buttons of the layer, in reading order.</summary>
-    public IReadOnlyList<(UIButton button, ScreenRect rect)> Order => _order;
+    /// <summary>The focusable buttons and sliders of the layer, in reading order.</summary>
+    public IReadOnlyList<(Component control, ScreenRect rect)> Order => _order;
 
     internal void Clear()
     {
@@ -41,14 +44,14 @@ public sealed class UIFocus
         _layer = null;
     }
 
-    /// <summary>Takes a laid-out button of the frame as a candidate (the system passes every one, in drawing order).</summary>
-    internal void Offer(UIButton button, ScreenRect rect)
+    /// <summary>Takes a laid-out button or slider of the frame as a candidate (the system passes every one, in drawing order).</summary>
+    internal void Offer(Component control, bool interactable, ScreenRect rect)
     {
-        if (!button.Interactable || _layer is null || !Under(button.GameObject, _layer)) return;
+        if (!interactable || _layer is null || !Under(control.GameObject, _layer)) return;
         // Reading order: rows from the top, left to right in a row; an insertion keeps equal ones in drawing order.
         int i = _order.Count;
         while (i > 0 && Before(rect, _order[i - 1].rect)) i--;
-        _order.Insert(i, (button, rect));
+        _order.Insert(i, (control, rect));
     }
 
     internal void BeginLayer(SceneObject? layer)
@@ -72,7 +75,7 @@ public sealed class UIFocus
         return false;
     }
 
-    /// <summary>Reads this frame's keys, once the layer's buttons are offered; true when the keys belong to the UI.</summary>
+    /// <summary>Reads this frame's keys, once the layer's controls are offered; true when the keys belong to the UI.</summary>
     internal bool Process(InputState input)
     {
         if (input.PointerDown) input.FocusShown = false;
@@ -85,40 +88,50 @@ public sealed class UIFocus
     {
         if (_order.Count == 0) { _focused = null; return _layer != null; }
         int at = IndexOf(_focused);
-        if (at < 0) { at = DefaultIndex(); _focused = _order[at].button; }
+        if (at < 0) { at = DefaultIndex(); _focused = _order[at].control; }
 
-        int step = 0;
-        if (input.KeyPressed("Tab")) step = input.KeyHeld("LeftShift") || input.KeyHeld("RightShift") ? -1 : 1;
-        if (input.KeyPressed("Down") || input.KeyPressed("Right") || input.PadPressed(PadButton.Down) || input.PadPressed(PadButton.Right)) step = 1;
-        if (input.KeyPressed("Up") || input.KeyPressed("Left") || input.PadPressed(PadButton.Up) || input.PadPressed(PadButton.Left)) step = -1;
+        bool left = input.KeyPressed("Left") || input.PadPressed(PadButton.Left);
+        bool right = input.KeyPressed("Right") || input.PadPressed(PadButton.Right);
+        if (Visible && _focused is UISlider slider && (left || right))
+        {
+            float step = (slider.MaxValue - slider.MinValue) * SliderStep;
+            if (slider.WholeNumbers) step = MathF.Max(1f, MathF.Round(step));
+            slider.Value += right ? step : -step;
+            return true;
+        }
+
+        int move = 0;
+        if (input.KeyPressed("Tab")) move = input.KeyHeld("LeftShift") || input.KeyHeld("RightShift") ? -1 : 1;
+        if (right || input.KeyPressed("Down") || input.PadPressed(PadButton.Down)) move = 1;
+        if (left || input.KeyPressed("Up") || input.PadPressed(PadButton.Up)) move = -1;
         bool press = input.KeyPressed("Enter") || input.KeyPressed("KpEnter") || input.KeyPressed("Space") || input.PadPressed(PadButton.A);
-        if (step != 0)
+        if (move != 0)
         {
             // The first key only shows where the focus is.
-            if (Visible) at = (at + step + _order.Count) % _order.Count;
-            _focused = _order[at].button;
+            if (Visible) at = (at + move + _order.Count) % _order.Count;
+            _focused = _order[at].control;
             Visible = true;
         }
         else if (press)
         {
-            var button = _order[at].button;
-            if (Visible || button.KeyDefault) button.Click();
+            var button = _order[at].control as UIButton;
+            if (button != null && (Visible || button.KeyDefault)) button.Click();
             // A press that only went on with the dialogue leaves the focus unshown.
-            if (!button.KeyDefault) Visible = true;
+            if (button is not { KeyDefault: true }) Visible = true;
         }
         return true;
     }
 
-    int IndexOf(UIButton? button)
+    int IndexOf(Component? control)
     {
-        if (button is null) return -1;
-        for (int i = 0; i < _order.Count; i++) if (ReferenceEquals(_order[i].button, button)) return i;
+        if (control is null) return -1;
+        for (int i = 0; i < _order.Count; i++) if (ReferenceEquals(_order[i].control, control)) return i;
         return -1;
     }
 
     int DefaultIndex()
     {
-        for (int i = 0; i < _order.Count; i++) if (_order[i].button.KeyDefault) return i;
+        for (int i = 0; i < _order.Count; i++) if (_order[i].control is UIButton { KeyDefault: true }) return i;
         return 0;
     }
 }

@@ -220,9 +220,13 @@ public sealed class UISystem : ISceneSystem, IDisposable
         if (Enabled(parts.Button) is { } button)
         {
             tint = Multiply(tint, button.CurrentTint);
-            Focus.Offer(button, r.Rect);
+            Focus.Offer(button, button.Interactable, r.Rect);
         }
-        Enabled(parts.Slider)?.SyncVisuals();
+        if (Enabled(parts.Slider) is { } slider)
+        {
+            slider.SyncVisuals();
+            Focus.Offer(slider, slider.Interactable, r.Rect);
+        }
 
         var image = Enabled(parts.Image);
         var text = Enabled(parts.Text);

@@ -5,7 +5,7 @@ namespace Hoopline.Backend;
 
 /// <summary>
 /// Draws the keys' focus (see <see cref="UIFocus"/>) over the finished UI: a gold ring just outside the focused
-/// button, following its shape, with a dark edge so it reads on light and dark buttons alike.
+/// button or slider, following its shape, with a dark edge so it reads on light and dark buttons alike.
 /// </summary>
 internal static class FocusRing
 {
@@ -13,8 +13,8 @@ internal static class FocusRing
 
     public static void Draw(UISystem ui)
     {
-        if (ui.Focus.ShownRect is not { } r || ui.Focus.Focused is not { } button) return;
-        var image = button.GetComponent<UIImage>();
+        if (ui.Focus.ShownRect is not { } r || ui.Focus.Focused is not { } control) return;
+        var image = control.GetComponent<UIImage>();
         var gold = RaylibConvert.ToRaylib(Theme.Gold);
         var dark = new Color(10, 14, 24, 200);
         if (image?.Shape == ImageShape.Circle)

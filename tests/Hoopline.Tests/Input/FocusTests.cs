@@ -14,14 +14,15 @@ public sealed class FocusTests
 
     static void Key(GameHarness h, string key) { h.Engine.Input.PressKey(key); h.Frame(); }
 
-    /// <summary>Every button a player can press in <paramref name="layer"/>, found by walking the tree, not by the focus.</summary>
-    static HashSet<UIButton> Pressable(SceneObject layer)
+    /// <summary>Every button and slider a player can use in <paramref name="layer"/>, found by walking the tree, not by the focus.</summary>
+    static HashSet<Component> Pressable(SceneObject layer)
     {
-        var found = new HashSet<UIButton>();
+        var found = new HashSet<Component>();
         void Walk(SceneObject o)
         {
             if (!o.ActiveSelf) return;
             if (o.GetComponent<UIButton>() is { IsActiveAndEnabled: true, Interactable: true } b) found.Add(b);
+            if (o.GetComponent<UISlider>() is { IsActiveAndEnabled: true, Interactable: true } s) found.Add(s);
             foreach (var child in o.Transform.Children) Walk(child.GameObject);
         }
         Walk(layer);
@@ -29,9 +30,9 @@ public sealed class FocusTests
     }
 
     /// <summary>
-    /// Tabs once round the layer's buttons: the first Tab shows the focus where it is, every later one moves it.
-    /// Every pressable button is reached once, none outside the layer, and the last Tab comes back to the first.
-    /// Then Enter presses the focused button (its own action, caught and put back).
+    /// Tabs once round the layer's buttons and sliders: the first Tab shows the focus where it is, every later one
+    /// moves it. Every one is reached once, none outside the layer, and the last Tab comes back to the first. Then
+    /// Enter presses the focused button (its own action, caught and put back).
     /// </summary>
     static void TabRound(GameHarness h, SceneObject layer, string what)
     {
@@ -42,7 +43,7 @@ public sealed class FocusTests
         Assert.Same(layer, focus.Layer);
         Assert.True(focus.Visible && focus.ShownRect is not null, $"{what}: the focus is not shown");
         var first = focus.Focused!;
-        var reached = new List<UIButton> { first };
+        var reached = new List<Component> { first };
         for (int i = 1; i < expected.Count; i++)
         {
             Key(h, "Tab");
@@ -53,7 +54,8 @@ public sealed class FocusTests
         Key(h, "Tab");
         Assert.Same(first, focus.Focused);
 
-        var button = focus.Focused!;
+        while (focus.Focused is not UIButton) Key(h, "Tab");
+        var button = (UIButton)focus.Focused!;
         var action = button.OnClick;
         int pressed = 0;
         button.OnClick = () => pressed++;
@@ -121,7 +123,7 @@ public sealed class FocusTests
         using var h = MenuHarness.OnSeenDay(null, new DateTime(2026, 12, 10, 10, 0, 0));
         h.Frames(2);
         var focus = Focus(h);
-        var order = focus.Order.Select(o => o.button).ToList();
+        var order = focus.Order.Select(o => o.control).ToList();
         Assert.True(order.Count >= 3);
         Key(h, "Tab");
         Assert.Same(order[0], focus.Focused);
@@ -142,7 +144,7 @@ public sealed class FocusTests
         Assert.False(focus.Visible);
         Assert.Null(focus.ShownRect);
         int pressed = 0;
-        var button = order[1];
+        var button = Assert.IsType<UIButton>(order[1]);
         var action = button.OnClick;
         button.OnClick = () => pressed++;
         Key(h, "Space");
@@ -153,5 +155,32 @@ public sealed class FocusTests
         h.Engine.Input.SetPad(PadButton.A, false);
         button.OnClick = action;
         Assert.Equal(1, pressed);
+    }
+
+    [Fact]
+    public void A_focused_slider_moves_with_left_and_right_and_Tab_goes_on_from_it()
+    {
+        using var h = new GameHarness(TimeAttackScene.Name);
+        h.Frames(3);
+        var focus = Focus(h);
+        var slider = Assert.Single(focus.Order.Select(o => o.control).OfType<UISlider>());
+        Key(h, "Tab");
+        while (!ReferenceEquals(focus.Focused, slider)) Key(h, "Tab");
+        float start = slider.Value;
+        Key(h, "Right");
+        float once = slider.Value;
+        Key(h, "Right");
+        // Equal steps of a twentieth of the range or so, in whole seconds as the slider keeps them.
+        Assert.Equal(once - start, slider.Value - once);
+        Assert.InRange(once - start, 0.04f * (slider.MaxValue - slider.MinValue), 0.06f * (slider.MaxValue - slider.MinValue));
+        h.Engine.Input.SetPad(PadButton.Left, true);
+        h.Frame();
+        h.Engine.Input.SetPad(PadButton.Left, false);
+        Assert.Equal(once, slider.Value);
+        Assert.Same(slider, focus.Focused);
+        Key(h, "Enter");
+        Assert.Equal(once, slider.Value);
+        Key(h, "Tab");
+        Assert.NotSame(slider, focus.Focused);
     }
 }
