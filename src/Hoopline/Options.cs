@@ -23,6 +23,8 @@ public sealed class Options
     public int? AutoPlayGames;
     public float? AutoPlaySlider;
     public int Width = 1280, Height = 720;
+    /// <summary>--size was given: the window opens at that size, not where the player last left it.</summary>
+    public bool SizeGiven;
     /// <summary>The local time of day the run starts at (--clock), for screenshots and tests of the menu's sky.</summary>
     public TimeSpan? Clock;
     public string? AutoPlayScene;
@@ -64,7 +66,7 @@ public sealed class Options
           --clock HH:MM        pretend the local time of day starts at HH:MM (the menu's sky)
           --fps                show the frame rate
           --fullscreen         borderless full-window mode
-          --size WxH           window size (default 1280x720)
+          --size WxH           window size (default: as the window was left, first 1280x720)
           --no-attract         the court behind the menu stays still (no balls thrown at its hoop)
           --help               show this help
         """;
@@ -144,6 +146,7 @@ public sealed class Options
                         if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out o.Width)
                             || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out o.Height) || o.Width < 320 || o.Height < 240)
                             throw new OptionsException($"--size: '{v}' is not WIDTHxHEIGHT (at least 320x240)");
+                        o.SizeGiven = true;
                         break;
                     }
                 case "--no-attract": o.NoAttract = true; break;

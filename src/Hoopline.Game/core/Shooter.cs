@@ -10,7 +10,11 @@ namespace Hoopline.Game;
 /// Turns press, drag and release into a throw: keeps the ball pool, places the next ball, draws the predicted
 /// path while aiming and registers balls with the net cloth.
 /// </summary>
-public sealed class Shooter : Component
+/// <remarks>
+/// Parts: this file has the press, the drag, the preview and the balls; Shooter.Keys.cs has the keyboard and
+/// pad's aim, which stands for a drag from the screen's centre and goes through the same press and release.
+/// </remarks>
+public sealed partial class Shooter : Component
 {
     /// <summary>Trajectory dots in use; every mode controller sets it to 60 when it is created.</summary>
     public static int aimDotsNum = 60;
@@ -96,34 +100,56 @@ public sealed class Shooter : Component
         if (Input.GetMouseButtonDown0 && !isPressed)
         {
             if (Input.IsPointerOverUI) return;
-            _pressTiming = true;
-            isPressed = true;
-            mouseStartPos = PointerWorld();
-            _startThroughExtraView = AdaptiveCamera.extraMode;
+            Press(byKeys: false);
         }
-        else if (Input.GetMouseButtonUp0 && isPressed)
-        {
-            _pressTiming = false;
-            isPressed = false;
-            if (!isBallThrown && !outOfscreen && (double)presstime > 0.3) throwBall();
-            ClearDots();
-            presstime = 0f;
-        }
+        else if (Input.GetMouseButtonUp0 && isPressed && !_keyPress) Release();
+        else UpdateKeys();
+    }
+
+    /// <summary>The start of a throw's gesture, from the pointer or the keys (<see cref="AimScreen"/> says where).</summary>
+    void Press(bool byKeys)
+    {
+        _keyPress = byKeys;
+        _keyAiming = byKeys;
+        _pressTiming = true;
+        isPressed = true;
+        // The keys' drag starts at the screen's centre, the pointer's where it pressed.
+        _pressScreen = byKeys ? KeyOrigin : AimScreen;
+        mouseStartPos = PlanePointOf(_pressScreen);
+        _startThroughExtraView = AdaptiveCamera.extraMode;
+    }
+
+    void Release()
+    {
+        _pressTiming = false;
+        isPressed = false;
+        _keyPress = false;
+        bool throws = !isBallThrown && !outOfscreen && (double)presstime > 0.3;
+        if (throws) _keyAim = AimScreen - _pressScreen;
+        if (throws) throwBall();
+        ClearDots();
+        presstime = 0f;
     }
 
     protected override void LateUpdate()
     {
         var gc = GameController.data;
-        if (gc is null || !gc.isPlaying || !isPressed || isBallThrown || currentBall is null || _currentBody is null) return;
-        var world = PointerWorld();
-        var force = GetForceFrom(mouseStartPos, world);
+        bool preview = isPressed || KeyPreview;
+        if (gc is null || !gc.isPlaying || !preview || isBallThrown || currentBall is null || _currentBody is null)
+        {
+            HideKeyPreview();
+            return;
+        }
+        var world = AimWorld();
+        var force = GetForceFrom(isPressed ? mouseStartPos : PlanePointOf(KeyOrigin), world);
         if (inverseAim) force = -force;
         ThrowForce = new Vector3(force.X, force.Y, 0f);
         Transform.EulerAngles = new Vector3(0, 0, MathF.Atan2(force.Y, force.X) * MathUtil.Rad2Deg);
         UpdateTrajectory(currentBall.Transform.Position, ThrowForce / _currentBody.mass);
+        _keyPreviewShown = !isPressed;
         var cam = Camera.Main;
         if (cam is null) return;
-        var vp = cam.ScreenToViewportPoint(new Vector3(Input.mousePosition, 0));
+        var vp = cam.ScreenToViewportPoint(new Vector3(AimScreen, 0));
         if (vp.X > 0.97f || vp.X < 0.03f || vp.Y < 0.03f || vp.Y > 0.97f)
         {
             isPressed = false;
@@ -134,14 +160,16 @@ public sealed class Shooter : Component
     }
 
     /// <summary>
-    /// The point of the play plane (z = 0) under the pointer. The side camera may look slightly down on the court,
-    /// so the pointer's ray is followed to the plane the balls fly in rather than stopped at the camera.
+    /// The point of the play plane (z = 0) under the aim (the pointer, or the keys' point). The side camera may look
+    /// slightly down on the court, so the ray is followed to the plane the balls fly in rather than stopped at the camera.
     /// </summary>
-    static Vector3 PointerWorld()
+    Vector3 AimWorld() => PlanePointOf(AimScreen);
+
+    static Vector3 PlanePointOf(Vector2 screen)
     {
         var cam = Camera.Main;
         if (cam is null) return Vector3.Zero;
-        return PlanePoint(cam, Input.mousePosition);
+        return PlanePoint(cam, screen);
     }
 
     public static Vector3 PlanePoint(Camera cam, Vector2 screen)
@@ -200,7 +228,11 @@ public sealed class Shooter : Component
         _currentBody = rb;
         AdaptiveCamera.ResizeCam(ball.Transform.Position);
         // A press held over from the cinematic view aims from where the pointer is now, seen from the side.
-        if (isPressed && _startThroughExtraView) mouseStartPos = PointerWorld();
+        if (isPressed && _startThroughExtraView)
+        {
+            if (!_keyPress) _pressScreen = AimScreen;
+            mouseStartPos = PlanePointOf(_pressScreen);
+        }
         _startThroughExtraView = false;
     }
 

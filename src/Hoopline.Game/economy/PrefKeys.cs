@@ -94,6 +94,14 @@ public static class PrefKeys
     /// <summary>0 = the court behind the menu stays still (absent or 1: it plays itself). Written by its settings switch only.</summary>
     public const string MenuAttract = "menuAttract";
 
+    // The desktop window as the player left it (keyboard and pad play): its windowed position and size in screen
+    // pixels, and 1 while it was full screen.
+    public const string WindowX = "windowX";
+    public const string WindowY = "windowY";
+    public const string WindowWidth = "windowWidth";
+    public const string WindowHeight = "windowHeight";
+    public const string WindowFullscreen = "windowFullscreen";
+
     // Built from a character number 0..8. Made once: the skill rules read them on every ball.
     static readonly string[] ChooseKeys = Numbered("Choose", 9);
     static readonly string[] CharacterKeys = Numbered("Character", 9);

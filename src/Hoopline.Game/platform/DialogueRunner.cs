@@ -8,7 +8,8 @@ namespace Hoopline.Game;
 /// every block of the script that waits for it, and the blocks run one after another in the order they were
 /// cued. A <c>call</c> step broadcasts the command to the scene's root objects (every active component with a
 /// public parameterless method of that name runs it) and the next step follows at once; a line waits in the
-/// dialogue box until the player clicks the box or presses Space. The text types out at
+/// dialogue box until the player clicks the box or presses Enter, Space or the pad's A (the box's band has the
+/// keys' focus, see <see cref="DialogueBox"/>). The text types out at
 /// <see cref="CharactersPerSecond"/> in real time, so it also runs while the game is paused.
 /// </summary>
 /// <remarks>
@@ -19,9 +20,6 @@ public sealed class DialogueRunner : Component
 {
     /// <summary>The reading pace of the box.</summary>
     public const float CharactersPerSecond = 30f;
-    /// <summary>The key that completes or advances the line, as the player's click on the box does.</summary>
-    public const string AdvanceKey = "Space";
-
     readonly Queue<DialogueBlock> _queued = new();
     DialogueBlock? _block;
     int _next;
@@ -87,7 +85,7 @@ public sealed class DialogueRunner : Component
 
     /// <summary>
     /// Completes the line if it is still typing, else goes on to the next step (what a click on the box and
-    /// Space do).
+    /// Enter, Space or the pad's A do).
     /// </summary>
     public void Advance()
     {
@@ -164,9 +162,7 @@ public sealed class DialogueRunner : Component
 
     protected override void Update()
     {
-        if (_line is null) return;
-        if (Input.GetKeyDown(AdvanceKey)) { Advance(); return; }
-        if (!IsTyping) return;
+        if (_line is null || !IsTyping) return;
         _typed += Time.unscaledDeltaTime * CharactersPerSecond;
         if (ShownLength != _shown) Refresh();
     }

@@ -23,14 +23,15 @@ public static class DialogueBox
     public static DialogueBoxParts Build(Scene scene, Action advance, Action skip)
     {
         var root = new SceneObject(ScenePaths.DialogueUI, scene);
-        root.AddComponent<Canvas>(c => c.SortOrder = CanvasSortOrder);
+        // While a line shows, the keys go to the box: Enter, Space or the pad's A go on, Tab reaches the skip button.
+        root.AddComponent<Canvas>(c => { c.SortOrder = CanvasSortOrder; c.KeyFocus = true; });
 
         var box = UIFactory.Panel(root, ScenePaths.DialogueBox, Place.StretchBottom(Height, Margin, Side, Side), Theme.Panel.WithAlpha(1f));
         var image = box.GetComponent<UIImage>()!;
         image.CornerRadius = 18;
         image.OutlineColor = Theme.Primary.WithAlpha(0.55f);
         // Hovering must not dim the text: only a press darkens the band.
-        box.AddComponent<UIButton>(b => { b.OnClick = advance; b.HighlightedTint = Color.White; });
+        box.AddComponent<UIButton>(b => { b.OnClick = advance; b.HighlightedTint = Color.White; b.KeyDefault = true; });
 
         var plate = UIFactory.Panel(box, ScenePaths.DialogueNamePlate, Place.TopLeft(28, -24, 210, 48), Theme.Primary);
         plate.GetComponent<UIImage>()!.CornerRadius = 24;

@@ -43,7 +43,7 @@ public static class MenuScene
         var shop = services.AddComponent<Shop>();
         var missions = services.AddComponent<Missions>(m => m.InMenu = true);
 
-        var canvas = UIFactory.Canvas(ScenePaths.MenuUI);
+        var canvas = UIFactory.Canvas(ScenePaths.MenuUI, keyFocus: true);
         var flow = new SceneObject(ScenePaths.MenuController);
         var mc = flow.AddComponent<MenuController>(m => m.DirectLight = light);
 

@@ -29,7 +29,7 @@ public static class StoryChooseScene
         court.Camera.Transform.Position = new Vector3(16f, 7f, 14f);
         court.Camera.Transform.LookAt(new Vector3(-4f, 8.5f, 0f));
 
-        var canvas = UIFactory.Canvas(ScenePaths.StoryUI);
+        var canvas = UIFactory.Canvas(ScenePaths.StoryUI, keyFocus: true);
         UIFactory.Image(canvas, "Veil", Place.Stretch(), new Color(0.02f, 0.03f, 0.06f, 0.62f));
         var flow = canvas.AddComponent<StoryChoose>();
 

@@ -2,9 +2,12 @@ using System.Globalization;
 
 namespace Hoopline.Runtime.Hosting;
 
-public enum ScriptOp { Down, Move, Up, Click, Back, Screenshot, Quit, Key }
+public enum ScriptOp { Down, Move, Up, Click, Back, Screenshot, Quit, Key, KeyDown, KeyUp, PadDown, PadUp, Stick }
 
-/// <summary>One scripted input command at a frame. Coordinates are viewport fractions (x from the left, y from the top).</summary>
+/// <summary>
+/// One scripted input command at a frame. Coordinates are viewport fractions (x from the left, y from the top);
+/// for <see cref="ScriptOp.Stick"/> they are the stick's axes (x right, y up, −1..1).
+/// </summary>
 public readonly record struct ScriptCommand(int Frame, ScriptOp Op, float X, float Y, string Arg, int Line);
 
 public sealed class ScriptParseException(string message) : Exception(message);
@@ -17,6 +20,9 @@ public static class InputScript
     /// that count must still fit a frame number.
     /// </summary>
     public const int MaxFrame = int.MaxValue - 3;
+
+    /// <summary>The keys a script may hold down and let go (<c>at N key NAME down|up</c>), spelled as the host names them.</summary>
+    public static readonly IReadOnlyList<string> HoldableKeys = ["Space", "Left", "Right", "Up", "Down", "Tab", "Enter", "Escape", "F11", "R"];
 
     public static List<ScriptCommand> ParseFile(string path)
     {
@@ -56,6 +62,37 @@ public static class InputScript
                 return r;
             }
             void Arity(int n) { if (p.Length != n) Fail($"'{verb}' takes {n - 3} argument(s)"); }
+            float Axis(int idx)
+            {
+                if (!float.TryParse(p[idx], NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
+                    Fail("'stick' needs two numbers x y");
+                if (v < -1f || v > 1f) Fail("stick axes are −1..1");
+                return v;
+            }
+            // "key NAME" is one press of any key the host names; "key NAME down|up" holds one of the keys play reads.
+            ScriptCommand KeyCommand()
+            {
+                if (p.Length == 4) return new(frame, ScriptOp.Key, 0, 0, p[3], lineNo);
+                if (p.Length != 5) Fail("'key' takes a key name, and 'down' or 'up' to hold it");
+                var op = Edge(ScriptOp.KeyDown, ScriptOp.KeyUp);
+                string? name = HoldableKeys.FirstOrDefault(k => string.Equals(k, p[3], StringComparison.OrdinalIgnoreCase));
+                if (name is null) Fail($"key '{p[3]}' cannot be held (keys: {string.Join(", ", HoldableKeys)})");
+                return new(frame, op, 0, 0, name!, lineNo);
+            }
+            ScriptCommand PadCommand()
+            {
+                Arity(5);
+                var op = Edge(ScriptOp.PadDown, ScriptOp.PadUp);
+                if (!Enum.TryParse<PadButton>(p[3], ignoreCase: true, out var button) || !Enum.IsDefined(button) || int.TryParse(p[3], out _))
+                    Fail($"unknown pad button '{p[3]}' (buttons: {string.Join(", ", Enum.GetNames<PadButton>())})");
+                return new(frame, op, 0, 0, button.ToString(), lineNo);
+            }
+            ScriptOp Edge(ScriptOp down, ScriptOp up) => p[4] switch
+            {
+                "down" => down,
+                "up" => up,
+                _ => throw new ScriptParseException($"{source}:{lineNo}: '{verb}' ends in 'down' or 'up': '{lines[i].Trim()}'"),
+            };
             switch (verb)
             {
                 case "down": Arity(5); list.Add(new(frame, ScriptOp.Down, Coord(3), Coord(4), "", lineNo)); break;
@@ -65,7 +102,9 @@ public static class InputScript
                 case "back": Arity(3); list.Add(new(frame, ScriptOp.Back, 0, 0, "", lineNo)); break;
                 case "screenshot": Arity(4); list.Add(new(frame, ScriptOp.Screenshot, 0, 0, p[3], lineNo)); break;
                 case "quit": Arity(3); list.Add(new(frame, ScriptOp.Quit, 0, 0, "", lineNo)); break;
-                case "key": Arity(4); list.Add(new(frame, ScriptOp.Key, 0, 0, p[3], lineNo)); break;
+                case "key": list.Add(KeyCommand()); break;
+                case "pad": list.Add(PadCommand()); break;
+                case "stick": Arity(5); list.Add(new(frame, ScriptOp.Stick, Axis(3), Axis(4), "", lineNo)); break;
                 default: Fail($"unknown command '{verb}'"); break;
             }
         }

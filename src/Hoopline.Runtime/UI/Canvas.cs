@@ -14,6 +14,11 @@ public sealed class Canvas : Component
     public float MatchWidthOrHeight { get; set; } = 0.5f;
     /// <summary>Canvases draw in ascending order; higher ones are on top and get the pointer first.</summary>
     public int SortOrder { get; set; }
+    /// <summary>
+    /// Whether the keys move a focus between this canvas's buttons while no modal layer above is open (a menu, the
+    /// dialogue box). A shown modal layer always takes the keys; a canvas without this (a game's HUD) never does.
+    /// </summary>
+    public bool KeyFocus { get; set; }
 
     public float ScaleFactor(int screenWidth, int screenHeight) =>
         ScaleFor(screenWidth, screenHeight, ReferenceResolution, MatchWidthOrHeight);

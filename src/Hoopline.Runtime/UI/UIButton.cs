@@ -11,6 +11,11 @@ public sealed class UIButton : Component
 
     public Action? OnClick { get; set; }
     public bool Interactable { get; set; } = true;
+    /// <summary>
+    /// Where the keys' focus starts in its layer, and pressed by Enter, Space or the pad's A even before the focus
+    /// is shown (the dialogue box's band: those keys go on with the dialogue).
+    /// </summary>
+    public bool KeyDefault { get; set; }
 
     public Color NormalTint { get; set; } = Theme.TintNormal;
     public Color HighlightedTint { get; set; } = Theme.TintHighlighted;

@@ -9,11 +9,11 @@ namespace Hoopline.Runtime.UI;
 /// </summary>
 public static class UIFactory
 {
-    /// <summary>A root object with a canvas.</summary>
-    public static SceneObject Canvas(string name, int sortOrder = 0)
+    /// <summary>A root canvas; with <paramref name="keyFocus"/> the keys move a focus between its buttons while no modal layer is open.</summary>
+    public static SceneObject Canvas(string name, int sortOrder = 0, bool keyFocus = false)
     {
         var o = new SceneObject(name);
-        o.AddComponent<Canvas>(c => c.SortOrder = sortOrder);
+        o.AddComponent<Canvas>(c => { c.SortOrder = sortOrder; c.KeyFocus = keyFocus; });
         return o;
     }
 

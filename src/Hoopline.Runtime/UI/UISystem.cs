@@ -25,6 +25,9 @@ public sealed class UISystem : ISceneSystem, IDisposable
 
     public void Attach(Scene scene) => _scene = scene;
 
+    /// <summary>The keys' focus between the buttons of the layer that has the keys.</summary>
+    public UIFocus Focus { get; } = new();
+
     /// <summary>Everything laid out by the latest pass, in drawing order (canvases by sort order, then hierarchy order).</summary>
     public IReadOnlyList<UIElement> Elements => _elements;
 
@@ -48,7 +51,8 @@ public sealed class UISystem : ISceneSystem, IDisposable
     public void Dispose()
     {
         // The next scene may have no UI at all: do not leave the pointer marked as taken.
-        if (_engine != null) _engine.Input.PointerOverUI = false;
+        if (_engine != null) _engine.Input.PointerOverUI = _engine.Input.KeysOverUI = false;
+        Focus.Clear();
         Unhook();
         _pressed = null;
         _hovered = null;
@@ -76,6 +80,7 @@ public sealed class UISystem : ISceneSystem, IDisposable
 
         // A press that began on the UI owns the pointer until it is released, even when it slides off.
         input.PointerOverUI = hit != null || _pressed != null;
+        input.KeysOverUI = Focus.Process(input);
 
         var hovered = handler as UIButton;
         if (!ReferenceEquals(hovered, _hovered))
@@ -130,6 +135,7 @@ public sealed class UISystem : ISceneSystem, IDisposable
             coverChild = TopModal(_canvases[c].GameObject);
             if (coverChild >= 0) coverCanvas = c;
         }
+        Focus.BeginLayer(KeyLayer(coverCanvas, coverChild));
         for (int c = 0; c < _canvases.Count; c++)
         {
             var canvas = _canvases[c];
@@ -138,6 +144,29 @@ public sealed class UISystem : ISceneSystem, IDisposable
             var root = canvas.GameObject;
             Walk(root, new Parts(root), UILayout.Root(canvas, screenWidth, screenHeight), Color.White, hideModalsBefore);
         }
+    }
+
+    /// <summary>
+    /// The layer that has the keys: the topmost shown modal layer, unless a canvas above it marked
+    /// <see cref="Canvas.KeyFocus"/> shows something; failing both, the topmost such canvas below; else none.
+    /// </summary>
+    SceneObject? KeyLayer(int coverCanvas, int coverChild)
+    {
+        for (int c = _canvases.Count - 1; c >= 0; c--)
+        {
+            var canvas = _canvases[c];
+            if (IsNested(canvas)) continue;
+            if (c == coverCanvas) return canvas.GameObject.Transform.Children[coverChild].GameObject;
+            if (canvas.KeyFocus && HasShownChild(canvas.GameObject)) return canvas.GameObject;
+        }
+        return null;
+    }
+
+    static bool HasShownChild(SceneObject root)
+    {
+        var children = root.Transform.Children;
+        for (int i = 0; i < children.Count; i++) if (children[i].GameObject.ActiveSelf) return true;
+        return false;
     }
 
     static bool IsNested(Canvas canvas) => canvas.GameObject.Parent is { } p && UILayout.CanvasOf(p) != null;
@@ -188,8 +217,16 @@ public sealed class UISystem : ISceneSystem, IDisposable
     void Walk(SceneObject obj, in Parts parts, in UILayout.Resolved r, Color tint, int hideModalsBefore = -1)
     {
         if (parts.Rect is { } rect) rect.ScreenRect = r.Rect;
-        if (Enabled(parts.Button) is { } button) tint = Multiply(tint, button.CurrentTint);
-        Enabled(parts.Slider)?.SyncVisuals();
+        if (Enabled(parts.Button) is { } button)
+        {
+            tint = Multiply(tint, button.CurrentTint);
+            Focus.Offer(button, button.Interactable, r.Rect);
+        }
+        if (Enabled(parts.Slider) is { } slider)
+        {
+            slider.SyncVisuals();
+            Focus.Offer(slider, slider.Interactable, r.Rect);
+        }
 
         var image = Enabled(parts.Image);
         var text = Enabled(parts.Text);

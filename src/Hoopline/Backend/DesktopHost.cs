@@ -26,7 +26,7 @@ public static class DesktopHost
         }
 
         Mark("before window");
-        if (!OpenWindow(options.Width, options.Height, options.Fullscreen))
+        if (!OpenWindow(options.Width, options.Height, options.Fullscreen, options.RestorePlacement))
         {
             Console.Error.WriteLine("hoopline: could not open a window (is there a display?)");
             return 1;
@@ -76,6 +76,8 @@ public static class DesktopHost
             text.Dispose();
             // The device stays in the engine so its record of plays can still be read; it no longer sounds.
             audio?.Dispose();
+            // Raylib keeps its full-screen flag past CloseWindow: a later window of this process would start out of step.
+            if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
             Raylib.CloseWindow();
         }
         return 0;
@@ -95,36 +97,43 @@ public static class DesktopHost
     /// Multisampling (4×) is on where the GPU does it for next to nothing and off under a software renderer, which
     /// pays for every sample on the CPU (it more than halved the frame rate under llvmpipe). The renderer is only
     /// known once a context exists, so the window first opens hidden without it and reopens with it on a GPU.
-    /// HOOPLINE_MSAA=0 or 4 decides instead.
+    /// HOOPLINE_MSAA=0 or 4 decides instead. A remembered placement (<paramref name="restore"/>, which may wait for
+    /// the save to open) is put in place while the window is still hidden, so it shows where the player left it.
     /// </summary>
-    internal static bool OpenWindow(int width, int height, bool fullscreen)
+    internal static bool OpenWindow(int width, int height, bool fullscreen, Func<WindowPlacement?>? restore = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var asked = Environment.GetEnvironmentVariable("HOOPLINE_MSAA");
         bool? msaa = asked switch { "0" => false, "4" => true, _ => null };
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags | ConfigFlags.HiddenWindow | (msaa == true ? ConfigFlags.Msaa4xHint : 0));
+        Raylib.InitWindow(width, height, "Hoopline");
+        if (!Raylib.IsWindowReady()) return false;
+        Renderer = GraphicsInfo.Renderer();
         if (msaa is null)
         {
-            Raylib.SetConfigFlags(flags | ConfigFlags.HiddenWindow);
-            Raylib.InitWindow(width, height, "Hoopline");
-            if (!Raylib.IsWindowReady()) return false;
-            Renderer = GraphicsInfo.Renderer();
             msaa = !GraphicsInfo.IsSoftware(Renderer);
-            if (msaa == true) Raylib.CloseWindow();
-            else Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            if (msaa == true)
+            {
+                Raylib.CloseWindow();
+                Raylib.SetConfigFlags(flags | ConfigFlags.HiddenWindow | ConfigFlags.Msaa4xHint);
+                Raylib.InitWindow(width, height, "Hoopline");
+                if (!Raylib.IsWindowReady()) return false;
+                Renderer = GraphicsInfo.Renderer();
+            }
         }
-        if (!Raylib.IsWindowReady())
-        {
-            Raylib.SetConfigFlags(msaa == true ? flags | ConfigFlags.Msaa4xHint : flags);
-            Raylib.InitWindow(width, height, "Hoopline");
-            if (!Raylib.IsWindowReady()) return false;
-            Renderer = GraphicsInfo.Renderer();
-        }
+        // The monitors are known once a window is open, and the save has had the window's opening to get ready.
+        var saved = restore?.Invoke();
+        var (size, position) = saved is { } s ? WindowPlacement.Fit(s, Monitors()) : (null, null);
+        if (size is { } z) Raylib.SetWindowSize(z.Width, z.Height);
+        if (position is { } p) Raylib.SetWindowPosition(p.X, p.Y);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Multisampling = msaa == true ? 4 : 0;
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 180);
-        if (fullscreen) Raylib.ToggleBorderlessWindowed();
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        OpenedWindowed = WindowTracker.Windowed();
+        if (fullscreen || saved?.Fullscreen == true) Raylib.ToggleBorderlessWindowed();
         // VSync is only a hint (and does nothing under Xvfb); the frame cap keeps the pace either way.
         // HOOPLINE_TARGET_FPS=0 lifts the cap, for measuring how fast the renderer can go.
         int fps = int.TryParse(Environment.GetEnvironmentVariable("HOOPLINE_TARGET_FPS"), out var f) && f >= 0 ? f : 60;
@@ -132,11 +141,27 @@ public static class DesktopHost
         return true;
     }
 
+    /// <summary>The window's windowed place and size as it opened, before any switch to full screen.</summary>
+    internal static WindowPlacement OpenedWindowed { get; private set; }
+
+    static List<(int X, int Y, int W, int H)> Monitors()
+    {
+        var list = new List<(int, int, int, int)>();
+        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            list.Add(((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        return list;
+    }
+
     static void Loop(Engine engine, DesktopOptions options, RaylibSceneRenderer renderer, RaylibText text)
     {
         var api = new DesktopHostApi();
+        var tracker = options.PlacementChanged is { } changed ? new WindowTracker(changed, OpenedWindowed) : null;
         int frame = 0;
         bool closedByUser = false, focused = true;
+
         while (true)
         {
             if (Raylib.WindowShouldClose()) { closedByUser = true; break; }
@@ -146,12 +171,14 @@ public static class DesktopHost
             focused = nowFocused;
 
             Frame(engine, options, renderer, text, api, frame);
+            tracker?.Frame(frame);
 
             if (FirstFrameMs < 0) NoteFirstFrame();
             frame++;
             if (engine.QuitRequested) break;
         }
 
+        tracker?.Close();
         // Closed from the window: the last picture is already gone, so draw it once more for the screenshot.
         if (closedByUser && options.FinalScreenshot != null && frame > 0)
         {

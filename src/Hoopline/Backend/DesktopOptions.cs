@@ -35,6 +35,16 @@ public sealed class DesktopOptions
     public Task? Ready { get; init; }
     /// <summary>Runs when the window loses the input focus (the player may not come back: held saves go to disk).</summary>
     public Action? FocusLost { get; init; }
+    /// <summary>
+    /// Asked once, on the main thread while the window is still hidden, for the placement to restore (null: none);
+    /// it may wait for the save to open. What is off every monitor or absurd is ignored.
+    /// </summary>
+    public Func<WindowPlacement?>? RestorePlacement { get; init; }
+    /// <summary>
+    /// Told the window's placement once it has settled after a move, a resize or a switch to or from full screen
+    /// (not every frame of a drag), and when the window closes.
+    /// </summary>
+    public Action<WindowPlacement>? PlacementChanged { get; init; }
 }
 
 /// <summary>What a frame hook may ask of the host.</summary>

@@ -17,11 +17,21 @@ public static class GameWindow
 
     public static int Run(Engine engine, Options o, ScriptRunner? runner, AutoPlayer? bot, string scene, Action openStore)
     {
+        // A script or the bot owns the window as it does the input: such runs open at their size and remember nothing.
+        bool remember = runner is null && bot is null;
+        bool restore = remember && !o.SizeGiven && !o.Fullscreen;
+        var placement = new TaskCompletionSource<WindowPlacement?>();
         // While the main thread opens the window, a worker opens the save and builds the first scene: until the
         // first draw uploads it a scene is plain data, and the host touches the engine only once this is done.
+        // The remembered placement is read here, before the scene is built, so the save has one thread at a time.
         var building = Task.Run(() =>
         {
-            openStore();
+            try
+            {
+                openStore();
+                placement.TrySetResult(restore ? WindowMemory.Load() : null);
+            }
+            finally { placement.TrySetResult(null); }
             DesktopHost.Mark("save open");
             SceneCatalog.EnsureServices(engine, scene);
             engine.LoadSceneNow(scene);
@@ -43,6 +53,8 @@ public static class GameWindow
             // frame like the headless host).
             FixedFrameTime = runner != null || bot != null ? 1f / 60f : null,
             FocusLost = PrefStore.Flush,
+            RestorePlacement = restore ? () => placement.Task.GetAwaiter().GetResult() : null,
+            PlacementChanged = remember ? WindowMemory.Save : null,
             Ready = building,
             BeforeFrame = (frame, e, api) =>
             {

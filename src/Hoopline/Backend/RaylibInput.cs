@@ -7,6 +7,19 @@ namespace Hoopline.Backend;
 internal static class RaylibInput
 {
     static readonly Dictionary<KeyboardKey, string> Names = BuildNames();
+    // Every named key, as an array, and whether each was down at the last frame: only changes reach the input.
+    static readonly KeyValuePair<KeyboardKey, string>[] Held = Names.ToArray();
+    static readonly bool[] WasDown = new bool[Held.Length];
+
+    /// <summary>Raylib's buttons of the pad, by the game's names (A is the bottom face button, B the right one).</summary>
+    static readonly (PadButton pad, GamepadButton raylib)[] PadButtons =
+    [
+        (PadButton.A, GamepadButton.RightFaceDown), (PadButton.B, GamepadButton.RightFaceRight),
+        (PadButton.X, GamepadButton.RightFaceLeft), (PadButton.Y, GamepadButton.RightFaceUp),
+        (PadButton.Start, GamepadButton.MiddleRight), (PadButton.Back, GamepadButton.MiddleLeft),
+        (PadButton.Up, GamepadButton.LeftFaceUp), (PadButton.Down, GamepadButton.LeftFaceDown),
+        (PadButton.Left, GamepadButton.LeftFaceLeft), (PadButton.Right, GamepadButton.LeftFaceRight),
+    ];
 
     public static void CopyInto(InputState input)
     {
@@ -23,6 +36,18 @@ internal static class RaylibInput
             back |= IsBackKey(key);
             if (Names.TryGetValue(key, out var name)) input.PressKey(name);
         }
+        for (int i = 0; i < Held.Length; i++)
+        {
+            bool down = Raylib.IsKeyDown(Held[i].Key);
+            if (down == WasDown[i]) continue;
+            WasDown[i] = down;
+            input.SetKey(Held[i].Value, down);
+        }
+
+        bool pad = Raylib.IsGamepadAvailable(0);
+        foreach (var (button, raylib) in PadButtons) input.SetPad(button, pad && Raylib.IsGamepadButtonDown(0, raylib));
+        // Raylib's y axis points down; the game's stick points up.
+        input.SetStick(pad ? new System.Numerics.Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)) : default);
 
         if (back || Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Back)
             || Raylib.IsMouseButtonPressed(MouseButton.Side) || Raylib.IsMouseButtonPressed(MouseButton.Back)

@@ -18,6 +18,7 @@ public static class RaylibUi
         ui.Layout(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var elements = ui.Elements;
         for (int i = 0; i < elements.Count; i++) DrawElement(elements[i], text);
+        FocusRing.Draw(ui);
     }
 
     static void DrawElement(in UIElement e, RaylibText text)

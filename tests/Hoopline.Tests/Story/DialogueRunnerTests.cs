@@ -112,6 +112,8 @@ public sealed class DialogueRunnerTests
     [Theory]
     [InlineData("click")]
     [InlineData("space")]
+    [InlineData("Enter")]
+    [InlineData("pad")]
     public void A_line_types_at_thirty_characters_a_real_second_even_paused_and_a_click_or_space_completes_then_advances(string how)
     {
         using var w = new DialogueWorld(LongLine);
@@ -132,6 +134,12 @@ public sealed class DialogueRunnerTests
         void Press()
         {
             if (how == "click") w.Game.Click(ScenePaths.DialogueBoxPath);
+            else if (how == "pad")
+            {
+                w.Game.Engine.Input.SetPad(PadButton.A, true);
+                w.Game.Frame();
+                w.Game.Engine.Input.SetPad(PadButton.A, false);
+            }
             else { w.Game.Engine.Input.PressKey(how); w.Game.Frame(); }
         }
 
