@@ -167,6 +167,8 @@ public sealed class ModalDialogView : Component
             int which = b.Which;
             var button = UIFactory.Button(card, NameOf(which), Place.Bottom(width, Theme.ButtonHeight, Pad, x), b.Text,
                 () => view.Dialog.Press(view, which), ColorOf(which));
+            // The keys start on the button that undoes nothing: Enter on a dialog that was not looked at must not confirm.
+            button.KeyDefault = which == DialogOnClickListener.BUTTON_NEGATIVE;
             view._buttonViews.Add(button);
             x += width + ButtonGap;
         }

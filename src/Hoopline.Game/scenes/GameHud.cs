@@ -59,6 +59,8 @@ public static class GameHud
         UIFactory.Label(exitCard, "Question", Texts.QuitQuestion, Place.Center(520, 60, 0, -10), Theme.Body, Theme.TextDim);
         var exitYes = UIFactory.Button(exitCard, ScenePaths.ExitConfirmButton, Place.Center(220, Theme.ButtonHeight, -125, 110), Texts.Quit, color: Theme.Warning);
         var exitNo = UIFactory.Button(exitCard, ScenePaths.ExitCancelButton, Place.Center(220, Theme.ButtonHeight, 125, 110), Texts.Cancel, color: Theme.PanelLight);
+        // Escape then Enter must not quit: the keys start on 取消.
+        exitNo.KeyDefault = true;
 
         return new Parts
         {

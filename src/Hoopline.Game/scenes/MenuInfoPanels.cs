@@ -94,6 +94,7 @@ public static class MenuInfoPanels
         mc.panelExit = Modal(canvas, ScenePaths.MenuExitPanel, Texts.QuitTitle, 600, 360, mc.ExitShow, out var card);
         UIFactory.Label(card, "Question", Texts.QuitQuestion, Place.Center(520, 60, 0, -20), Theme.Body, Theme.TextDim);
         UIFactory.Button(card, ScenePaths.ExitConfirmButton, Place.Center(220, Theme.ButtonHeight, -125, 100), Texts.Quit, mc.ExitConfim, Theme.Warning);
-        UIFactory.Button(card, ScenePaths.ExitCancelButton, Place.Center(220, Theme.ButtonHeight, 125, 100), Texts.Cancel, mc.ExitShow, Theme.PanelLight);
+        // Escape then Enter must not quit: the keys start on 取消.
+        UIFactory.Button(card, ScenePaths.ExitCancelButton, Place.Center(220, Theme.ButtonHeight, 125, 100), Texts.Cancel, mc.ExitShow, Theme.PanelLight).KeyDefault = true;
     }
 }
