@@ -34,6 +34,7 @@ public sealed class PhysicsWorld : IDisposable
         _resizePairTable = PairTableResizer(_world.DynamicTree);
         TrimPairTable();
         PresizeContactTable(_world);
+        EngineTables.Presize(_world);
     }
 
     /// <summary>
