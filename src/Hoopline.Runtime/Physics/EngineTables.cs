@@ -22,8 +22,9 @@ internal static class EngineTables
     const int Contacts = 256, PooledArbiters = 96;
     // Islands (groups of touching bodies) and the bodies in one.
     const int Islands = 64, PooledIslands = 32, IslandBodies = 16;
-    // One body's touching shape pairs (the floor under every ball) and the bodies it touches.
-    const int BodyContacts = 48, BodyConnections = 24;
+    // One body's touching shape pairs and the bodies it touches: a fixed body (the floor under every ball), and a
+    // moving one (a ball on the rim, the board and another ball).
+    const int FixedBodyContacts = 48, FixedBodyConnections = 24, MovingBodyContacts = 8, MovingBodyConnections = 4;
 
     const BindingFlags Instance = BindingFlags.Instance | BindingFlags.NonPublic;
     const BindingFlags Static = BindingFlags.Static | BindingFlags.NonPublic;
@@ -46,12 +47,12 @@ internal static class EngineTables
     }
 
     /// <summary>Sizes a new body's sets of contacts and connections.</summary>
-    public static void Presize(RigidBody body)
+    public static void Presize(RigidBody body, bool isStatic)
     {
         try
         {
-            BodyContactSet(body).EnsureCapacity(BodyContacts);
-            BodyConnectionList(body).EnsureCapacity(BodyConnections);
+            BodyContactSet(body).EnsureCapacity(isStatic ? FixedBodyContacts : MovingBodyContacts);
+            BodyConnectionList(body).EnsureCapacity(isStatic ? FixedBodyConnections : MovingBodyConnections);
         }
         catch (MissingFieldException)
         {

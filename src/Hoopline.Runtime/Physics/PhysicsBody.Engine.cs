@@ -40,7 +40,7 @@ public sealed partial class PhysicsBody
             // A moving body parked asleep (disabled and enabled again before a step could wake it): build anew.
             DropParked(world);
             rb = world.CreateRigidBody();
-            EngineTables.Presize(rb);
+            EngineTables.Presize(rb, _kind == BodyKind.Static);
             rb.Tag = this;
             rb.BeginCollide += _onBegin;
             rb.EndCollide += _onEnd;
