@@ -67,6 +67,7 @@ public sealed class PhysicsScene : IPhysicsListener, ISceneSystem, IDisposable
     internal void Prepare(Rigidbody rb)
     {
         var b = rb.EnsureBody();
+        if (!_rigidbodies.Contains(rb)) _rigidbodies.Add(rb);
         _scratch.Clear();
         rb.GameObject.GetComponents(_scratch);
         foreach (var c in _scratch)
