@@ -167,7 +167,10 @@ public sealed class DelayedCall
         _action = action;
     }
 
-    /// <summary>Starts a run: the wait begins now, the call follows in the routine pass once it is over.</summary>
+    /// <summary>
+    /// Starts a run: the wait begins now, the call follows in the routine pass once it is over. The routine handed
+    /// back is this run's until it is done; a later start may take it again.
+    /// </summary>
     public Routine Start()
     {
         Routine? run = null;
