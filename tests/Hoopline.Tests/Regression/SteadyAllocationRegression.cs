@@ -92,15 +92,22 @@ public sealed class SteadyAllocationRegression
         GameController.data!.StartPlay();
         var mode = h.Engine.ActiveScene.Find(ScenePaths.ModeControllerPath)!.GetComponent<ModeController>()!;
         var ring = h.Engine.ActiveScene.Find(ScenePaths.Ring)!.Transform;
-        int changes = 0;
+        // Each change waits its half second of game time (20 frames at the game's pace) before it happens, the second
+        // time as the first.
+        int changes = 0, early = 0;
+        bool Grown() => ring.LocalScale.X > 1.5f;
         void Cycle()
         {
             mode.GrowRing();
-            h.Frames(40);
-            if (ring.LocalScale.X > 1.5f) changes++;
+            h.Frames(10);
+            if (Grown()) early++;
+            h.Frames(30);
+            if (Grown()) changes++;
             mode.ResetRing();
-            h.Frames(40);
-            if (ring.LocalScale.X < 1.5f) changes++;
+            h.Frames(10);
+            if (!Grown()) early++;
+            h.Frames(30);
+            if (!Grown()) changes++;
         }
         // Past two throws of the scenery ball (the engine's first contacts on this thread make its own working
         // memory) and one change each way (the rim's shapes of both sizes, kept for the next change).
@@ -109,7 +116,7 @@ public sealed class SteadyAllocationRegression
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 3; i++) Cycle();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(8, changes);
+        Assert.Equal((8, 0), (changes, early));
         Assert.Equal(0, bytes);
     }
 
@@ -133,8 +140,52 @@ public sealed class SteadyAllocationRegression
             for (; seen < h.Audio.Played.Count; seen++)
                 if (h.Audio.Played[seen].Clip == chime) chimes.Add(h.Audio.Played[seen].Frame - start);
         }
-        // Half a second each (30 frames at 60 per second), the second started 12 frames after the first.
+        // Half a second of game time each, the second started 12 frames after the first.
         Assert.Equal(2, chimes.Count);
         Assert.Equal(12, chimes[1] - chimes[0]);
+    }
+
+    /// <summary>
+    /// The physics engine's working tables (contacts, islands, their pools) and each body's sets of contacts started
+    /// empty in every new world and grew at its first contacts, so a game started again allocated as its balls first
+    /// touched the rim and the floor.
+    /// </summary>
+    [Fact]
+    public void A_game_started_again_makes_its_first_contacts_without_allocating()
+    {
+        using var h = new GameHarness(ArcadeScene.Name, seed: 7);
+        h.Audio.MaxRecorded = 0;
+        // A first game on this thread: what the engine keeps per thread, and code compiled, are made here.
+        h.Frames(600);
+        h.Engine.LoadSceneNow(ArcadeScene.Name);
+        h.Audio.MaxRecorded = 0;
+        // The new scene's first frames start its parts; then the scenery ball's first throw lands in this world.
+        h.Frames(120);
+        var body = h.Engine.ActiveScene.System<Hoopline.Runtime.Physics.PhysicsScene>();
+        int steps = body.StepCount;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        h.Frames(480);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(body.StepCount > steps, "the physics did not step");
+        Assert.Equal(0, bytes);
+    }
+
+    /// <summary>A pooled ball's first time out of the pool built its physics body and shapes, in play.</summary>
+    [Fact]
+    public void Every_pooled_ball_comes_out_of_the_pool_the_first_time_without_allocating()
+    {
+        using var h = new GameHarness(ArcadeScene.Name, seed: 7);
+        h.Audio.MaxRecorded = 0;
+        GameController.data!.StartPlay();
+        h.Frames(60);
+        var shooter = h.Shooter;
+        int fresh = shooter.Balls.Count(b => !b.ActiveSelf);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        // Each call takes the first ball still in the pool: every one of them, each for its first time.
+        for (int i = 0; i < fresh; i++) shooter.PoolBall();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(fresh >= Shooter.PooledBalls - 1, $"only {fresh} balls were still in the pool");
+        Assert.All(shooter.Balls, b => Assert.True(b.ActiveSelf));
+        Assert.Equal(0, bytes);
     }
 }
