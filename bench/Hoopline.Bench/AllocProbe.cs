@@ -6,7 +6,8 @@ namespace Hoopline.Bench;
 /// `alloc [SCENE…]` (default: every scene): where a scene's steady-play allocation comes from. Prints the bytes a
 /// frame with everything on, then the same game with each component type switched off in turn (only the types
 /// whose absence changes the figure), and the frames that allocated most. Switching a type off changes the game,
-/// so the figures point at the allocator; they are not costs of the finished game.
+/// so the figures point at the allocator; they are not costs of the finished game. `alloc --figures [SCENE…]` prints
+/// only the `alloc-bytes-per-frame-SCENE` lines that `all` prints, measured the same way.
 /// </summary>
 static class AllocProbe
 {
@@ -14,6 +15,15 @@ static class AllocProbe
 
     public static void Run(string[] scenes)
     {
+        if (scenes is ["--figures", .. var only])
+        {
+            foreach (var scene in only.Length > 0 ? [.. only] : Figures.CatalogScenes())
+            {
+                var (bytes, frames) = Figures.SteadyAllocation(scene);
+                Figures.Print($"alloc-bytes-per-frame-{scene}", (bytes / (double)frames).ToString("0.00"));
+            }
+            return;
+        }
         foreach (var scene in scenes.Length > 0 ? [.. scenes] : Figures.CatalogScenes())
         {
             var (all, worst) = Measure(scene, null);

@@ -15,7 +15,8 @@ namespace Hoopline.Bench;
 /// in play and a challenge, both played by the bot. What each part of the picture costs comes from the same
 /// alternation, as the difference to frames that leave that part out. The frame cap is lifted; the figures are the
 /// medians of the blocks, after a warm-up. Allocations are the whole process's (every thread) over 600 frames of
-/// steady play, frames that load a scene left out; then the same frames with nothing drawn, for the logic's share.
+/// steady play (frames that load a scene left out, and in a game frames without play before and after them); then
+/// the same frames with nothing drawn, for the logic's share.
 /// </summary>
 static class RenderBench
 {
@@ -129,7 +130,9 @@ static class RenderBench
         }
         DrawSkips.Reset();
 
-        // Steady play: frames that load a scene (the bot restarting a game) are left out and counted.
+        // Steady play, as the headless figures count it: frames that load a scene (the bot restarting a game) are
+        // left out and counted, and in a game so are frames that do not have play going on before and after them
+        // (the start panel and the end of a game, with a new scene's first frames, are events, not play).
         (double perFrame, int loads) Allocated()
         {
             long bytes = 0;
@@ -137,10 +140,12 @@ static class RenderBench
             for (int i = 0; i < AllocFrames; i++)
             {
                 var before = engine.ActiveScene;
+                bool playingBefore = Playing;
                 long at = GC.GetTotalAllocatedBytes(precise: true);
                 GameFrames(1);
                 long used = GC.GetTotalAllocatedBytes(precise: true) - at;
                 if (!ReferenceEquals(before, engine.ActiveScene)) { loads++; continue; }
+                if (withBot && !(playingBefore && Playing)) continue;
                 bytes += used;
                 counted++;
             }
@@ -172,6 +177,8 @@ static class RenderBench
         Console.WriteLine($"alloc-windowed-{name}-scene-loads-left-out: {loads}");
         return (ratio, alloc);
     }
+
+    static bool Playing => GameController.data is { isPlaying: true };
 
     static bool HasDisplay() =>
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));

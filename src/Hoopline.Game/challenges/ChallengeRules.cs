@@ -101,7 +101,15 @@ public sealed class WindLine
             _direction = Shooter.direction;
             _line = _lines[ChallengeRules.Letter() - 'a'];
             // The strength in the player's number format (a whole number from 0 to 10), then the direction line.
-            _chars.AsSpan().TryWrite(CultureInfo.CurrentCulture, $"{Texts.WindStrengthBefore}{Math.Abs(_force * 10f)}{_line}", out _length);
+            // Written piece by piece: the interpolated form's generic number path boxes the number until the
+            // runtime has optimised it, and this runs only when the wind changes.
+            var to = _chars.AsSpan();
+            Texts.WindStrengthBefore.CopyTo(to);
+            int n = Texts.WindStrengthBefore.Length;
+            Math.Abs(_force * 10f).TryFormat(to[n..], out int digits, default, CultureInfo.CurrentCulture);
+            n += digits;
+            _line.CopyTo(to[n..]);
+            _length = n + _line.Length;
         }
         hh?.SetText(_chars.AsSpan(0, _length));
         return _line;

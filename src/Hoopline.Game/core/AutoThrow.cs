@@ -32,6 +32,8 @@ public sealed class AutoThrow : Component
         ball = GetComponent<Rigidbody>();
         audioSource = GetComponent<AudioSource>();
         startPos = Transform.Position;
+        // Made with the scene rather than at the first throw, which falls in play (the seed is the same either way).
+        _ = Rng;
         // The first cycle is scheduled now, so a touch before the first throw must not start another.
         complete = true;
         ScheduleCycle();

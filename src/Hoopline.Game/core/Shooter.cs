@@ -84,6 +84,8 @@ public sealed partial class Shooter : Component
         {
             var b = ballPrefab.Clone(SpawnedObjects);
             b.SetActive(false);
+            // Its body and shapes too: a ball's first time out of the pool falls in play.
+            b.GetComponent<Rigidbody>()?.Prepare();
             Balls.Add(b);
         }
     }

@@ -111,7 +111,7 @@ public class ControllerDistance : ModeController
         if (bonusRingActive && CountBonusBall(ref basketlimit, ref s2, BonusThrowsLimit))
         {
             basketlimit = 0;
-            StartRoutine(ResetRing());
+            ResetRing();
         }
         if (bonusAimActive && CountBonusBall(ref throwlimit, ref s3, BonusThrowsLimit))
         {

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Hoopline.Runtime;
 
@@ -57,7 +56,7 @@ public abstract partial class ModeController
     {
         if (bonusRingActive) return;
         comboGoals_bonusRing = comboGoals_bonusRing.Value + 1;
-        if (comboGoals_bonusRing.Value == needed) StartRoutine(GrowRing());
+        if (comboGoals_bonusRing.Value == needed) GrowRing();
     }
 
     /// <summary>A finished ball while the ring bonus runs.</summary>
@@ -65,7 +64,7 @@ public abstract partial class ModeController
     {
         if (!CountBonusBall(ref bonusRingThrows, ref s2, bonusRingThrowsLimit.Value)) return;
         comboGoals_bonusRing = 0;
-        StartRoutine(ResetRing());
+        ResetRing();
     }
 
     /// <summary>Ends a running super ball: the progress is kept when the ball came from the skill or an item.</summary>
@@ -80,17 +79,39 @@ public abstract partial class ModeController
     // The pause before the ring changes size, shared: a wait is only read.
     static readonly WaitForSeconds RingWait = new(0.5f);
 
-    public IEnumerator GrowRing()
+    // A ring change is a routine of this controller, made when it wakes and run again at each change, so a swish
+    // streak or a bonus running out allocates nothing.
+    DelayedCall? _growRing, _resetRing;
+
+    void MakeRingChanges()
     {
-        yield return RingWait;
+        _growRing ??= new DelayedCall(this, RingWait, GrowRingNow);
+        _resetRing ??= new DelayedCall(this, RingWait, ResetRingNow);
+    }
+
+    /// <summary>Grows the ring after a short pause.</summary>
+    public void GrowRing()
+    {
+        MakeRingChanges();
+        _growRing!.Start();
+    }
+
+    /// <summary>Puts the ring back to its size after a short pause.</summary>
+    public void ResetRing()
+    {
+        MakeRingChanges();
+        _resetRing!.Start();
+    }
+
+    void GrowRingNow()
+    {
         bonusRingActive = true;
         SetRing(GrownRingLocalPosition, GrownRingLocalScale);
         PlayBonusOpen();
     }
 
-    public IEnumerator ResetRing()
+    void ResetRingNow()
     {
-        yield return RingWait;
         bonusRingActive = false;
         SetRing(RingLocalPosition, Vector3.One);
         bonusRingThrows = 0;

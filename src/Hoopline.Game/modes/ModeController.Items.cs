@@ -37,7 +37,7 @@ public abstract partial class ModeController
     protected void UseBigBasket()
     {
         if (!TakeItem(ref Shop.bigbasket, PrefKeys.BigBasket, tc => tc.Item3 += 1)) return;
-        StartRoutine(GrowRing());
+        GrowRing();
     }
 
     /// <summary>A super ball for the next goal; its end keeps the progress already earned.</summary>

@@ -30,7 +30,7 @@ public abstract partial class ModeController
         switch (n)
         {
             case 2:
-                StartRoutine(GrowRing());
+                GrowRing();
                 s2 = true;
                 return new(SkillWhite, Texts.Skill2, 5);
             case 3:

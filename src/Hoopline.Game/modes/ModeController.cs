@@ -91,7 +91,11 @@ public abstract partial class ModeController : Component
         PendingNearPlacements = s4.Value,
     };
 
-    protected override void Awake() => Shooter.aimDotsNum = 60;
+    protected override void Awake()
+    {
+        Shooter.aimDotsNum = 60;
+        MakeRingChanges();
+    }
 
     protected override void OnEnable()
     {

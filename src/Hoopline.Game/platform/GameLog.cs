@@ -39,6 +39,9 @@ public static class GameLog
         _writer = new Writer(file, toStandardError ? Console.Error : null);
     }
 
+    /// <summary>Whether a line would go anywhere: a line made only to be logged can be left unmade when not.</summary>
+    public static bool IsOn => _writer != null || Written != null;
+
     /// <summary>Logs <paramref name="line"/>; the text is kept exactly, the file adds a UTC time stamp before it.</summary>
     public static void Write(string line)
     {

@@ -38,7 +38,8 @@ public class StoryTime : TargetedTime
     public override Vector3 GetRandomPosInCollider()
     {
         var p = base.GetRandomPosInCollider();
-        GameLog.Write(p.ToString("G", CultureInfo.InvariantCulture));
+        // Written out only for a log that takes it: the line is a string made at every throw.
+        if (GameLog.IsOn) GameLog.Write(p.ToString("G", CultureInfo.InvariantCulture));
         return p;
     }
 

@@ -37,7 +37,7 @@ public readonly record struct PlayedSound(int Frame, string Clip, float Volume, 
 public sealed class NullAudioDevice : IAudioDevice
 {
     // Voices still sounding; finished ones are dropped as new ones start, so a long run does not grow this.
-    readonly List<(int id, double end)> _voices = new();
+    readonly List<(int id, double end)> _voices = new(32);
     int _next = 1;
     public List<PlayedSound> Played { get; } = new();
     IReadOnlyList<PlayedSound> IAudioDevice.Played => Played;

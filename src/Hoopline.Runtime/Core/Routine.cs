@@ -26,10 +26,26 @@ public sealed class Routine
     // Float sums of frame times drift by a few ulps; without this slack a 1 s wait at 60 fps can take 61 frames.
     const float WaitSlack = 1e-5f;
 
-    internal Routine(Component owner, IEnumerator body) { Owner = owner; _top = body; }
+    internal Routine(Component owner, IEnumerator body) { Owner = owner; _top = _body = body; }
+
+    // The body it was made with, for a restart.
+    readonly IEnumerator _body;
 
     public Component Owner { get; }
     public bool IsDone { get; private set; }
+    /// <summary>In a routine list (until the pass after it finished): only then may it be run again.</summary>
+    internal bool Listed;
+
+    /// <summary>Runs the routine again from the start of its body, rewound (a body that can rewind: not an iterator method's).</summary>
+    internal void Restart()
+    {
+        _body.Reset();
+        _top = _body;
+        _outer?.Clear();
+        _wait = 0;
+        _waitFor = null;
+        IsDone = false;
+    }
     /// <summary>The frame of its list it was started in; it is not resumed before the next one.</summary>
     internal int StartFrame;
 
@@ -78,7 +94,7 @@ internal sealed class RoutineList
 {
     readonly List<Routine> _items = new();
     int _frame;
-    public void Add(Routine r) { r.StartFrame = _frame; _items.Add(r); }
+    public void Add(Routine r) { r.StartFrame = _frame; r.Listed = true; _items.Add(r); }
     public int Count => _items.Count;
 
     /// <summary>Marks the start of a frame: routines started from here on already ran to their first yield this frame.</summary>
@@ -93,7 +109,12 @@ internal sealed class RoutineList
             var r = _items[i];
             if (r.StartFrame != _frame) r.Step(dt, unscaledDt);
         }
-        _items.RemoveAll(static r => r.IsDone);
+        _items.RemoveAll(static r =>
+        {
+            if (!r.IsDone) return false;
+            r.Listed = false;
+            return true;
+        });
     }
 
     /// <summary>Hands the routines of a component that survives a scene load to the new scene's list.</summary>
@@ -119,5 +140,66 @@ internal sealed class RoutineList
         for (int i = 0; i < _items.Count; i++) if (_items[i].Owner == c) _items[i].Stop();
     }
 
-    public void Clear() { foreach (var r in _items) r.Stop(); _items.Clear(); }
+    public void Clear()
+    {
+        foreach (var r in _items) { r.Stop(); r.Listed = false; }
+        _items.Clear();
+    }
+}
+
+/// <summary>
+/// "Wait, then call" for one component, started as often as needed without allocating once warm: a start takes
+/// back one of its finished routines, rewound, or makes one more while all are still waiting, so starts that
+/// overlap run apart, each on its own clock, as routines started from an iterator method do (which make a new
+/// enumerator and routine at every start).
+/// </summary>
+public sealed class DelayedCall
+{
+    readonly Component _owner;
+    readonly WaitForSeconds _wait;
+    readonly Action _action;
+    readonly List<Routine> _runs = new(2);
+
+    public DelayedCall(Component owner, WaitForSeconds wait, Action action)
+    {
+        _owner = owner;
+        _wait = wait;
+        _action = action;
+    }
+
+    /// <summary>
+    /// Starts a run: the wait begins now, the call follows in the routine pass once it is over. The routine handed
+    /// back is this run's until it is done; a later start may take it again.
+    /// </summary>
+    public Routine Start()
+    {
+        Routine? run = null;
+        for (int i = 0; i < _runs.Count; i++)
+            if (_runs[i].IsDone && !_runs[i].Listed) { run = _runs[i]; break; }
+        if (run is null)
+        {
+            run = new Routine(_owner, new Body(this));
+            _runs.Add(run);
+        }
+        else run.Restart();
+        _owner.GameObject.Scene.Routines.Add(run);
+        run.StepFirst();
+        return run;
+    }
+
+    /// <summary>Yields the wait once, then calls; rewound at each start.</summary>
+    internal sealed class Body(DelayedCall call) : IEnumerator
+    {
+        bool _waited;
+        public object Current => call._wait;
+
+        public bool MoveNext()
+        {
+            if (!_waited) { _waited = true; return true; }
+            call._action();
+            return false;
+        }
+
+        public void Reset() => _waited = false;
+    }
 }

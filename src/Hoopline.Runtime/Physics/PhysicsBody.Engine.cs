@@ -41,7 +41,7 @@ public sealed partial class PhysicsBody
             // A moving body parked asleep (disabled and enabled again before a step could wake it): build anew.
             DropParked(world);
             rb = world.CreateRigidBody();
-            PresizeSets(rb);
+            EngineTables.Presize(rb, _kind == BodyKind.Static);
             rb.Tag = this;
             rb.BeginCollide += _onBegin;
             rb.EndCollide += _onEnd;
@@ -73,16 +73,6 @@ public sealed partial class PhysicsBody
         ResetRest();
     }
 
-    // The engine's sets of a body's contacts and of the bodies it touches start empty and grew at each new high (a
-    // ball on two capsules of the rim and the board at once, a floor under three balls): sized once, when it is made.
-    static readonly FieldInfo? ContactSet = typeof(RigidBody).GetField("InternalContacts", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
-    static readonly FieldInfo? TouchingList = typeof(RigidBody).GetField("InternalConnections", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
-
-    static void PresizeSets(RigidBody rb)
-    {
-        (ContactSet?.GetValue(rb) as HashSet<Arbiter>)?.EnsureCapacity(16);
-        (TouchingList?.GetValue(rb) as List<RigidBody>)?.EnsureCapacity(8);
-    }
 
     internal void LeaveEngine(World world)
     {

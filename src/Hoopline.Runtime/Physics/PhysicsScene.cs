@@ -64,6 +64,20 @@ public sealed class PhysicsScene : IPhysicsListener, ISceneSystem, IDisposable
         b.Enabled = true;
     }
 
+    internal void Prepare(Rigidbody rb)
+    {
+        var b = rb.EnsureBody();
+        if (!_rigidbodies.Contains(rb)) _rigidbodies.Add(rb);
+        _scratch.Clear();
+        rb.GameObject.GetComponents(_scratch);
+        foreach (var c in _scratch)
+        {
+            if (c is not Collider col || !col.Enabled || col.Body == b) continue;
+            AttachCollider(col, rb);
+            foreach (var s in col.Shapes) if (!s.IsTrigger) s.Native ??= s.CreateNative();
+        }
+    }
+
     internal static void DisableRigidbody(Rigidbody rb)
     {
         if (rb.Body != null) rb.Body.Enabled = false;

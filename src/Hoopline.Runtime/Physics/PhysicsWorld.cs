@@ -33,32 +33,7 @@ public sealed class PhysicsWorld : IDisposable
         Contacts = new ContactTracker(_events);
         _resizePairTable = PairTableResizer(_world.DynamicTree);
         TrimPairTable();
-        PresizeContactTable(_world);
-    }
-
-    /// <summary>More contacts at once than any of our scenes has (the rim alone is 24 capsules).</summary>
-    const int ContactsAtOnce = 64;
-
-    /// <summary>
-    /// The engine files its contacts in a few dictionaries (one per worker thread it might use) that start empty
-    /// and grow as contacts land in them; a new ball's contacts land in a different one each throw, so they went
-    /// on growing for minutes of play. Sized once here for more contacts than a shot ever has.
-    /// </summary>
-    static void PresizeContactTable(World world)
-    {
-        var sharded = typeof(World).GetField("arbiters", BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(world);
-        var shards = sharded?.GetType().GetField("dictionaries", BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(sharded);
-        if (shards is Dictionary<Jitter2.Dynamics.ArbiterKey, Jitter2.Dynamics.Arbiter>[] dictionaries)
-            foreach (var d in dictionaries) d.EnsureCapacity(32);
-        // Its spare contact objects and the lists its solver sorts contacts into start empty too, and grew at each
-        // new high of contacts at once (a third ball reaching the rim while two roll on the floor, minutes in).
-        if (typeof(World).GetField("arbiterPool", BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(world) is Stack<Jitter2.Dynamics.Arbiter> spare)
-            for (int i = spare.Count; i < ContactsAtOnce; i++) spare.Push(new Jitter2.Dynamics.Arbiter());
-        foreach (var name in (string[])["sortedContacts", "dispatchArbiters", "retiredArbiters", "islandRanges"])
-        {
-            var list = typeof(World).GetField(name, BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(world);
-            list?.GetType().GetMethod(nameof(List<int>.EnsureCapacity))?.Invoke(list, [ContactsAtOnce]);
-        }
+        EngineTables.Presize(_world);
     }
 
     // ---- the engine's candidate-pair table ----

@@ -86,6 +86,12 @@ public sealed class Rigidbody : Component
         return Body;
     }
 
+    /// <summary>
+    /// Makes the body and its colliders' shapes now, left out of the world, for an object that is still inactive: a
+    /// pooled object's first activation in play then builds nothing.
+    /// </summary>
+    public void Prepare() => GameObject.Scene.System<Physics.PhysicsScene>().Prepare(this);
+
     protected internal override void OnEnable() => GameObject.Scene.System<Physics.PhysicsScene>().EnableRigidbody(this);
     protected internal override void OnDisable() => PhysicsScene.DisableRigidbody(this);
     protected internal override void OnCloned(Component original) { Body = null; SyncedVersion = -1; }

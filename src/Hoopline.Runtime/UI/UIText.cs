@@ -6,8 +6,9 @@ namespace Hoopline.Runtime.UI;
 public sealed class UIText : Component
 {
     string _text = "";
-    // Characters set by SetText and not yet turned into the string: that happens when the text is read.
-    char[]? _pending;
+    // Characters set by SetText and not yet turned into the string: that happens when the text is read. Made with
+    // the label, since its first write usually falls in play (a score's first goal).
+    char[] _pending = new char[32];
     int _pendingLength = -1;
     // The markup parsed once per text with marks where the label's own size and colour apply, and those runs with
     // the marks filled in, refilled in place when only the size or colour changed (fades and pops do that every
@@ -31,7 +32,7 @@ public sealed class UIText : Component
     public void SetText(ReadOnlySpan<char> text)
     {
         if (_pendingLength < 0 && text.SequenceEqual(_text)) return;
-        if (_pending is null || _pending.Length < text.Length) _pending = new char[Math.Max(32, text.Length)];
+        if (_pending.Length < text.Length) _pending = new char[text.Length];
         text.CopyTo(_pending);
         _pendingLength = text.Length;
     }
@@ -111,7 +112,7 @@ public sealed class UIText : Component
     // A copy gets its own buffer: the two labels are written separately from now on.
     protected internal override void OnCloned(Component original)
     {
-        _pending = (char[]?)_pending?.Clone();
+        _pending = (char[])_pending.Clone();
         _template = _runs = null;
         _templateKey = null;
         _runsStyle = null;

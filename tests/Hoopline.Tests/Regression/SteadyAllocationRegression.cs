@@ -37,8 +37,6 @@ public sealed class SteadyAllocationRegression
         Assert.Equal(0, bytes);
     }
 
-    const long MostBytesForSixGoals = 1024;
-
     /// <summary>
     /// A goal's pop-ups and counters (the streak, the points, the record line, the distance) were made as strings at
     /// once; written as characters, a label makes its string only when it is drawn.
@@ -64,19 +62,130 @@ public sealed class SteadyAllocationRegression
             mode.ScoreGoal(12.5f, 4f, floored: true);
             mode.ScoreGoal(12.5f, 14f, special: true);
         }
-        for (int i = 0; i < 8; i++) Round();
-        // The fewest bytes of several windows: a goal that makes strings does so in every window, while a one-off of
-        // the runtime's (code being recompiled after earlier tests called it) lands in one. Run alone this is 0; after
-        // some of the other game tests a goal reads 48-120 B here from a source not yet found, so the bound is set
-        // well under what text built per goal costs (2 KB and more for these six goals).
-        long fewest = long.MaxValue;
+        // Each pair of rounds is followed by time enough for its sounds to end: goals scored with no time passing
+        // keep every voice they start sounding, and the headless sound device's table of sounding voices grew
+        // (a one-off of some hundred bytes as it doubled), which no game does.
+        void Pause() => h.Frames(90);
+        for (int i = 0; i < 4; i++) { Round(); Round(); Pause(); }
+        long bytes = 0;
         for (int w = 0; w < 5; w++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             Round();
             Round();
-            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            Pause();
         }
-        Assert.InRange(fewest, 0, MostBytesForSixGoals);
+        Assert.True(GameController.data.isPlaying, "play ended before the goals were counted");
+        Assert.Equal(0, bytes);
+    }
+
+    /// <summary>
+    /// Each change of the ring's size (the ring bonus starting and running out) started a routine from an iterator
+    /// method: a new enumerator and routine, some 100 B, every time.
+    /// </summary>
+    [Fact]
+    public void A_ring_that_grows_and_shrinks_back_allocates_nothing_once_it_has_done_so()
+    {
+        using var h = new GameHarness(ArcadeScene.Name, seed: 7);
+        h.Audio.MaxRecorded = 0;
+        GameController.data!.StartPlay();
+        var mode = h.Engine.ActiveScene.Find(ScenePaths.ModeControllerPath)!.GetComponent<ModeController>()!;
+        var ring = h.Engine.ActiveScene.Find(ScenePaths.Ring)!.Transform;
+        // Each change waits its half second of game time (20 frames at the game's pace) before it happens, the second
+        // time as the first.
+        int changes = 0, early = 0;
+        bool Grown() => ring.LocalScale.X > 1.5f;
+        void Cycle()
+        {
+            mode.GrowRing();
+            h.Frames(10);
+            if (Grown()) early++;
+            h.Frames(30);
+            if (Grown()) changes++;
+            mode.ResetRing();
+            h.Frames(10);
+            if (!Grown()) early++;
+            h.Frames(30);
+            if (!Grown()) changes++;
+        }
+        // Past two throws of the scenery ball (the engine's first contacts on this thread make its own working
+        // memory) and one change each way (the rim's shapes of both sizes, kept for the next change).
+        h.Frames(600);
+        Cycle();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 3; i++) Cycle();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal((8, 0), (changes, early));
+        Assert.Equal(0, bytes);
+    }
+
+    /// <summary>Two ring changes started close together each run on their own clock, as two routines would.</summary>
+    [Fact]
+    public void Ring_changes_started_close_together_each_wait_their_own_pause()
+    {
+        using var h = new GameHarness(ArcadeScene.Name, seed: 7);
+        GameController.data!.StartPlay();
+        var mode = h.Engine.ActiveScene.Find(ScenePaths.ModeControllerPath)!.GetComponent<ModeController>()!;
+        h.Frames(30);
+        string chime = SoundController.data!.bonusOpen!.Name;
+        var chimes = new List<int>();
+        int start = h.Engine.Time.FrameCount;
+        int seen = h.Audio.Played.Count;
+        mode.GrowRing();
+        for (int f = 0; f < 60; f++)
+        {
+            if (f == 12) mode.GrowRing();
+            h.Frame();
+            for (; seen < h.Audio.Played.Count; seen++)
+                if (h.Audio.Played[seen].Clip == chime) chimes.Add(h.Audio.Played[seen].Frame - start);
+        }
+        // Half a second of game time each, the second started 12 frames after the first.
+        Assert.Equal(2, chimes.Count);
+        Assert.Equal(12, chimes[1] - chimes[0]);
+    }
+
+    /// <summary>
+    /// The physics engine's working tables (contacts, islands, their pools) and each body's sets of contacts started
+    /// empty in every new world and grew at its first contacts, so a game started again allocated as its balls first
+    /// touched the rim and the floor.
+    /// </summary>
+    [Fact]
+    public void A_game_started_again_makes_its_first_contacts_without_allocating()
+    {
+        using var h = new GameHarness(ArcadeScene.Name, seed: 7);
+        h.Audio.MaxRecorded = 0;
+        // A first game on this thread: what the engine keeps per thread, and code compiled, are made here.
+        h.Frames(600);
+        h.Engine.LoadSceneNow(ArcadeScene.Name);
+        h.Audio.MaxRecorded = 0;
+        // The new scene's first frames start its parts; then the scenery ball's first throw lands in this world.
+        h.Frames(120);
+        var body = h.Engine.ActiveScene.System<Hoopline.Runtime.Physics.PhysicsScene>();
+        int steps = body.StepCount;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        h.Frames(480);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(body.StepCount > steps, "the physics did not step");
+        Assert.Equal(0, bytes);
+    }
+
+    /// <summary>A pooled ball's first time out of the pool built its physics body and shapes, in play.</summary>
+    [Fact]
+    public void Every_pooled_ball_comes_out_of_the_pool_the_first_time_without_allocating()
+    {
+        using var h = new GameHarness(ArcadeScene.Name, seed: 7);
+        h.Audio.MaxRecorded = 0;
+        GameController.data!.StartPlay();
+        h.Frames(60);
+        var shooter = h.Shooter;
+        int fresh = shooter.Balls.Count(b => !b.ActiveSelf);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        // Each call takes the first ball still in the pool: every one of them, each for its first time.
+        for (int i = 0; i < fresh; i++) shooter.PoolBall();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(fresh >= Shooter.PooledBalls - 1, $"only {fresh} balls were still in the pool");
+        Assert.All(shooter.Balls, b => Assert.True(b.ActiveSelf));
+        Assert.Equal(0, bytes);
     }
 }
