@@ -22,13 +22,7 @@ public sealed class BatchedDrawingTests
 
     static string FontPath => Path.Combine(AppContext.BaseDirectory, "content", "fonts", "NotoSansSC-Hoopline.ttf");
 
-    static void Window()
-    {
-        Display.Require();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(0);
-        Raylib.InitWindow(W, H, "batch test");
-    }
+    static void Window() => TestWindow.Open(W, H, "batch test");
 
     /// <summary>A court in miniature: tinted, textured, turned and unevenly scaled parts, a walker that moves, and a row of dots.</summary>
     static void Build(Scene s)

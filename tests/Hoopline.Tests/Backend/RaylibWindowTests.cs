@@ -39,10 +39,7 @@ public class RaylibWindowTests
     [Fact]
     public void A_rotated_box_lands_where_the_camera_projects_its_corners()
     {
-        Display.Require();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(W, H, "renderer test");
+        TestWindow.Open(W, H, "renderer test", ConfigFlags.Msaa4xHint);
         try
         {
             foreach (bool ortho in new[] { false, true })
