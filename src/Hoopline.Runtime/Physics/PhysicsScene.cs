@@ -49,13 +49,8 @@ public sealed class PhysicsScene : IPhysicsListener, ISceneSystem, IDisposable
 
     internal void EnableRigidbody(Rigidbody rb)
     {
-        var b = rb.EnsureBody();
-        if (!_rigidbodies.Contains(rb)) _rigidbodies.Add(rb);
         // Pick up colliders enabled before the body existed.
-        _scratch.Clear();
-        rb.GameObject.GetComponents(_scratch);
-        foreach (var c in _scratch)
-            if (c is Collider col && col.IsActiveAndEnabled && col.Body != b) AttachCollider(col, rb);
+        var b = TakeColliders(rb, activeOnly: true, buildShapes: false);
         b.Position = rb.Transform.Position;
         b.Rotation = rb.Transform.Rotation;
         b.Velocity = Vector3.Zero;
@@ -64,7 +59,13 @@ public sealed class PhysicsScene : IPhysicsListener, ISceneSystem, IDisposable
         b.Enabled = true;
     }
 
-    internal void Prepare(Rigidbody rb)
+    internal void Prepare(Rigidbody rb) => TakeColliders(rb, activeOnly: false, buildShapes: true);
+
+    /// <summary>
+    /// Makes the body if it is not there yet and attaches the object's enabled colliders (only those of an active
+    /// object with <paramref name="activeOnly"/>); <paramref name="buildShapes"/> also makes their engine shapes now.
+    /// </summary>
+    PhysicsBody TakeColliders(Rigidbody rb, bool activeOnly, bool buildShapes)
     {
         var b = rb.EnsureBody();
         if (!_rigidbodies.Contains(rb)) _rigidbodies.Add(rb);
@@ -72,10 +73,12 @@ public sealed class PhysicsScene : IPhysicsListener, ISceneSystem, IDisposable
         rb.GameObject.GetComponents(_scratch);
         foreach (var c in _scratch)
         {
-            if (c is not Collider col || !col.Enabled || col.Body == b) continue;
+            if (c is not Collider col || !(activeOnly ? col.IsActiveAndEnabled : col.Enabled) || col.Body == b) continue;
             AttachCollider(col, rb);
-            foreach (var s in col.Shapes) if (!s.IsTrigger) s.Native ??= s.CreateNative();
+            if (buildShapes)
+                foreach (var s in col.Shapes) if (!s.IsTrigger) s.Native ??= s.CreateNative();
         }
+        return b;
     }
 
     internal static void DisableRigidbody(Rigidbody rb)
