@@ -27,6 +27,13 @@ public sealed partial class ClothNet : Component
     public float Height { get; set; } = 1.6f;
     public int Columns { get; set; } = 12;
     public int Rows { get; set; } = 6;
+    /// <summary>Solver passes of a step with a ball in reach.</summary>
+    public int Iterations { get; set; } = 4;
+    /// <summary>
+    /// Solver passes of a step while the net swings on its own: with nothing pushing it, two passes leave its
+    /// strings at most a couple of per cent long, a centimetre or two at the bottom of the court's net.
+    /// </summary>
+    public int SwingIterations { get; set; } = 2;
     /// <summary>
     /// Movement per hundredth of a second below which the net's last swinging is damped out quickly: 4 cm/s is a
     /// swing of under two centimetres either way, under a pixel on the court, so nobody sees it stop sooner.
@@ -72,6 +79,7 @@ public sealed partial class ClothNet : Component
         // A ball in reach is always met at full rate, on the very step it arrives: the contact is what shows.
         if (_stepEvery == 1 || _cloth.AnyColliderNear())
         {
+            _cloth.Iterations = Iterations;
             _cloth.Step(_pendingTime + dt);
             _pendingTime = 0f;
             _pendingSteps = 0;
@@ -82,6 +90,7 @@ public sealed partial class ClothNet : Component
         if (_stepEvery == NotShown || _cloth.IsIdle) return;
         _pendingTime += dt;
         if (++_pendingSteps < _stepEvery) return;
+        _cloth.Iterations = SwingIterations;
         _cloth.Step(_pendingTime);
         _pendingTime = 0f;
         _pendingSteps = 0;

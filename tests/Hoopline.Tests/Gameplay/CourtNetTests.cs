@@ -90,5 +90,9 @@ public sealed class CourtNetTests
         Assert.True(end - last > 20, $"the net should swing on after the ball ({end - last} steps)");
         double share = (steps[end].simulated - steps[last + 1].simulated) / (double)(end - last - 1);
         Assert.InRange(share, 0.45, 0.55);
+        // Fewer solver passes then, and still no string visibly longer than it is.
+        var links = Cloth.CreateNet(Court.RingRadius, 0.62f, 1.5f).Links.ToArray();
+        float stretch = steps.Skip(last + 1).Max(s => links.Max(l => Vector3.Distance(s.net[l.A], s.net[l.B]) / l.RestLength));
+        Assert.True(stretch < 1.04f, $"a string stretched to {stretch:0.000} of its length while swinging");
     }
 }
