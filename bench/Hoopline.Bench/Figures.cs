@@ -6,7 +6,7 @@ namespace Hoopline.Bench;
 /// <summary>
 /// `all`: every figure of the bench as one line `name: value`, for a script to read. Frame costs are logic and
 /// physics of a headless frame (the engine's step only, no drawing) on the real SQLite save, the bot playing; each
-/// scene is first played untimed for <see cref="WarmUpFrames"/> frames so that tiered compilation has settled (no
+/// scene is first played untimed until tiered compilation has settled (<see cref="WarmUp"/>; no
 /// DOTNET_TieredCompilation switch is needed), then timed in <see cref="Rounds"/> fresh games, each skipping its
 /// first <see cref="SkipFrames"/> frames (start panel, first ball); a figure is the median over the rounds of each
 /// round's median or 99th percentile. Allocations are managed bytes on the main thread over the engine's steps of
@@ -39,15 +39,7 @@ static class Figures
 
     public static void Run(IReadOnlyDictionary<string, Action<string[]>> parts)
     {
-        foreach (var (figure, scene) in Timed)
-        {
-            var (median, p99) = FrameCost(scene);
-            Print($"frame-us-{figure}-median", median.ToString("0.0"));
-            Print($"frame-us-{figure}-p99", p99.ToString("0.0"));
-        }
-        var (gameUs, bareUs, _) = PhysicsRatio.Measure(TimeAttackScene.Name);
-        Print("physics-ratio-timeattack", (gameUs / bareUs).ToString("0.00"));
-        Print("physics-bare-us-timeattack-median", bareUs.ToString("0.0"));
+        FrameRows(Timed.Select(t => t.figure).ToArray());
         foreach (var scene in CatalogScenes())
         {
             var (bytes, frames) = SteadyAllocation(scene);
@@ -71,6 +63,25 @@ static class Figures
         }
     }
 
+    /// <summary>
+    /// `frame [FIGURE…]`: the frame-cost lines of the named scenes (by the figure's short name; all of them when none
+    /// is named) and the physics ratio of Time Attack, as `all` prints them.
+    /// </summary>
+    public static void FrameRows(string[] figures)
+    {
+        if (figures.Length == 0) figures = Timed.Select(t => t.figure).ToArray();
+        foreach (var (figure, scene) in Timed)
+        {
+            if (!figures.Contains(figure)) continue;
+            var (median, p99) = FrameCost(scene);
+            Print($"frame-us-{figure}-median", median.ToString("0.0"));
+            Print($"frame-us-{figure}-p99", p99.ToString("0.0"));
+        }
+        var (gameUs, bareUs, _) = PhysicsRatio.Measure(TimeAttackScene.Name);
+        Print("physics-ratio-timeattack", (gameUs / bareUs).ToString("0.00"));
+        Print("physics-bare-us-timeattack-median", bareUs.ToString("0.0"));
+    }
+
     public static void Print(string name, string value) => Console.WriteLine($"{name}: {value}");
 
     static bool HasDisplay() => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -84,10 +95,43 @@ static class Figures
         return probe.SceneNames.ToList();
     }
 
+    /// <summary>Without any new compilation for this long, tiered compilation counts as settled.</summary>
+    static readonly TimeSpan JitQuiet = TimeSpan.FromMilliseconds(500), WarmUpCap = TimeSpan.FromSeconds(20);
+
+    /// <summary>
+    /// Plays the scene untimed for at least <see cref="WarmUpFrames"/> frames and then until the JIT has compiled
+    /// nothing for <see cref="JitQuiet"/> (at most <see cref="WarmUpCap"/>). A count of frames alone was not enough:
+    /// the runtime waits for a lull in new compilations before it recompiles hot methods optimised, and 2000 frames
+    /// of a light scene pass in about a tenth of a second, so the timed rounds still ran partly unoptimised code
+    /// (Time Attack read half again slower than with DOTNET_TieredCompilation=0). HOOPLINE_BENCH_WARMUP=frames
+    /// keeps the frame count alone, to compare with figures taken that way.
+    /// </summary>
+    public static void WarmUp(string scene)
+    {
+        bool framesOnly = Environment.GetEnvironmentVariable("HOOPLINE_BENCH_WARMUP") == "frames";
+        var total = System.Diagnostics.Stopwatch.StartNew();
+        var quiet = System.Diagnostics.Stopwatch.StartNew();
+        long compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+        int played = 0;
+        while (true)
+        {
+            using var game = BenchGame.Start(scene);
+            for (int f = 0; f < SkipFrames + TimedFrames; f++, played++)
+            {
+                game.Frame();
+                if (played < WarmUpFrames) continue;
+                if (framesOnly || total.Elapsed > WarmUpCap) return;
+                long now = System.Runtime.JitInfo.GetCompiledMethodCount();
+                if (now != compiled) { compiled = now; quiet.Restart(); }
+                else if (quiet.Elapsed > JitQuiet) return;
+            }
+        }
+    }
+
     /// <summary>Median over the rounds of the per-round median and 99th percentile of a frame, in µs.</summary>
     public static (double median, double p99) FrameCost(string scene)
     {
-        Play(scene, WarmUpFrames, _ => { });
+        WarmUp(scene);
         var medians = new List<double>();
         var p99s = new List<double>();
         for (int r = 0; r < Rounds; r++)

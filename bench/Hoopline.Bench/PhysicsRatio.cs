@@ -16,7 +16,7 @@ static class PhysicsRatio
     /// <summary>The median game frame, the median engine steps of the same frames, and how many frames.</summary>
     public static (double gameUs, double bareUs, int frames) Measure(string scene)
     {
-        Run(scene, Figures.WarmUpFrames, null, null);
+        Figures.WarmUp(scene);
         var game = new List<double>();
         var bare = new List<double>();
         Run(scene, Figures.SkipFrames + Figures.TimedFrames, game, bare);

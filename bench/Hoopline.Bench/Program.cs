@@ -22,6 +22,8 @@ public static class Program
         ["flight"] = a => FlightBench.Run(a),
         ["nets"] = _ => NetsBench.Run(3000),
         ["render"] = a => RenderBench.Run(a),
+        ["soak"] = a => SoakBench.Run(a),
+        ["frame"] = a => Figures.FrameRows(a),
     };
 
     public static int Main(string[] args)

@@ -23,6 +23,29 @@ public class TransformTests
     }
 
     [Fact]
+    public void Setting_the_pose_it_already_has_leaves_it_and_its_children_unchanged()
+    {
+        TestEngine.Start(_ => { });
+        var parent = Posed("Parent", new(3f, -2f, 5f), new(10f, 70f, 20f), 2f);
+        var child = Posed("Child", new(1f, 4f, -1f), new(0f, 30f, 45f), 3f);
+        child.SetParent(parent);
+        var t = parent.Transform;
+        int own = t.Version, under = child.Transform.Version;
+        t.Position = t.Position;
+        t.Rotation = t.Rotation;
+        t.LocalScale = t.LocalScale;
+        t.LocalRotation = t.LocalRotation * 2f; // the same turn, not yet normalised
+        Assert.Equal((own, under), (t.Version, child.Transform.Version));
+
+        // A real change still reaches the children.
+        var probe = child.Transform.Position;
+        t.Position += new Vector3(0f, 1f, 0f);
+        Assert.NotEqual(own, t.Version);
+        Assert.NotEqual(under, child.Transform.Version);
+        Near(probe + new Vector3(0f, 1f, 0f), child.Transform.Position);
+    }
+
+    [Fact]
     public void SetParent_KeepsTheWorldPose_UnlessToldNotTo()
     {
         TestEngine.Start(_ => { });

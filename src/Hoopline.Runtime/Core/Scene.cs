@@ -117,10 +117,12 @@ public sealed class Scene
     }
 
     // Indexed loops over children (an interface foreach allocates its enumerator): the game looks objects up from
-    // its frame callbacks, the main camera by its tag several times a frame while aiming.
+    // its frame callbacks, the main camera by its tag several times a frame while aiming. The walks start at the
+    // roots and only go down through active objects, so an object's own flag is its activity in the hierarchy
+    // (asking the hierarchy again at every object climbed back to the root each time).
     static SceneObject? FindIn(SceneObject o, string name, bool includeInactive)
     {
-        if (!includeInactive && !o.ActiveInHierarchy) return null;
+        if (!includeInactive && !o.ActiveSelf) return null;
         if (o.Name == name) return o;
         var t = o.Transform;
         for (int i = 0; i < t.ChildCount; i++)
@@ -143,7 +145,7 @@ public sealed class Scene
 
     static SceneObject? FindTag(SceneObject o, string tag)
     {
-        if (!o.ActiveInHierarchy) return null;
+        if (!o.ActiveSelf) return null;
         if (o.Tag == tag) return o;
         var t = o.Transform;
         for (int i = 0; i < t.ChildCount; i++)
@@ -159,7 +161,7 @@ public sealed class Scene
         var list = new List<SceneObject>();
         void Walk(SceneObject o)
         {
-            if (!o.ActiveInHierarchy) return;
+            if (!o.ActiveSelf) return;
             if (o.Tag == tag) list.Add(o);
             foreach (var c in o.Transform.Children) Walk(c.GameObject);
         }

@@ -32,7 +32,9 @@ public sealed partial class Cloth
     public const int MaxSphereColliders = 8;
     /// <summary>The step length <see cref="Damping"/> and <see cref="IdleMovement"/> are given for.</summary>
     public const float ReferenceStep = 0.01f;
-    const int QuietStepsBeforeIdle = 20;
+    /// <summary>How long nothing may move before the cloth goes idle, in time rather than steps: a cloth stepped
+    /// in longer steps settles no later for it.</summary>
+    const float QuietTimeBeforeIdle = 20 * ReferenceStep;
 
     // Positions as four-wide vectors (w = 0): one load and one store per particle in the inner loops.
     readonly Vector4[] _pos, _prev;
@@ -50,9 +52,10 @@ public sealed partial class Cloth
     Matrix4x4 _transform = Matrix4x4.Identity;
     bool _placed;
     float _scale = 1f;
-    int _quietSteps;
+    float _quietTime;
     float _lastDt;
-    float _keepDt = float.NaN, _keep;
+    float _keepDt = float.NaN, _keep, _keepSettling, _keepDamping = float.NaN, _keepSettleDamping = float.NaN;
+    bool _settling;
     Vector3 _boundsMin, _boundsMax, _pinnedMin, _pinnedMax;
 
     /// <param name="positions">Particle positions in the cloth's local space (the space pins are given in).</param>
@@ -83,6 +86,14 @@ public sealed partial class Cloth
     /// <summary>Share of each particle's velocity lost per <see cref="ReferenceStep"/> of time.</summary>
     public float Damping { get; set; } = 0.02f;
     public int Iterations { get; set; } = 4;
+    /// <summary>
+    /// Movement per <see cref="ReferenceStep"/> (world units) below which what is left of a swing is damped by
+    /// <see cref="SettleDamping"/> rather than <see cref="Damping"/>: a swing that small cannot be seen, so it may
+    /// as well die out quickly and let the cloth go idle. 0 (the default) never settles faster.
+    /// </summary>
+    public float SettleMovement { get; set; }
+    /// <summary>Share of each particle's velocity lost per <see cref="ReferenceStep"/> once it is settling.</summary>
+    public float SettleDamping { get; set; } = 0.2f;
     /// <summary>How far outside a collider sphere particles are kept.</summary>
     public float Thickness { get; set; } = 0.03f;
     /// <summary>Per-step movement (world units) below which a particle counts as still: 5 mm/s at 100 Hz,
@@ -164,7 +175,8 @@ public sealed partial class Cloth
     public void Wake()
     {
         IsIdle = false;
-        _quietSteps = 0;
+        _quietTime = 0f;
+        _settling = false;
     }
 
     /// <summary>
@@ -195,10 +207,15 @@ public sealed partial class Cloth
         }
 
         float maxMove2 = FreeBoundsAndMaxMove();
-        float still = dt == ReferenceStep ? IdleMovement : IdleMovement * (dt / ReferenceStep);
-        if (maxMove2 < still * still && !AnyColliderNear())
+        float perReference = dt == ReferenceStep ? 1f : dt / ReferenceStep;
+        float still = IdleMovement * perReference, settle = SettleMovement * perReference;
+        bool near = AnyColliderNear();
+        _settling = !near && maxMove2 < settle * settle;
+        if (maxMove2 < still * still && !near)
         {
-            if (++_quietSteps >= QuietStepsBeforeIdle)
+            _quietTime += dt;
+            // A hair under the full time: twenty sums of a hundredth fall just short of a fifth in floats.
+            if (_quietTime >= QuietTimeBeforeIdle * 0.999f)
             {
                 IsIdle = true;
                 // Drop the leftover velocity so waking up does not start with a twitch.
@@ -207,23 +224,45 @@ public sealed partial class Cloth
         }
         else
         {
-            _quietSteps = 0;
+            _quietTime = 0f;
+        }
+    }
+
+    /// <summary>
+    /// Writes every particle's position <paramref name="seconds"/> after the last step, carried on at its velocity
+    /// (what a view shows of a cloth that is stepped less often than it is drawn). Pinned particles stay put.
+    /// </summary>
+    public void PositionsAhead(float seconds, Span<Vector3> into)
+    {
+        if (into.Length < _pos.Length) throw new ArgumentException($"Room for {_pos.Length} particles is needed.", nameof(into));
+        float share = _lastDt > 0f && !IsIdle ? seconds / _lastDt : 0f;
+        for (int i = 0; i < _pos.Length; i++)
+        {
+            var p = _pos[i];
+            into[i] = (p + (p - _prev[i]) * share).AsVector3();
         }
     }
 
     void RescaleVelocities(float ratio)
     {
-        foreach (int i in _free) _prev[i] = _pos[i] - (_pos[i] - _prev[i]) * ratio;
+        for (int k = 0; k < _freeCount; k++)
+        {
+            int i = _free[k];
+            _prev[i] = _pos[i] - (_pos[i] - _prev[i]) * ratio;
+        }
     }
 
     void Integrate(float dt)
     {
-        if (_keepDt != dt)
+        if (_keepDt != dt || _keepDamping != Damping || _keepSettleDamping != SettleDamping)
         {
             _keepDt = dt;
+            _keepDamping = Damping;
+            _keepSettleDamping = SettleDamping;
             _keep = dt == ReferenceStep ? 1f - Damping : MathF.Pow(1f - Damping, dt / ReferenceStep);
+            _keepSettling = dt == ReferenceStep ? 1f - SettleDamping : MathF.Pow(1f - SettleDamping, dt / ReferenceStep);
         }
-        float keep = _keep;
+        float keep = _settling ? _keepSettling : _keep;
         var fall = new Vector4(Gravity * (dt * dt), 0f);
         ref var pos = ref MemoryMarshal.GetArrayDataReference(_pos);
         ref var prev = ref MemoryMarshal.GetArrayDataReference(_prev);

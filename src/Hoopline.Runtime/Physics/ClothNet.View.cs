@@ -29,6 +29,13 @@ public sealed partial class ClothNet
 
     /// <summary>Physics steps taken as one while the net swings with no ball in reach (0: not stepped at all).</summary>
     public int StepEvery => _stepEvery;
+
+    /// <summary>
+    /// Physics steps taken as one while the net swings with no ball in reach, however large it is on screen: a
+    /// net the ball has left swings for seconds, and two steps of a hundredth taken as one swing it as plausibly
+    /// at half the cost; a ball in reach is met at full rate again on the step it arrives.
+    /// </summary>
+    public int SwingStepsAsOne { get; set; } = 2;
     /// <summary>The net's height on the main camera's screen at the last frame that chose its detail.</summary>
     public float ScreenHeightPixels { get; private set; }
 
@@ -38,7 +45,7 @@ public sealed partial class ClothNet
         var cam = Camera.Main;
         if (cam is null || cam.TargetTexture is not null)
         {
-            _stepEvery = 1;
+            _stepEvery = SwingStepsAsOne;
             return;
         }
         var (min, max) = _cloth.Bounds;
@@ -48,7 +55,8 @@ public sealed partial class ClothNet
             _stepEvery = NotShown;
             return;
         }
-        _stepEvery = heightPx >= SmallOnScreenPixels ? 1 : Math.Clamp((int)(SmallOnScreenPixels / MathF.Max(heightPx, 1f)), 1, MaxStepsAsOne);
+        _stepEvery = heightPx >= SmallOnScreenPixels ? SwingStepsAsOne
+            : Math.Clamp((int)(SmallOnScreenPixels / MathF.Max(heightPx, 1f)), SwingStepsAsOne, Math.Max(SwingStepsAsOne, MaxStepsAsOne));
         float worldHeight = MathF.Max(max.Y - min.Y, 1e-3f);
         _cloth.IdleMovement = MathF.Max(Cloth.DefaultIdleMovement, StillPixelsPerStep * worldHeight / MathF.Max(heightPx, 1e-3f));
     }

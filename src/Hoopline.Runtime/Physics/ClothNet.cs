@@ -18,6 +18,8 @@ public sealed partial class ClothNet : Component
     readonly (Vector3 center, float radius)[] _spheres = new (Vector3, float)[5];
     int _pinVersion = -1;
     int _drawnRevision = -1;
+    float _drawnAhead;
+    Vector3[] _ahead = [];
     LineRenderer? _lines;
 
     public float TopRadius { get; set; } = 1f;
@@ -25,6 +27,18 @@ public sealed partial class ClothNet : Component
     public float Height { get; set; } = 1.6f;
     public int Columns { get; set; } = 12;
     public int Rows { get; set; } = 6;
+    /// <summary>Solver passes of a step with a ball in reach.</summary>
+    public int Iterations { get; set; } = 4;
+    /// <summary>
+    /// Solver passes of a step while the net swings on its own: with nothing pushing it, two passes leave its
+    /// strings at most a couple of per cent long, a centimetre or two at the bottom of the court's net.
+    /// </summary>
+    public int SwingIterations { get; set; } = 2;
+    /// <summary>
+    /// Movement per hundredth of a second below which the net's last swinging is damped out quickly: 4 cm/s is a
+    /// swing of under two centimetres either way, under a pixel on the court, so nobody sees it stop sooner.
+    /// </summary>
+    public const float SettleMovement = 4e-4f;
     public Physics.Cloth? Cloth => _cloth;
 
     /// <summary>Hands the net the ball colliders that may push it.</summary>
@@ -33,7 +47,9 @@ public sealed partial class ClothNet : Component
     protected internal override void Awake()
     {
         _cloth = Physics.Cloth.CreateNet(TopRadius, BottomRadius, Height, Columns, Rows);
+        _cloth.SettleMovement = SettleMovement;
         _lines = GetComponent<LineRenderer>();
+        _stepEvery = SwingStepsAsOne;
     }
 
     protected internal override void OnEnable()
@@ -63,15 +79,18 @@ public sealed partial class ClothNet : Component
         // A ball in reach is always met at full rate, on the very step it arrives: the contact is what shows.
         if (_stepEvery == 1 || _cloth.AnyColliderNear())
         {
+            _cloth.Iterations = Iterations;
             _cloth.Step(_pendingTime + dt);
             _pendingTime = 0f;
             _pendingSteps = 0;
             return;
         }
-        // Swinging on its own: one longer step for several, or none while the camera does not show it.
+        // Swinging on its own: one longer step for several (drawn carried on to the present), or none while the
+        // camera does not show it.
         if (_stepEvery == NotShown || _cloth.IsIdle) return;
         _pendingTime += dt;
         if (++_pendingSteps < _stepEvery) return;
+        _cloth.Iterations = SwingIterations;
         _cloth.Step(_pendingTime);
         _pendingTime = 0f;
         _pendingSteps = 0;
@@ -89,9 +108,17 @@ public sealed partial class ClothNet : Component
         if (_lines is null || _cloth is null) return;
         var links = _cloth.Links;
         // An idle net has not moved: its strings are already where they were drawn.
-        if (_drawnRevision == _cloth.Revision && _lines.Points.Length == links.Length * 2) return;
+        if (_drawnRevision == _cloth.Revision && _drawnAhead == _pendingTime && _lines.Points.Length == links.Length * 2) return;
         _drawnRevision = _cloth.Revision;
+        _drawnAhead = _pendingTime;
         var pos = _cloth.Positions;
+        if (_pendingTime > 0f)
+        {
+            // Steps not yet taken: show where the strings are by now, not where the last step left them.
+            if (_ahead.Length != pos.Length) _ahead = new Vector3[pos.Length];
+            _cloth.PositionsAhead(_pendingTime, _ahead);
+            pos = _ahead;
+        }
         if (_lines.Points.Length != links.Length * 2) _lines.Points = new Vector3[links.Length * 2];
         var pts = _lines.Points;
         // Only the diagonal strings are drawn: they make the diamond mesh; the vertical ones just hold the length.
@@ -110,7 +137,9 @@ public sealed partial class ClothNet : Component
     {
         _cloth = null;
         _drawnRevision = -1;
-        _stepEvery = 1;
+        _drawnAhead = 0f;
+        _ahead = [];
+        _stepEvery = SwingStepsAsOne;
         _pendingTime = 0f;
         _pendingSteps = 0;
         _pairs = new ClothSpherePair[5];

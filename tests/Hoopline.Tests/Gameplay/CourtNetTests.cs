@@ -71,4 +71,28 @@ public sealed class CourtNetTests
         Assert.True(swishWithout);
         Assert.Equal(without.Select(s => s.ball), steps.Select(s => s.ball));
     }
+
+    [Fact]
+    public void Swinging_free_it_takes_two_physics_steps_as_one_and_a_ball_in_reach_gets_every_step()
+    {
+        var (steps, _, swish) = Swish(net: true);
+        Assert.True(swish, "the throw should be a swish");
+        float reach = Court.BallRadius + 0.03f + 0.05f;
+        // The cloth step after record j sees the ball of record j + 1 against the bounds of record j.
+        bool Near(int j) => Vector3.Distance(steps[j + 1].ball, Vector3.Clamp(steps[j + 1].ball, steps[j].bounds.Min, steps[j].bounds.Max)) <= reach;
+        int first = Enumerable.Range(0, steps.Count - 1).First(Near);
+        int last = Enumerable.Range(0, steps.Count - 1).Last(Near);
+        for (int j = first; j <= last; j++)
+            if (Near(j)) Assert.Equal(steps[j].simulated + 1, steps[j + 1].simulated);
+
+        // After the ball has left: half as many cloth steps as physics steps while it swings.
+        int end = Enumerable.Range(last + 1, steps.Count - last - 1).FirstOrDefault(j => steps[j].idle, steps.Count - 1);
+        Assert.True(end - last > 20, $"the net should swing on after the ball ({end - last} steps)");
+        double share = (steps[end].simulated - steps[last + 1].simulated) / (double)(end - last - 1);
+        Assert.InRange(share, 0.45, 0.55);
+        // Fewer solver passes then, and still no string visibly longer than it is.
+        var links = Cloth.CreateNet(Court.RingRadius, 0.62f, 1.5f).Links.ToArray();
+        float stretch = steps.Skip(last + 1).Max(s => links.Max(l => Vector3.Distance(s.net[l.A], s.net[l.B]) / l.RestLength));
+        Assert.True(stretch < 1.04f, $"a string stretched to {stretch:0.000} of its length while swinging");
+    }
 }
