@@ -17,6 +17,19 @@ public static class DesktopHost
     /// <returns>0 after a normal run, 1 when the window or the font could not be had.</returns>
     public static int Run(Engine engine, DesktopOptions options)
     {
+        try { return RunWindow(engine, options); }
+        finally
+        {
+            // A run that ends before the scene is awaited (no window, no font) must still not leave the worker
+            // building into the engine: a later run in the same process (the tests) shares the engine's statics,
+            // and its own build then met colliders filed in the other run's physics world. WhenAny never throws:
+            // what failed on the worker is rethrown where the scene is awaited, or lost with the run that failed.
+            if (options.Ready is { } ready) Task.WhenAny(ready).GetAwaiter().GetResult();
+        }
+    }
+
+    static int RunWindow(Engine engine, DesktopOptions options)
+    {
         FirstFrameMs = -1;
         string? fontPath = options.FontPath ?? DefaultFont();
         if (fontPath is null)
