@@ -7,6 +7,8 @@ public sealed partial class ClothNet
 {
     /// <summary>Points around the net's middle that a flutter pushes outwards.</summary>
     const int FlutterPoints = 6;
+    /// <summary>Physics steps after a flutter in which the net takes all its solver passes (0.4 s at 100 steps a second).</summary>
+    const int FlutterKickedSteps = 40;
 
     /// <summary>
     /// Snaps the net as a ball dropping clean through it would: its middle kicks outwards all round and its
@@ -16,6 +18,7 @@ public sealed partial class ClothNet
     public void Flutter(float strength)
     {
         if (_cloth is null || !(strength > 0f)) return;
+        _kickedSteps = FlutterKickedSteps;
         var toWorld = Transform.LocalToWorld;
         float scale = Transform.LossyScale.X;
         float midHeight = -0.55f * Height, midRadius = TopRadius + (BottomRadius - TopRadius) * 0.55f;

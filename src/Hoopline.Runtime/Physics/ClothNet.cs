@@ -40,6 +40,9 @@ public sealed partial class ClothNet : Component
     /// </summary>
     public const float SettleMovement = 4e-4f;
     public Physics.Cloth? Cloth => _cloth;
+    // Physics steps left after a flutter in which a swinging step still takes every solver pass: a kicked net swings
+    // hard, and two passes would leave its strings visibly long.
+    int _kickedSteps;
 
     /// <summary>Hands the net the ball colliders that may push it.</summary>
     public void SetSphereColliders(ClothSpherePair[] pairs) => _pairs = pairs;
@@ -77,6 +80,7 @@ public sealed partial class ClothNet : Component
         }
         _cloth.SetSphereColliders(_spheres.AsSpan(0, n));
         // A ball in reach is always met at full rate, on the very step it arrives: the contact is what shows.
+        if (_kickedSteps > 0) _kickedSteps--;
         if (_stepEvery == 1 || _cloth.AnyColliderNear())
         {
             _cloth.Iterations = Iterations;
@@ -90,7 +94,7 @@ public sealed partial class ClothNet : Component
         if (_stepEvery == NotShown || _cloth.IsIdle) return;
         _pendingTime += dt;
         if (++_pendingSteps < _stepEvery) return;
-        _cloth.Iterations = SwingIterations;
+        _cloth.Iterations = _kickedSteps > 0 ? Iterations : SwingIterations;
         _cloth.Step(_pendingTime);
         _pendingTime = 0f;
         _pendingSteps = 0;
@@ -142,6 +146,7 @@ public sealed partial class ClothNet : Component
         _stepEvery = SwingStepsAsOne;
         _pendingTime = 0f;
         _pendingSteps = 0;
+        _kickedSteps = 0;
         _pairs = new ClothSpherePair[5];
     }
 }
