@@ -62,7 +62,7 @@ public static class MenuInfoPanels
     /// <summary>The volume slider, the three switches and, set apart in red, clearing all data.</summary>
     static void Settings(SceneObject canvas, MenuController mc)
     {
-        mc.panelSettings = Modal(canvas, ScenePaths.SettingsPanel, Texts.SettingsTitle, 680, 500, mc.switchSettings, out var card);
+        mc.panelSettings = Modal(canvas, ScenePaths.SettingsPanel, Texts.SettingsTitle, 680, 540, mc.switchSettings, out var card);
         UIFactory.Label(card, "VolumeLabel", Texts.VolumeLabel, Place.TopLeft(56, 124, 160, 44), Theme.Body, Theme.TextLight, TextAlign.MiddleLeft);
         var slider = UIFactory.Slider(card, ScenePaths.VolumeSlider, Place.TopLeft(220, 137, 400, Theme.SliderHeight), 0f, 1f, PrefStore.GetFloat(PrefKeys.Volume, 1f));
         slider.OnValueChanged += mc.SetVolume;
