@@ -52,6 +52,8 @@ static class RenderBench
         {
             foreach (var (name, scene, bot) in new[] { ("menu", MenuScene.Name, false), ("free", ArcadeScene.Name, true), ("challenge", "Challenge1", true) })
             {
+                // Names after the rounds pick the scenes to measure (all three when none is named).
+                if (args.Length > 1 && !args.AsSpan(1).Contains(name)) continue;
                 var (ratio, alloc) = Measure(name, scene, bot, rounds, renderer, text);
                 worst = Math.Min(worst, ratio);
                 worstAlloc = Math.Max(worstAlloc, alloc);
