@@ -51,8 +51,9 @@ public static class RaylibUi
         if (img.DropShadow && color.A > 0.05f && !partial)
         {
             var shadow = new Color(0, 0, 0, 0.16f * color.A);
-            Shape(img.Shape, Offset(r, 0, 2 * s, 1 * s), radius + s, shadow);
-            Shape(img.Shape, Offset(r, 0, 5 * s, 0), radius, shadow);
+            bool hides = RaylibConvert.ToRaylib(color).A == 255; // an opaque card hides the shadow under it
+            Shadow(img.Shape, Offset(r, 0, 2 * s, 1 * s), radius + s, r, radius, shadow, hides);
+            Shadow(img.Shape, Offset(r, 0, 5 * s, 0), radius, r, radius, shadow, hides);
         }
         if (color.A > 0)
         {
@@ -70,6 +71,11 @@ public static class RaylibUi
             if (!partial) Icons.Draw(key, box, tint);
             else FilledIcon(img, key, box, tint);
         }
+    }
+
+    static void Shadow(ImageShape shape, ScreenRect shadow, float shadowRadius, ScreenRect card, float cardRadius, Color color, bool cardHides)
+    {
+        if (!cardHides || !PanelShadow.TryDraw(shape, shadow, shadowRadius, card, cardRadius, color)) Shape(shape, shadow, shadowRadius, color);
     }
 
     static ScreenRect Offset(ScreenRect r, float dx, float dy, float grow) =>
