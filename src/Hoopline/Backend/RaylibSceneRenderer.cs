@@ -159,8 +159,9 @@ public sealed unsafe class RaylibSceneRenderer : IDisposable
         }
         if (Batching) _batcher.Draw(_shader, ref _material, _gpu, OpaqueCutout);
 
-        DrawLines();
+        // Before the strings, which blend their edges into what lies behind them.
         if (cam.ClearToSky) DrawSkyBehind(scene, width, height);
+        DrawLines();
         Rlgl.DisableDepthMask();
         DrawBlobShadows(cam);
         _transparent.Sort(BackToFront);
