@@ -17,13 +17,26 @@ public static class RaylibUi
         // Lay out again: frame callbacks may have shown, moved or resized elements since input was handled.
         ui.Layout(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var elements = ui.Elements;
+        IconCache.NextFrame();
         for (int i = 0; i < elements.Count; i++) DrawElement(elements[i], text);
+        IconCache.Flush();
+    }
+
+    /// <summary>Where an element may draw: its rect, with room for shadows, text that runs over and turning.</summary>
+    static ScreenRect Reach(in UIElement e, bool rotated)
+    {
+        var r = e.Rect;
+        float grow = MathF.Max(8f, 8f * e.Scale.Y) + (rotated ? MathF.Max(r.Width, r.Height) : 0f);
+        float wide = e.Text != null ? r.Width : 0f;
+        return new ScreenRect(r.X - grow - wide, r.Y - grow, r.Width + 2 * (grow + wide), r.Height + 2 * grow);
     }
 
     static void DrawElement(in UIElement e, RaylibText text)
     {
         if (e.Image is null && e.Text is null && e.RawImage is null) return;
         bool rotated = MathF.Abs(e.Rotation) > 0.01f;
+        // Icons still waiting to go out must go before anything drawn over them.
+        IconCache.Before(Reach(e, rotated));
         if (rotated)
         {
             Rlgl.PushMatrix();
@@ -31,7 +44,8 @@ public static class RaylibUi
             Rlgl.Rotatef(e.Rotation, 0, 0, 1);
             Rlgl.Translatef(-e.PivotPoint.X, -e.PivotPoint.Y, 0);
         }
-        if (e.Image != null && !DrawSkips.Shapes) DrawImage(e.Image, e);
+        if (e.Image != null && !DrawSkips.Shapes) DrawImage(e.Image, e, rotated);
+        if (e.Image?.Sprite != null && (e.RawImage != null || e.Text != null)) IconCache.Before(e.Rect); // its own icon goes under its text
         if (e.RawImage != null && !DrawSkips.Shapes) DrawRawImage(e.RawImage, e);
         if (e.Text != null && !DrawSkips.Text) DrawLabel(e.Text, e, text);
         if (rotated) Rlgl.PopMatrix();
@@ -39,7 +53,7 @@ public static class RaylibUi
 
     // ---- images ----
 
-    static void DrawImage(UIImage img, in UIElement e)
+    static void DrawImage(UIImage img, in UIElement e, bool rotated)
     {
         var r = e.Rect;
         if (r.Width <= 0 || r.Height <= 0) return;
@@ -74,7 +88,7 @@ public static class RaylibUi
             float side = MathF.Min(r.Width, r.Height) * (1f - 2f * Math.Clamp(img.SpritePadding, 0f, 0.45f));
             var box = new Rectangle(r.X + (r.Width - side) * 0.5f, r.Y + (r.Height - side) * 0.5f, side, side);
             var tint = Mul(img.SpriteColor, e.Tint);
-            if (!partial) Icons.Draw(key, box, tint);
+            if (!partial) { if (rotated || !IconCache.TryDraw(key, box, tint)) Icons.Draw(key, box, tint); }
             else FilledIcon(img, key, box, tint);
         }
     }
