@@ -323,7 +323,6 @@ public sealed unsafe class RaylibSceneRenderer : IDisposable
     public void Dispose()
     {
         if (ReferenceEquals(_current, this)) _current = null;
-        KeptPictures.Reset();
         _billboards.Dispose();
         _batcher.Dispose();
         _gpu.Dispose();

@@ -66,12 +66,8 @@ public sealed unsafe class RaylibText : IDisposable
             ReferenceEquals(runs, _runs) && version == _version && scale == _scale && rect.Width == _rectWidth && rect.Height == _rectHeight
             && spacing == _spacing && style.Wrap == _wrap && style.ShrinkToFit == _shrink && style.Tint == _tint;
 
-        /// <summary>Counts the layouts made, so a kept picture of the block knows when it is out of date.</summary>
-        internal int Generation { get; private set; }
-
         internal void Remember(IReadOnlyList<TextRun> runs, int version, float scale, ScreenRect rect, in TextStyle style, float spacing)
         {
-            Generation++;
             _runs = runs; _version = version; _scale = scale; _rectWidth = rect.Width; _rectHeight = rect.Height;
             _spacing = spacing; _wrap = style.Wrap; _shrink = style.ShrinkToFit; _tint = style.Tint;
         }
@@ -306,8 +302,15 @@ public sealed unsafe class RaylibText : IDisposable
     public void Draw(IReadOnlyList<TextRun> runs, ScreenRect rect, TextAlign align, float scale, in TextStyle style, LaidOut? keep = null, int version = 0)
     {
         if (runs.Count == 0 || scale <= 0) return;
-        float spacing = Prepare(runs, rect, scale, style, keep, version);
+        float spacing = style.LineSpacing > 0 ? style.LineSpacing : 1.2f;
         var layout = keep ?? _scratch;
+        Use(layout);
+        if (keep is null || !keep.Matches(runs, version, scale, rect, style, spacing))
+        {
+            LayOut(runs, rect, scale, style, spacing, layout);
+            keep?.Remember(runs, version, scale, rect, style, spacing);
+        }
+
         float bh = layout.Height;
         float top = rect.Y + (rect.Height - bh) * align.Vertical();
         float ha = align.Horizontal();
@@ -321,44 +324,6 @@ public sealed unsafe class RaylibText : IDisposable
             foreach (var o in dirs) DrawLines(top, rect, ha, spacing, o, col, true);
         }
         DrawLines(top, rect, ha, spacing, Vector2.Zero, default, false);
-    }
-
-    /// <summary>Lays the block out unless <paramref name="keep"/> already holds it; returns the line spacing.</summary>
-    float Prepare(IReadOnlyList<TextRun> runs, ScreenRect rect, float scale, in TextStyle style, LaidOut? keep, int version)
-    {
-        float spacing = style.LineSpacing > 0 ? style.LineSpacing : 1.2f;
-        var layout = keep ?? _scratch;
-        Use(layout);
-        if (keep is null || !keep.Matches(runs, version, scale, rect, style, spacing))
-        {
-            LayOut(runs, rect, scale, style, spacing, layout);
-            keep?.Remember(runs, version, scale, rect, style, spacing);
-        }
-        return spacing;
-    }
-
-    /// <summary>
-    /// Lays the block out into <paramref name="keep"/> as <see cref="Draw"/> would and returns what its drawing can
-    /// touch: the lines' box with room for glyphs that reach past their line, the outline and the shadow.
-    /// </summary>
-    public ScreenRect Bounds(IReadOnlyList<TextRun> runs, ScreenRect rect, TextAlign align, float scale, in TextStyle style, LaidOut keep, int version)
-    {
-        if (runs.Count == 0 || scale <= 0) return default;
-        Prepare(runs, rect, scale, style, keep, version);
-        float top = rect.Y + (rect.Height - keep.Height) * align.Vertical();
-        float ha = align.Horizontal();
-        float left = float.MaxValue, right = float.MinValue, size = 0;
-        foreach (var line in keep.Lines)
-        {
-            float x0 = rect.X + (rect.Width - line.Width) * ha;
-            left = MathF.Min(left, x0);
-            right = MathF.Max(right, x0 + line.Width);
-            size = MathF.Max(size, line.Size);
-        }
-        if (left > right) return default;
-        float reach = size * 0.5f + 2f + (style.OutlineColor != null ? style.OutlineWidth : 0f)
-            + (style.ShadowColor != null ? MathF.Max(MathF.Abs(style.ShadowOffset.X), MathF.Abs(style.ShadowOffset.Y)) : 0f);
-        return new ScreenRect(left - reach, top - reach, right - left + 2 * reach, keep.Height + 2 * reach);
     }
 
     void LayOut(IReadOnlyList<TextRun> runs, ScreenRect rect, float scale, in TextStyle style, float spacing, LaidOut into)

@@ -17,26 +17,13 @@ public static class RaylibUi
         // Lay out again: frame callbacks may have shown, moved or resized elements since input was handled.
         ui.Layout(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var elements = ui.Elements;
-        KeptPictures.NextFrame();
         for (int i = 0; i < elements.Count; i++) DrawElement(elements[i], text);
-        KeptPictures.Flush();
-    }
-
-    /// <summary>Where an element may draw: its rect, with room for shadows, text that runs over and turning.</summary>
-    static ScreenRect Reach(in UIElement e, bool rotated)
-    {
-        var r = e.Rect;
-        float grow = MathF.Max(8f, 8f * e.Scale.Y) + (rotated ? MathF.Max(r.Width, r.Height) : 0f);
-        float wide = e.Text != null ? r.Width : 0f;
-        return new ScreenRect(r.X - grow - wide, r.Y - grow, r.Width + 2 * (grow + wide), r.Height + 2 * grow);
     }
 
     static void DrawElement(in UIElement e, RaylibText text)
     {
         if (e.Image is null && e.Text is null && e.RawImage is null) return;
         bool rotated = MathF.Abs(e.Rotation) > 0.01f;
-        // Kept pictures still waiting to go out must go before anything drawn over them.
-        KeptPictures.Before(Reach(e, rotated));
         if (rotated)
         {
             Rlgl.PushMatrix();
@@ -44,16 +31,15 @@ public static class RaylibUi
             Rlgl.Rotatef(e.Rotation, 0, 0, 1);
             Rlgl.Translatef(-e.PivotPoint.X, -e.PivotPoint.Y, 0);
         }
-        if (e.Image != null && !DrawSkips.Shapes) DrawImage(e.Image, e, rotated);
-        if (e.Image?.Sprite != null && (e.RawImage != null || e.Text != null)) KeptPictures.Before(e.Rect); // its own icon goes under its text
+        if (e.Image != null && !DrawSkips.Shapes) DrawImage(e.Image, e);
         if (e.RawImage != null && !DrawSkips.Shapes) DrawRawImage(e.RawImage, e);
-        if (e.Text != null && !DrawSkips.Text) DrawLabel(e.Text, e, text, rotated);
+        if (e.Text != null && !DrawSkips.Text) DrawLabel(e.Text, e, text);
         if (rotated) Rlgl.PopMatrix();
     }
 
     // ---- images ----
 
-    static void DrawImage(UIImage img, in UIElement e, bool rotated)
+    static void DrawImage(UIImage img, in UIElement e)
     {
         var r = e.Rect;
         if (r.Width <= 0 || r.Height <= 0) return;
@@ -88,23 +74,9 @@ public static class RaylibUi
             float side = MathF.Min(r.Width, r.Height) * (1f - 2f * Math.Clamp(img.SpritePadding, 0f, 0.45f));
             var box = new Rectangle(r.X + (r.Width - side) * 0.5f, r.Y + (r.Height - side) * 0.5f, side, side);
             var tint = Mul(img.SpriteColor, e.Tint);
-            if (!partial) DrawIcon(key, box, tint, rotated);
+            if (!partial) Icons.Draw(key, box, tint);
             else FilledIcon(img, key, box, tint);
         }
-    }
-
-    /// <summary>An icon, from its kept picture when it keeps still.</summary>
-    static void DrawIcon(string key, Rectangle box, Color tint, bool rotated)
-    {
-        // Room round the box for strokes that reach past it.
-        float m = box.Width * 0.1f + 1f;
-        var bounds = new ScreenRect(box.X - m, box.Y - m, box.Width + 2 * m, box.Height + 2 * m);
-        var found = rotated ? KeptPictures.Found.Direct
-            : KeptPictures.Find(new(key, null, 0, tint, default, new Vector4(box.Width, box.Height, box.X - MathF.Floor(box.X), box.Y - MathF.Floor(box.Y)), default), bounds);
-        if (found == KeptPictures.Found.Shown) return;
-        if (found == KeptPictures.Found.Render) KeptPictures.BeginRender();
-        Icons.Draw(key, box, tint);
-        if (found == KeptPictures.Found.Render) KeptPictures.EndRender();
     }
 
     static ScreenRect Offset(ScreenRect r, float dx, float dy, float grow) =>
@@ -253,7 +225,7 @@ public static class RaylibUi
 
     // ---- text ----
 
-    static void DrawLabel(UIText t, in UIElement e, RaylibText text, bool rotated)
+    static void DrawLabel(UIText t, in UIElement e, RaylibText text)
     {
         float s = e.Scale.Y;
         var style = new TextStyle
@@ -268,20 +240,7 @@ public static class RaylibUi
             OutlineWidth = MathF.Max(1f, t.OutlineWidth * s),
         };
         var runs = t.Runs;
-        var keep = text.KeptLayout(t);
-        var found = KeptPictures.Found.Direct;
-        // Plain text is one quad a glyph already; an outline and a shadow make it ten.
-        if (!rotated && (t.OutlineColor != null || t.ShadowColor != null))
-        {
-            var bounds = text.Bounds(runs, e.Rect, t.Alignment, s, style, keep, t.RunsVersion);
-            var r = e.Rect;
-            found = KeptPictures.Find(new(null, keep, keep.Generation, style.ShadowColor ?? default, style.OutlineColor ?? default,
-                new Vector4(r.X - MathF.Floor(r.X), r.Y - MathF.Floor(r.Y), style.OutlineWidth, 0), new Vector4(style.ShadowOffset, 0, 0)), bounds);
-        }
-        if (found == KeptPictures.Found.Shown) return;
-        if (found == KeptPictures.Found.Render) KeptPictures.BeginRender();
-        text.Draw(runs, e.Rect, t.Alignment, s, style, keep, t.RunsVersion);
-        if (found == KeptPictures.Found.Render) KeptPictures.EndRender();
+        text.Draw(runs, e.Rect, t.Alignment, s, style, text.KeptLayout(t), t.RunsVersion);
     }
 
     // ---- toast ----
