@@ -34,6 +34,9 @@ internal static class PanelShadow
     /// <summary>Each shadow layer's colour under a card of colour <paramref name="card"/>.</summary>
     public static Color ColorUnder(Color card) => new(0, 0, 0, 0.16f * card.A);
 
+    /// <summary>Whether cards go out this way (off only to compare against drawing the three layers whole).</summary>
+    internal static bool Enabled { get; set; } = true;
+
     static readonly List<Vector2> Ring = new(128);
 
     /// <summary>
@@ -43,6 +46,7 @@ internal static class PanelShadow
     /// </summary>
     public static bool TryDraw(ImageShape shape, ScreenRect card, float radius, float scale, Color color)
     {
+        if (!Enabled) return false;
         var c = RaylibConvert.ToRaylib(color);
         bool opaque = c.A == 255;
         bool round = shape == ImageShape.Circle;

@@ -17,6 +17,9 @@ public sealed unsafe class RaylibSceneRenderer : IDisposable
     /// <summary>Opaque renderers go out merged by material and the dots as one batch (off only to compare against drawing each on its own).</summary>
     internal static bool Batching { get; set; } = true;
 
+    /// <summary>The sky gradient drawn first, under everything (on only to compare against drawing it behind the opaque pass).</summary>
+    internal static bool SkyFirst { get; set; }
+
     /// <summary>Height of the floor's top surface, where blob shadows lie.</summary>
     public static float ShadowPlaneY { get; set; }
 
@@ -85,6 +88,7 @@ public sealed unsafe class RaylibSceneRenderer : IDisposable
             Raylib.BeginTextureMode(rt);
             // A render target always starts clean; a clear background stays see-through for the UI.
             Raylib.ClearBackground(RaylibConvert.ToRaylib(cam.BackgroundColor));
+            if (cam.ClearToSky && SkyFirst) Raylib.DrawRectangleGradientV(0, 0, target.Width, target.Height, RaylibConvert.ToRaylib(scene.SkyTop), RaylibConvert.ToRaylib(scene.SkyBottom));
             DrawCamera(scene, cam, target.Width, target.Height);
             Raylib.EndTextureMode();
         }
@@ -94,7 +98,11 @@ public sealed unsafe class RaylibSceneRenderer : IDisposable
         foreach (var cam in _cameras)
         {
             if (cam.TargetTexture != null) continue;
-            if (cam.ClearToSky) Raylib.ClearBackground(RaylibConvert.ToRaylib(scene.SkyBottom));
+            if (cam.ClearToSky)
+            {
+                Raylib.ClearBackground(RaylibConvert.ToRaylib(scene.SkyBottom));
+                if (SkyFirst) Raylib.DrawRectangleGradientV(0, 0, w, h, RaylibConvert.ToRaylib(scene.SkyTop), RaylibConvert.ToRaylib(scene.SkyBottom));
+            }
             else if (first || cam.BackgroundColor.A > 0)
                 Raylib.ClearBackground(RaylibConvert.ToRaylib(cam.BackgroundColor.WithAlpha(1)));
             else ClearDepthOnly();
@@ -160,7 +168,7 @@ public sealed unsafe class RaylibSceneRenderer : IDisposable
         if (Batching) _batcher.Draw(_shader, ref _material, _gpu, OpaqueCutout);
 
         // Before the strings, which blend their edges into what lies behind them.
-        if (cam.ClearToSky) DrawSkyBehind(scene, width, height);
+        if (cam.ClearToSky && !SkyFirst) DrawSkyBehind(scene, width, height);
         DrawLines();
         Rlgl.DisableDepthMask();
         DrawBlobShadows(cam);
