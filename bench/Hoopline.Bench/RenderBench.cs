@@ -14,9 +14,10 @@ namespace Hoopline.Bench;
 /// same window (so the same size and multisampling), alternating blocks of frames in one run: the menu, a free game
 /// in play and a challenge, both played by the bot. What each part of the picture costs comes from the same
 /// alternation, as the difference to frames that leave that part out. The frame cap is lifted; the figures are the
-/// medians of the blocks, after a warm-up. Allocations are the whole process's (every thread) over 600 frames of
-/// steady play (frames that load a scene left out, and in a game frames without play before and after them); then
-/// the same frames with nothing drawn, for the logic's share.
+/// medians of the blocks, after a warm-up; the ratio is the median of each round's bare block over the game's
+/// full block timed just before it. Allocations are the whole process's (every thread) over 600 frames of steady
+/// play (frames that load a scene left out, and in a game frames without play before and after them); then the
+/// same frames with nothing drawn, for the logic's share.
 /// </summary>
 static class RenderBench
 {
@@ -53,6 +54,8 @@ static class RenderBench
         {
             foreach (var (name, scene, bot) in new[] { ("menu", MenuScene.Name, false), ("free", ArcadeScene.Name, true), ("challenge", "Challenge1", true) })
             {
+                // Names after the rounds pick the scenes to measure (all three when none is named).
+                if (args.Length > 1 && !args.AsSpan(1).Contains(name)) continue;
                 var (ratio, alloc) = Measure(name, scene, bot, rounds, renderer, text);
                 worst = Math.Min(worst, ratio);
                 worstAlloc = Math.Max(worstAlloc, alloc);
@@ -108,9 +111,12 @@ static class RenderBench
             }
         }
 
-        var variants = Enum.GetValues<Variant>();
+        // The full picture last, straight before the bare loop's block, and one ratio a round: the machine is shared
+        // and its load moves within a run, so two medians taken seconds apart compare frames under different loads.
+        var variants = Enum.GetValues<Variant>().OrderBy(v => v == Variant.Full).ToArray();
         var game = variants.ToDictionary(v => v, _ => new List<double>());
         var bareMs = new List<double>();
+        var ratios = new List<double>();
         var sw = new Stopwatch();
         for (int round = 0; round < rounds; round++)
         {
@@ -127,6 +133,7 @@ static class RenderBench
             sw.Restart();
             BareFrames(Block);
             bareMs.Add(sw.Elapsed.TotalMilliseconds / Block);
+            ratios.Add(bareMs[^1] / game[Variant.Full][^1]);
         }
         DrawSkips.Reset();
 
@@ -162,7 +169,7 @@ static class RenderBench
         DrawSkips.Reset();
 
         double full = Median(game[Variant.Full]), b = Median(bareMs);
-        double ratio = b / full;
+        double ratio = Median(ratios);
         Console.WriteLine($"render-content-{name}: {bare.MeshCount} meshes, {bare.LabelCount} labels, {bare.GlyphCount} characters");
         Console.WriteLine($"render-fps-{name}: game {1000 / full:0.0}, bare {1000 / b:0.0}");
         Console.WriteLine($"render-ratio-{name}: {ratio:0.00}");

@@ -17,6 +17,9 @@ public sealed unsafe class RaylibSceneRenderer : IDisposable
     /// <summary>Opaque renderers go out merged by material and the dots as one batch (off only to compare against drawing each on its own).</summary>
     internal static bool Batching { get; set; } = true;
 
+    /// <summary>The sky gradient drawn first, under everything (on only to compare against drawing it behind the opaque pass).</summary>
+    internal static bool SkyFirst { get; set; }
+
     /// <summary>Height of the floor's top surface, where blob shadows lie.</summary>
     public static float ShadowPlaneY { get; set; }
 
@@ -85,7 +88,7 @@ public sealed unsafe class RaylibSceneRenderer : IDisposable
             Raylib.BeginTextureMode(rt);
             // A render target always starts clean; a clear background stays see-through for the UI.
             Raylib.ClearBackground(RaylibConvert.ToRaylib(cam.BackgroundColor));
-            if (cam.ClearToSky) Raylib.DrawRectangleGradientV(0, 0, target.Width, target.Height, RaylibConvert.ToRaylib(scene.SkyTop), RaylibConvert.ToRaylib(scene.SkyBottom));
+            if (cam.ClearToSky && SkyFirst) Raylib.DrawRectangleGradientV(0, 0, target.Width, target.Height, RaylibConvert.ToRaylib(scene.SkyTop), RaylibConvert.ToRaylib(scene.SkyBottom));
             DrawCamera(scene, cam, target.Width, target.Height);
             Raylib.EndTextureMode();
         }
@@ -98,7 +101,7 @@ public sealed unsafe class RaylibSceneRenderer : IDisposable
             if (cam.ClearToSky)
             {
                 Raylib.ClearBackground(RaylibConvert.ToRaylib(scene.SkyBottom));
-                Raylib.DrawRectangleGradientV(0, 0, w, h, RaylibConvert.ToRaylib(scene.SkyTop), RaylibConvert.ToRaylib(scene.SkyBottom));
+                if (SkyFirst) Raylib.DrawRectangleGradientV(0, 0, w, h, RaylibConvert.ToRaylib(scene.SkyTop), RaylibConvert.ToRaylib(scene.SkyBottom));
             }
             else if (first || cam.BackgroundColor.A > 0)
                 Raylib.ClearBackground(RaylibConvert.ToRaylib(cam.BackgroundColor.WithAlpha(1)));
@@ -164,6 +167,8 @@ public sealed unsafe class RaylibSceneRenderer : IDisposable
         }
         if (Batching) _batcher.Draw(_shader, ref _material, _gpu, OpaqueCutout);
 
+        // Before the strings, which blend their edges into what lies behind them.
+        if (cam.ClearToSky && !SkyFirst) DrawSkyBehind(scene, width, height);
         DrawLines();
         Rlgl.DisableDepthMask();
         DrawBlobShadows(cam);
@@ -180,6 +185,34 @@ public sealed unsafe class RaylibSceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
     }
+
+    /// <summary>
+    /// The sky gradient over every pixel the opaque pass left empty: drawn after it at the far plane, so the depth
+    /// test throws away what the court covers before it is shaded (a software renderer pays for every pixel it fills,
+    /// and the court covers most of the picture). Same corners and colours as a gradient drawn first.
+    /// </summary>
+    static void DrawSkyBehind(Scene scene, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var projection = Rlgl.GetMatrixProjection();
+        var modelView = Rlgl.GetMatrixModelview();
+        // Screen pixels to clip space with every depth just short of the far plane (raylib's layout: translation in M14..M34).
+        Rlgl.SetMatrixProjection(new Matrix4x4(
+            2f / width, 0, 0, -1,
+            0, -2f / height, 0, 1,
+            0, 0, 0, FarDepth,
+            0, 0, 0, 1));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableDepthMask();
+        Raylib.DrawRectangleGradientV(0, 0, width, height, RaylibConvert.ToRaylib(scene.SkyTop), RaylibConvert.ToRaylib(scene.SkyBottom));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelView);
+    }
+
+    /// <summary>Clip-space depth of the sky: behind everything the camera draws, in front of the cleared depth.</summary>
+    const float FarDepth = 0.999999f;
 
     /// <summary>Line sets (the net's strings) as thin four-sided tubes, so they keep their width at any zoom.</summary>
     void DrawLines()

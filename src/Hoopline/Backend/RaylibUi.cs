@@ -49,13 +49,20 @@ public static class RaylibUi
         float radius = img.Shape == ImageShape.RoundedRect ? MathF.Min(img.EffectiveCornerRadius * s, MathF.Min(r.Width, r.Height) * 0.5f) : 0f;
         bool partial = img.FillMethod != FillMethod.None && img.FillAmount < 1f;
 
+        bool drawn = false;
         if (img.DropShadow && color.A > 0.05f && !partial)
         {
-            var shadow = new Color(0, 0, 0, 0.16f * color.A);
-            Shape(img.Shape, Offset(r, 0, 2 * s, 1 * s), radius + s, shadow);
-            Shape(img.Shape, Offset(r, 0, 5 * s, 0), radius, shadow);
+            drawn = PanelShadow.TryDraw(img.Shape, r, radius, s, color);
+            if (!drawn)
+            {
+                var shadow = PanelShadow.ColorUnder(color);
+                var (near, nearRadius) = PanelShadow.Near(r, radius, s);
+                var (far, farRadius) = PanelShadow.Far(r, radius, s);
+                Shape(img.Shape, near, nearRadius, shadow);
+                Shape(img.Shape, far, farRadius, shadow);
+            }
         }
-        if (color.A > 0)
+        if (color.A > 0 && !drawn)
         {
             if (!partial) Shape(img.Shape, r, radius, color);
             else if (img.FillAmount > 0) FilledShape(img, r, radius, color);

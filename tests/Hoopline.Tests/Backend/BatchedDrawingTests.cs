@@ -13,7 +13,8 @@ namespace Hoopline.Tests.Backend;
 
 /// <summary>
 /// The draw-saving paths must draw what drawing each object on its own draws: merged opaque meshes (static and
-/// moving), the dots' batch, the kept text layouts, the UI shapes on the font atlas. Real window, no multisampling.
+/// moving), the dots' batch, the sky behind the opaque pass, the kept text layouts, the UI shapes on the font atlas,
+/// cards over their shadows. Real window, no multisampling.
 /// </summary>
 [Collection("Game")]
 public sealed class BatchedDrawingTests
@@ -132,6 +133,116 @@ public sealed class BatchedDrawingTests
                 }
             }
             finally { RaylibSceneRenderer.Batching = true; }
+        }
+        finally { Raylib.CloseWindow(); }
+    }
+
+    [Fact]
+    public void The_sky_drawn_behind_the_opaque_pass_shows_where_the_sky_drawn_first_does()
+    {
+        Window();
+        try
+        {
+            Engine.ResetCurrent();
+            var engine = new Engine(W, H);
+            engine.RegisterScene("Court", s =>
+            {
+                Build(s);
+                // A net's strings against the sky, where they blend their edges into it.
+                var net = new SceneObject("Net");
+                net.AddComponent<LineRenderer>(l =>
+                {
+                    l.Width = 0.05f;
+                    l.Color = new RtColor(1f, 1f, 1f, 0.8f);
+                    l.Points = [new(-3f, 3.5f, 0f), new(3f, 4.5f, 0f), new(-3f, 4.5f, 0f), new(3f, 3.5f, 0f)];
+                    l.SegmentCount = 2;
+                });
+            });
+            engine.LoadSceneNow("Court");
+            using var renderer = new RaylibSceneRenderer();
+            try
+            {
+                RaylibSceneRenderer.SkyFirst = true;
+                var first = Picture(renderer, engine.ActiveScene);
+                RaylibSceneRenderer.SkyFirst = false;
+                var behind = Picture(renderer, engine.ActiveScene);
+                try
+                {
+                    // The view holds both, sky round the court and wood on it.
+                    int sky = 0, wood = 0;
+                    for (int y = 0; y < H; y += 4)
+                        for (int x = 0; x < W; x += 4)
+                        {
+                            var c = Raylib.GetImageColor(behind, x, y);
+                            if (c.B > c.R + 40) sky++;
+                            else if (c.R > c.B + 40) wood++;
+                        }
+                    int all = W * H / 16;
+                    Assert.True(sky > all / 10 && wood > all / 20, $"{sky} sky and {wood} wood samples of {all}");
+                    Assert.Equal(0, Differing(first, behind));
+                }
+                finally
+                {
+                    Raylib.UnloadImage(first);
+                    Raylib.UnloadImage(behind);
+                }
+            }
+            finally { RaylibSceneRenderer.SkyFirst = false; }
+        }
+        finally { Raylib.CloseWindow(); }
+    }
+
+    [Fact]
+    public void Cards_drawn_over_the_band_of_their_shadows_look_as_over_both_shadows_whole()
+    {
+        Window();
+        try
+        {
+            Engine.ResetCurrent();
+            var engine = new Engine(W, H);
+            engine.RegisterScene("Cards", _ =>
+            {
+                var canvas = UIFactory.Canvas("UI");
+                // Stripes behind, so whatever a see-through card or a shadow lets through shows.
+                for (int i = 0; i < 8; i++)
+                    UIFactory.Image(canvas, "Stripe" + i, Place.TopLeft(i * 40, 0, 20, H), new RtColor(0.9f, 0.6f - i * 0.05f, 0.2f + i * 0.08f));
+                UIFactory.Panel(canvas, "SeeThrough", Place.TopLeft(12, 10, 180, 150), Theme.Panel);
+                UIFactory.Panel(canvas, "Button", Place.TopLeft(24, 30, 150, 44), Theme.Primary);
+                UIFactory.Panel(canvas, "Pill", Place.TopLeft(110, 90, 70, 30), new RtColor(0f, 0f, 0f, 0.25f)).GetComponent<UIImage>()!.CornerRadius = 15;
+                UIFactory.Panel(canvas, "Square", Place.TopLeft(206, 12, 96, 70), Theme.Accent).GetComponent<UIImage>()!.CornerRadius = 0;
+                UIFactory.Panel(canvas, "Round", Place.TopLeft(210, 110, 64, 64), Theme.Gold, shape: ImageShape.Circle);
+                UIFactory.Panel(canvas, "RoundSeeThrough", Place.TopLeft(240, 160, 64, 64), Theme.Panel, shape: ImageShape.Circle);
+                UIFactory.Panel(canvas, "Tiny", Place.TopLeft(30, 190, 14, 10), Theme.Primary);
+                UIFactory.Panel(canvas, "Wide", Place.TopLeft(60, 180, 160, 50), new RtColor(0.2f, 0.3f, 0.8f, 0.7f)).GetComponent<UIImage>()!.CornerRadius = 40;
+            });
+            engine.LoadSceneNow("Cards");
+            using var text = RaylibText.Load(FontPath);
+
+            Image Ui()
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Raylib_cs.Color.White);
+                RaylibUi.Draw(engine.ActiveScene, text);
+                Rlgl.DrawRenderBatchActive();
+                var image = Raylib.LoadImageFromScreen();
+                Raylib.EndDrawing();
+                return image;
+            }
+
+            try
+            {
+                PanelShadow.Enabled = false;
+                var whole = Ui();
+                PanelShadow.Enabled = true;
+                var band = Ui();
+                try { Assert.Equal(0, Differing(whole, band)); }
+                finally
+                {
+                    Raylib.UnloadImage(whole);
+                    Raylib.UnloadImage(band);
+                }
+            }
+            finally { PanelShadow.Enabled = true; }
         }
         finally { Raylib.CloseWindow(); }
     }
