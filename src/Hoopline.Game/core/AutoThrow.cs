@@ -22,10 +22,9 @@ public sealed class AutoThrow : Component
     // a routine started for it would have taken its first wait in.
     Routine? _cycles;
     bool _due;
-    // Its own random numbers, seeded from the game's seed: decorative throws must not shift what the game draws
-    // from its one shared source (spawn points, wind, clips), so a seeded run plays the same with or without them.
+    // Its own random numbers: decorative throws must not shift the spawn points, wind or clips a seeded run draws.
     Random? random;
-    Random Rng => random ??= new Random(unchecked(GameRandom.Seed * 7919 + 104729));
+    Random Rng => random ??= GameRandom.Apart(7919, 104729);
 
     protected override void Start()
     {

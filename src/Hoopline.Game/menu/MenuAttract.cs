@@ -53,8 +53,7 @@ public sealed class MenuAttract : Component
     /// <summary>The pool, for tests and the net's colliders.</summary>
     public IReadOnlyList<MenuAttractBall> Pool => _pool;
 
-    // Seeded from the game's seed, apart from the shared source: a seeded run draws the same from that one.
-    Random Rng => _random ??= new Random(unchecked(GameRandom.Seed * 4099 + 65537));
+    Random Rng => _random ??= GameRandom.Apart(4099, 65537);
 
     /// <summary>Adds the self-playing court to the menu when it is enabled; the court's net is pushed by its balls.</summary>
     public static MenuAttract? Build(Court.Parts court)

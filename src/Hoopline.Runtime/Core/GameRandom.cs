@@ -9,6 +9,13 @@ public static class GameRandom
 
     public static void SetSeed(int seed) { Seed = seed; _rng = new Random(seed); }
 
+    /// <summary>
+    /// A source of its own for scenery and decoration, seeded from the game's seed (<paramref name="factor"/> and
+    /// <paramref name="offset"/> keep each user's numbers apart): drawing from it never shifts what the game draws
+    /// from the shared source, so a seeded run plays the same with or without the scenery.
+    /// </summary>
+    public static Random Apart(int factor, int offset) => new(unchecked(Seed * factor + offset));
+
     /// <summary>Back to the unseeded source of a fresh process (between test runs).</summary>
     public static void Reset() { Seed = 0; _rng = new Random(Environment.TickCount); }
 

@@ -65,18 +65,24 @@ public sealed class AutoPlayerTests(ITestOutputHelper output)
         Assert.True(w.Goals >= 7, $"{w.Goals}/8 goals around the blocker");
     }
 
+    /// <summary>The ring bonus's grown ring, changed the way the bonus changes it.</summary>
+    static SceneObject GrowRing(BotWorld w)
+    {
+        var ring = w.Engine.ActiveScene.Find(ScenePaths.Ring)!;
+        ring.SetActive(false);
+        ring.Transform.LocalPosition = new System.Numerics.Vector3(1.9f, 9.51f, 0f);
+        ring.Transform.LocalScale = new System.Numerics.Vector3(2f, 2f, 2f);
+        ring.SetActive(true);
+        return ring;
+    }
+
     [Fact]
     public void A_ball_low_and_close_under_a_grown_ring_is_lobbed_rather_than_left_waiting()
     {
         using var w = new BotWorld(SceneCatalog.Practice, Opts());
         var shooter = GameController.data!.shooter!;
         w.RunUntil(() => shooter.currentBall is { ActiveSelf: true }, 60, "a ball in the hand");
-        // The ring bonus's grown ring, changed the way the bonus changes it.
-        var ring = w.Engine.ActiveScene.Find(ScenePaths.Ring)!;
-        ring.SetActive(false);
-        ring.Transform.LocalPosition = new System.Numerics.Vector3(1.9f, 9.51f, 0f);
-        ring.Transform.LocalScale = new System.Numerics.Vector3(2f, 2f, 2f);
-        ring.SetActive(true);
+        GrowRing(w);
         shooter.newBallPosition = new System.Numerics.Vector3(0.22f, 2.4f, 0f);
         shooter.currentBall!.SetActive(false);
         shooter.spawnBall();
@@ -98,11 +104,7 @@ public sealed class AutoPlayerTests(ITestOutputHelper output)
         using var w = new BotWorld(SceneCatalog.Practice, Opts());
         var shooter = GameController.data!.shooter!;
         w.RunUntil(() => shooter.currentBall is { ActiveSelf: true }, 60, "a ball in the hand");
-        var ring = w.Engine.ActiveScene.Find(ScenePaths.Ring)!;
-        ring.SetActive(false);
-        ring.Transform.LocalPosition = new System.Numerics.Vector3(1.9f, 9.51f, 0f);
-        ring.Transform.LocalScale = new System.Numerics.Vector3(2f, 2f, 2f);
-        ring.SetActive(true);
+        var ring = GrowRing(w);
         var at = new System.Numerics.Vector3(x, y, 0f);
         shooter.newBallPosition = at;
         shooter.currentBall!.SetActive(false);
@@ -123,11 +125,7 @@ public sealed class AutoPlayerTests(ITestOutputHelper output)
         w.Frame();
         Assert.True(shooter.isPressed, "the drag has begun");
         // The ring bonus grows the ring the way the bonus does, in the middle of the drag.
-        var ring = w.Engine.ActiveScene.Find(ScenePaths.Ring)!;
-        ring.SetActive(false);
-        ring.Transform.LocalPosition = new System.Numerics.Vector3(1.9f, 9.51f, 0f);
-        ring.Transform.LocalScale = new System.Numerics.Vector3(2f, 2f, 2f);
-        ring.SetActive(true);
+        GrowRing(w);
         w.RunUntil(() => w.Outcomes.Count > 0, 900, "the throw to be judged");
         Assert.Equal(1, w.Bot.CancelledAims);
         Assert.Equal(0, w.Bot.FailedPresses);
