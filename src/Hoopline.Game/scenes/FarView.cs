@@ -22,6 +22,8 @@ public static class FarView
     public const float InsetSize = 5f;
     /// <summary>The marker's diameter, reference pixels.</summary>
     public const float MarkerSize = 64;
+    /// <summary>The floor in front of the court, which the Distance court's far end stretches with it.</summary>
+    public const string NearFloorName = "NearFloor";
     /// <summary>How far the near floor runs towards the viewer, past the court's front edge.</summary>
     const float NearFloorDepth = 95f;
 
@@ -79,7 +81,7 @@ public static class FarView
     {
         const float left = -80f, front = 22.05f;
         var wood = new Material(new Color(0.8f, 0.66f, 0.5f), texture: new TextureDesc { Kind = TextureKind.WoodFloor, ColorA = new Color(0.78f, 0.56f, 0.36f), ColorB = new Color(0.62f, 0.43f, 0.27f), Tiling = 40f }) { Gloss = 0.2f };
-        Pieces.Renderer(court, "NearFloor", new Vector3(0.5f * (left + right), -0.31f, front + 0.5f * NearFloorDepth),
+        Pieces.Renderer(court, NearFloorName, new Vector3(0.5f * (left + right), -0.31f, front + 0.5f * NearFloorDepth),
             Mesh.Box(right - left, 0.6f, NearFloorDepth), wood);
     }
 }
