@@ -52,10 +52,10 @@ static class RenderBench
         double worstAlloc = 0;
         try
         {
-            foreach (var (name, scene, bot) in new[] { ("menu", MenuScene.Name, false), ("free", ArcadeScene.Name, true), ("challenge", "Challenge1", true) })
+            foreach (var (name, scene, bot) in new[] { ("menu", MenuScene.Name, false), ("free", ArcadeScene.Name, true), ("challenge", "Challenge1", true) }.Concat(DistanceScenes))
             {
-                // Names after the rounds pick the scenes to measure (all three when none is named).
-                if (args.Length > 1 && !args.AsSpan(1).Contains(name)) continue;
+                // Names after the rounds pick the scenes to measure (the first three when none is named).
+                if (args.Length > 1 ? !args.AsSpan(1).Contains(name) : DistanceScenes.Any(d => d.name == name)) continue;
                 var (ratio, alloc) = Measure(name, scene, bot, rounds, renderer, text);
                 worst = Math.Min(worst, ratio);
                 worstAlloc = Math.Max(worstAlloc, alloc);
@@ -72,12 +72,20 @@ static class RenderBench
         Console.WriteLine($"alloc-bytes-per-frame-windowed: {worstAlloc:0.0}");
     }
 
+    /// <summary>
+    /// A Distance ball waiting at 100 m, on the court as built, and one at 400 m, with the court's far end moved out
+    /// for it: the same picture (the widest zoom, the far view's inset and marker), only the court longer. No bot:
+    /// its goals would carry the first past the built reach within the run.
+    /// </summary>
+    static readonly (string name, string scene, bool bot)[] DistanceScenes = [("distance-100m", DistanceScene.Name, false), ("distance-400m", DistanceScene.Name, false)];
+
     static (double ratio, double alloc) Measure(string name, string scene, bool withBot, int rounds, RaylibSceneRenderer renderer, RaylibText text)
     {
         using var session = Start(scene, withBot, renderer, text);
         var engine = session.Engine;
         void GameFrames(int n) => session.Frames(n);
 
+        if (name.StartsWith("distance-", StringComparison.Ordinal)) StandAt(session, int.Parse(name["distance-".Length..^1], System.Globalization.CultureInfo.InvariantCulture));
         GameFrames(WarmFrames);
         using var bare = new BareLoop(engine.ActiveScene, text, Width, Height);
         void BareFrames(int n)
@@ -183,6 +191,19 @@ static class RenderBench
         Console.WriteLine($"alloc-bytes-per-frame-windowed-{name}-nothing-drawn: {logicAlloc:0.0}");
         Console.WriteLine($"alloc-windowed-{name}-scene-loads-left-out: {loads}");
         return (ratio, alloc);
+    }
+
+    /// <summary>Starts play and moves the thrower out to <paramref name="metres"/> through the controller's own step.</summary>
+    static void StandAt(Session session, int metres)
+    {
+        // Past the scene's start, which shows the help panel.
+        session.Frames(5);
+        GameController.data?.StartPlay();
+        for (int i = 0; i < 600 && GameController.data?.shooter is not { currentBall.ActiveSelf: true }; i++) session.Frames(1);
+        var c = session.Engine.ActiveScene.Find(ScenePaths.ModeControllerPath)?.GetComponent<ControllerDistance>();
+        if (c is null || GameController.data?.shooter is not { } shooter) return;
+        shooter.currentBall?.SetActive(false);
+        c.UpdateDistance(metres - c.Readout.Distance);
     }
 
     static bool Playing => GameController.data is { isPlaying: true };

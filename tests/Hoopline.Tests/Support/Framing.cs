@@ -23,11 +23,14 @@ public static class Framing
     /// <summary>Spawn-area widths the Arcade and Time Attack controllers use, and the heights of the grid.</summary>
     static readonly float[] SpawnWidths = [20f, 35f], Heights = [3f, 7f];
 
-    /// <summary>Ball spots of a scene: the spawn area's span in whole units, or every step of the distance ladder.</summary>
+    /// <summary>Distances past the court as built that a long game reaches: just past it, either side of the next step, and far on.</summary>
+    static readonly int[] FarMetres = [121, 124, 240, 241, 500, 1000];
+
+    /// <summary>Ball spots of a scene: the spawn area's span in whole units, or every step of the distance ladder (and a few far beyond).</summary>
     public static IEnumerable<Vector3> Grid(string scene)
     {
         var xs = scene == DistanceScene.Name
-            ? Enumerable.Range(1, (int)(DistanceScene.FarthestBallX / ControllerDistance.UnitsPerMetre)).Select(m => m * ControllerDistance.UnitsPerMetre)
+            ? Enumerable.Range(1, (int)(DistanceScene.FarthestBallX / ControllerDistance.UnitsPerMetre)).Concat(FarMetres).Select(m => m * ControllerDistance.UnitsPerMetre)
             : SpawnWidths.SelectMany(w => Enumerable.Range(0, (int)w + 1).Select(x => (float)x)).Distinct();
         foreach (var x in xs)
             foreach (var y in Heights) yield return new Vector3(x, y, 0f);
