@@ -51,6 +51,11 @@ public static partial class DistanceScene
         StretchBox(r.nearFloor, floorRight);
         StretchBox(r.concourse, floorRight + 10f);
         StretchBox(r.parapet, floorRight + 10f);
+
+        // The view that follows a high lob looks from the ball back at the hoop: past the built reach, the hoop
+        // would lie beyond the far plane the side view needs.
+        if (r.camera != null && ballReach > FarthestBallX)
+            r.camera.FarClip = MathF.Max(r.camera.FarClip, floorRight - Court.RingWorld.X);
     }
 
     /// <summary>
@@ -116,6 +121,7 @@ public static partial class DistanceScene
 public sealed class CourtReach : Component
 {
     internal SceneObject? court, playZone, floor, apron, foundation, nearFloor, concourse, parapet;
+    internal Camera? camera;
     Shooter? shooter;
 
     /// <summary>The farthest ball the court stands under now, world units.</summary>

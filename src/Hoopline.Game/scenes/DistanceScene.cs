@@ -42,6 +42,7 @@ public static partial class DistanceScene
         // A high clean shot is filmed from behind the ball as it flies at the hoop.
         var (game, c) = GameScene.Build(scene, AdaptiveCamera.Mode.FollowBall, setup: setup);
         var reach = BuildReach(scene, game.Court.Root);
+        reach.camera = game.Camera.GetComponent<Camera>();
         // Before the mode HUD, whose help panel puts the full-window panels back on top.
         FarView.Build(scene, game, game.Hud.Canvas, FloorRight);
         reach.nearFloor = game.Court.Root.Find(FarView.NearFloorName);

@@ -44,6 +44,30 @@ public sealed class CinematicViewTests
     }
 
     [Fact]
+    public void Following_a_high_lob_from_past_the_built_distance_court_keeps_the_hoop_before_the_far_plane()
+    {
+        using var h = new GameHarness(DistanceScene.Name);
+        h.Frames(2);
+        h.Click(ScenePaths.StartButtonPath);
+        // The ball is placed here, not by the mode's ladder.
+        h.Engine.ActiveScene.Find(ScenePaths.ModeControllerPath)!.GetComponent<ControllerDistance>()!.Enabled = false;
+        // From 130 m only a lob this steep flies slowly enough across (under 20 units/s) to count as a high shot.
+        h.LobIntoExtraView(AdaptiveCamera.Mode.FollowBall, new Vector3(130f * ControllerDistance.UnitsPerMetre, 5f, 0f), 77f, aboveRing: 0.15f);
+        var cam = h.Camera;
+        int frames = 0;
+        var faults = new List<string>();
+        while (AdaptiveCamera.extraMode && frames < 2400)
+        {
+            var ring = cam.WorldToScreenPoint(Court.RingWorld);
+            if (ring.Z >= cam.FarClip) faults.Add($"frame {frames}: ring {ring.Z:0} away, far plane at {cam.FarClip:0}");
+            h.Frame();
+            frames++;
+        }
+        Assert.True(frames > 300, $"the view lasted {frames} frames");
+        Assert.True(faults.Count == 0, string.Join("; ", faults.Take(8)));
+    }
+
+    [Fact]
     public void A_camera_standing_in_the_pole_or_the_board_is_seen_as_inside_it()
     {
         using var h = new GameHarness();

@@ -3,6 +3,7 @@ using Hoopline.Game;
 using Hoopline.Game.Scenes;
 using Hoopline.Runtime;
 using Raylib_cs;
+using Color = Raylib_cs.Color;
 
 namespace Hoopline.Tests.Cameras;
 
@@ -18,8 +19,8 @@ public sealed class FarCourtWindowTests : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    /// <summary>The distances pictured, metres: near, the built reach, and two steps of the far end past it.</summary>
-    static readonly int[] Metres = [10, 120, 400];
+    /// <summary>The distances pictured, metres: near, the built reach, and the far end moved out two and eight steps past it.</summary>
+    static readonly int[] Metres = [10, 120, 400, 1000];
     const int Every = 120;
 
     [Fact]
@@ -63,5 +64,32 @@ public sealed class FarCourtWindowTests : IDisposable
         if (Environment.GetEnvironmentVariable("HOOPLINE_KEEP_SHOTS") is { Length: > 0 } keep)
             foreach (var shot in shots) File.Copy(shot, Path.Combine(keep, Path.GetFileName(shot)), overwrite: true);
         Assert.Empty(failed);
+
+        // Far out the ball stands past the window's right edge: the gold marker holds it there, over a drawn floor.
+        var marks = shots.Select(s => Pixels(s, x0: 1280 - 80, y0: 300, x1: 1280, y1: 450, IsGold)).ToArray();
+        Assert.True(marks[0] < 20, $"a marker at 10 m ({marks[0]} gold pixels)");
+        for (int i = 1; i < Metres.Length; i++)
+        {
+            Assert.True(marks[i] > 200, $"no marker at {Metres[i]} m ({marks[i]} gold pixels)");
+            int floor = Pixels(shots[i], x0: 1280 - 200, y0: 480, x1: 1280, y1: 720, IsWood);
+            Assert.True(floor > 200 * 240 * 9 / 10, $"the floor at the bottom right at {Metres[i]} m covers {floor} pixels of {200 * 240}");
+        }
+    }
+
+    static bool IsGold(Color c) => c.R > 220 && c.G > 170 && c.B < 90;
+    static bool IsWood(Color c) => c.R > c.G && c.G > c.B && c.R > 120 && c.R - c.B > 50;
+
+    static int Pixels(string png, int x0, int y0, int x1, int y1, Func<Color, bool> test)
+    {
+        var image = Raylib.LoadImage(png);
+        try
+        {
+            int n = 0;
+            for (int y = y0; y < y1; y++)
+                for (int x = x0; x < x1; x++)
+                    if (test(Raylib.GetImageColor(image, x, y))) n++;
+            return n;
+        }
+        finally { Raylib.UnloadImage(image); }
     }
 }
