@@ -25,6 +25,8 @@ public sealed class UnjudgedBallRegression
     [InlineData(DistanceScene.Name, 100f, 7f)]
     [InlineData(DistanceScene.Name, DistanceScene.FarthestBallX, 3f)]
     [InlineData(DistanceScene.Name, DistanceScene.FarthestBallX, 7f)]
+    // 400 m: past the court as built, which moves its far end out for the ball.
+    [InlineData(DistanceScene.Name, 1000f, 5f)]
     public void A_throw_at_full_power_in_any_direction_is_judged_in_bounded_time(string scene, float x, float y)
     {
         using var h = new GameHarness(scene);
@@ -41,6 +43,8 @@ public sealed class UnjudgedBallRegression
         {
             h.PlaceBall(new Vector3(x, y, 0f));
             var ball = h.CurrentBall!;
+            // Judged by its flight, not by where it was put.
+            if (ball.failed) { unjudged.Add($"failed before its throw at ({x}, {y})"); continue; }
             float angle = i * MathF.PI / 8f;
             h.Shooter.ThrowForce = new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f) * FullPower(h);
             h.Shooter.throwBall();
