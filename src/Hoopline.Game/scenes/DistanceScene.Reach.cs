@@ -114,7 +114,7 @@ public static partial class DistanceScene
 /// <summary>
 /// Moves the Distance court's far end out when a ball is placed past it. The rules put no limit on the distance,
 /// and a good player or the bot keeps scoring further out, so the court is built for 120 m and, once a ball (or
-/// the next one asked for) stands beyond that, stretched by another 120 m at a time. It runs after every frame's
+/// the next one asked for) is to stand beyond that, stretched by another 120 m at a time. It runs after every frame's
 /// updates, where the Shooter places a ball, and before the physics step that would test the ball against the
 /// dead zone. Up to 120 m it changes nothing, so a shorter game plays exactly as on the court built once.
 /// </summary>
@@ -131,10 +131,9 @@ public sealed class CourtReach : Component
 
     protected override void LateUpdate()
     {
-        if (shooter is null) return;
-        float x = shooter.newBallPosition.X;
-        if (shooter.currentBall is { } ball) x = MathF.Max(x, ball.Transform.Position.X);
-        if (x > BallReach) ReachTo(x);
+        // Where the Shooter puts the next ball (and has put the waiting one), not where a thrown ball flies: the
+        // far end never chases a ball thrown away from the hoop out of the dead zone that fails it.
+        if (shooter != null && shooter.newBallPosition.X > BallReach) ReachTo(shooter.newBallPosition.X);
     }
 
     /// <summary>Moves the far end out to the next whole step that holds a ball at <paramref name="ballX"/>.</summary>

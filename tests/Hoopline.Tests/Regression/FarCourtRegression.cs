@@ -75,6 +75,21 @@ public sealed class FarCourtRegression
     }
 
     [Fact]
+    public void A_far_ball_thrown_away_from_the_hoop_leaves_through_the_far_dead_zone_which_stays_put()
+    {
+        using var g = new FarGame();
+        var ball = g.WalkOutTo(130);
+        var reach = g.H.Engine.ActiveScene.Find(ScenePaths.Court)!.GetComponent<CourtReach>()!;
+        float built = reach.BallReach;
+        Assert.True(built >= ball.Transform.Position.X);
+        g.H.ThrowWithVelocity(new Vector2(60f, 20f));
+        g.H.RunUntil(() => ball.failed || ball.goaled, 1200, "the throw away from the hoop to be judged");
+        Assert.True(ball.failed);
+        Assert.True(ball.Transform.Position.X > built, $"failed at {ball.Transform.Position}, inside the court");
+        Assert.Equal(built, reach.BallReach);
+    }
+
+    [Fact]
     public void Up_to_the_built_reach_nothing_of_the_court_moves()
     {
         using var g = new FarGame();
