@@ -78,10 +78,9 @@ public sealed class SteadyAllocationRegression
             Pause();
         }
         Assert.True(GameController.data.isPlaying, "play ended before the goals were counted");
-        // Under the load of the whole suite the first windows of Distance may still cost 432 B each (72 B a goal, not
-        // yet traced to its source: alone, and in most full runs, every window reads 0), ending by the fifth; text
-        // made per goal costs every window, the last ones too.
-        Assert.True(windows[^2..].All(b => b == 0), $"bytes per six goals: {string.Join(", ", windows)}");
+        // Every window: the numbers were once written through the framework's generic handler, which boxes each
+        // one for as long as the runtime profiles it, and among the whole suite's compiling that lasted seconds.
+        Assert.True(windows.All(b => b == 0), $"bytes per six goals: {string.Join(", ", windows)}");
     }
 
     /// <summary>
