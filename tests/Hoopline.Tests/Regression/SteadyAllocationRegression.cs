@@ -9,8 +9,12 @@ namespace Hoopline.Tests.Regression;
 /// service's tick made a closure on every menu frame, the challenges' wind display made its text on every frame,
 /// the Time Attack clock a string every second and the scenery ball a routine for every throw it made.
 /// </summary>
+/// <remarks>
+/// In two files: this one plays the scenes in this process; <c>SteadyAllocationRegression.Unoptimised.cs</c> runs the
+/// goal test again in a child process whose framework code stays as first compiled.
+/// </remarks>
 [Collection("Game")]
-public sealed class SteadyAllocationRegression
+public sealed partial class SteadyAllocationRegression
 {
     const int Frames = 600;
 
