@@ -7,11 +7,15 @@ namespace Hoopline.Bench;
 /// frame with everything on, then the same game with each component type switched off in turn (only the types
 /// whose absence changes the figure), and the frames that allocated most. Switching a type off changes the game,
 /// so the figures point at the allocator; they are not costs of the finished game. `alloc --figures [SCENE…]` prints
-/// only the `alloc-bytes-per-frame-SCENE` lines that `all` prints, measured the same way.
+/// only the `alloc-bytes-per-frame-SCENE` lines that `all` prints, measured the same way; `alloc --frames [SCENE…]`
+/// names the counted frames of that measure that allocated, each followed by an array of <see cref="MarkBytes"/>
+/// bytes, so that an allocation trace of the run shows what each of them allocated just before the mark.
 /// </summary>
 static class AllocProbe
 {
     const int Frames = 1200;
+    /// <summary>The size of the array `--frames` allocates after each frame that allocated.</summary>
+    const int MarkBytes = 777_777;
 
     public static void Run(string[] scenes)
     {
@@ -22,6 +26,17 @@ static class AllocProbe
                 var (bytes, frames) = Figures.SteadyAllocation(scene);
                 Figures.Print($"alloc-bytes-per-frame-{scene}", (bytes / (double)frames).ToString("0.00"));
             }
+            return;
+        }
+        if (scenes is ["--frames", .. var these])
+        {
+            foreach (var scene in these.Length > 0 ? [.. these] : Figures.CatalogScenes())
+                Figures.SteadyAllocation(scene, onAllocated: (f, bytes) =>
+                {
+                    Console.WriteLine($"{scene}: frame {f} allocated {bytes} B");
+                    // A mark an allocation trace can find: what the frame allocated are the events just before it.
+                    GC.KeepAlive(GC.AllocateUninitializedArray<byte>(MarkBytes));
+                });
             return;
         }
         foreach (var scene in scenes.Length > 0 ? [.. scenes] : Figures.CatalogScenes())

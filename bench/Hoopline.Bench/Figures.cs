@@ -145,7 +145,11 @@ static class Figures
     }
 
     /// <summary>Bytes allocated over the steady frames of one warmed-up game of the scene, and how many frames.</summary>
-    public static (long bytes, int frames) SteadyAllocation(string scene, int frames = TimedFrames)
+    /// <param name="scene">The scene played.</param>
+    /// <param name="frames">Steady frames counted after <see cref="SkipFrames"/>.</param>
+    /// <param name="onAllocated">Told each counted frame that allocated: its number in the counted game and its bytes.</param>
+    public static (long bytes, int frames) SteadyAllocation(string scene, int frames = TimedFrames,
+        Action<int, long>? onAllocated = null)
     {
         Play(scene, WarmUpFrames / 2, _ => { });
         long total = 0;
@@ -155,6 +159,7 @@ static class Figures
             if (f < SkipFrames || !steady) return;
             total += bytes;
             counted++;
+            if (bytes > 0) onAllocated?.Invoke(f, bytes);
         });
         return (total, Math.Max(1, counted));
     }

@@ -43,7 +43,7 @@ public sealed class HUDFPS : Component
         if (timeleft > 0f) return;
         float fps = accum / frames;
         Span<char> buffer = stackalloc char[64];
-        if (buffer.TryWrite(CultureInfo.InvariantCulture, $"{fps:F2} <color=white>FPS</color>", out int n)) thisText.SetText(buffer[..n]);
+        if (CharLine.Write(buffer, $"{fps:F2} <color=white>FPS</color>", out int n)) thisText.SetText(buffer[..n]);
         else thisText.Text = string.Format(CultureInfo.InvariantCulture, "{0:F2} <color=white>FPS</color>", fps);
         thisText.Color = fps >= 20f ? Smooth : Slow;
         accum = 0f;

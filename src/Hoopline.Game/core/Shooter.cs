@@ -82,12 +82,20 @@ public sealed partial class Shooter : Component
         if (ballPrefab is null || SpawnedObjects is null) return;
         while (Balls.Count < PooledBalls)
         {
-            var b = ballPrefab.Clone(SpawnedObjects);
-            b.SetActive(false);
+            var b = CloneBall();
             // Its body and shapes too: a ball's first time out of the pool falls in play.
             b.GetComponent<Rigidbody>()?.Prepare();
             Balls.Add(b);
         }
+    }
+
+    /// <summary>A new ball, out of play, with room for the super ball's glow the mode moves onto the ball in hand.</summary>
+    SceneObject CloneBall()
+    {
+        var b = ballPrefab!.Clone(SpawnedObjects!);
+        b.SetActive(false);
+        b.Transform.ReserveChildren(b.Transform.ChildCount + 1);
+        return b;
     }
 
     public void spawnBall() => needBall = true;
@@ -241,9 +249,7 @@ public sealed partial class Shooter : Component
     public void addBall()
     {
         if (ballPrefab is null || SpawnedObjects is null) return;
-        var b = ballPrefab.Clone(SpawnedObjects);
-        b.SetActive(false);
-        Balls.Add(b);
+        Balls.Add(CloneBall());
         PoolBall();
     }
 

@@ -41,7 +41,7 @@ public class ControllerArcade : ModeController
     /// <summary>The streak's label: "3连击" at a size that grows with the streak; returns the characters written.</summary>
     protected virtual int WriteComboText(Span<char> into, int goals)
     {
-        into.TryWrite(CultureInfo.InvariantCulture, $"<size={Math.Clamp(goals + 80, 80, 120)}>{goals}{Texts.Combo}</size>", out int n);
+        CharLine.Write(into, $"<size={Math.Clamp(goals + 80, 80, 120)}>{goals}{Texts.Combo}</size>", out int n);
         return n;
     }
 
@@ -92,7 +92,7 @@ public class ControllerArcade : ModeController
             float product = height * distance * 10f;
             int bonus = (int)product;
             comboScore = comboScore.Value + bonus;
-            line[n..].TryWrite(CultureInfo.InvariantCulture, $"{Texts.SuperBallBonus}{bonus}", out int m);
+            CharLine.Write(line[n..], $"{Texts.SuperBallBonus}{bonus}", out int m);
             n += m;
             EndSuperBall();
         }

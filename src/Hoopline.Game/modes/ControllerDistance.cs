@@ -162,7 +162,7 @@ public class ControllerDistance : ModeController
     {
         if (distance.Value <= PrefStore.GetInt(BestDistanceKey, 0)) return;
         Span<char> line = stackalloc char[PopUpChars];
-        line.TryWrite(CultureInfo.InvariantCulture, $"{Texts.BestPrefix}{distance.Value}m", out int n);
+        CharLine.Write(line, $"{Texts.BestPrefix}{distance.Value}m", out int n);
         bestDistanceTxt?.SetText(line[..n]);
         PrefStore.SetInt(BestDistanceKey, distance.Value);
         if (lastRecord.Value >= 1 && !hitRecord) HitNewRecord();
@@ -184,7 +184,7 @@ public class ControllerDistance : ModeController
     void ShowDistance()
     {
         Span<char> chars = stackalloc char[16];
-        chars.TryWrite(CultureInfo.InvariantCulture, $"{distance.Value}m", out int n);
+        CharLine.Write(chars, $"{distance.Value}m", out int n);
         distanceTxt?.SetText(chars[..n]);
     }
 
@@ -196,8 +196,8 @@ public class ControllerDistance : ModeController
         if (plusDistanceTxt.GameObject.ActiveSelf) plusDistanceTxt.GameObject.SetActive(false);
         Span<char> chars = stackalloc char[16];
         int n;
-        if (delta <= 0) chars.TryWrite(CultureInfo.InvariantCulture, $"{delta}m", out n);
-        else chars.TryWrite(CultureInfo.InvariantCulture, $"+{delta}m", out n);
+        if (delta <= 0) CharLine.Write(chars, $"{delta}m", out n);
+        else CharLine.Write(chars, $"+{delta}m", out n);
         plusDistanceTxt.SetText(chars[..n]);
         plusDistanceTxt.Color = delta <= 0 ? LossRed : GainYellow;
         plusDistanceTxt.GameObject.SetActive(true);

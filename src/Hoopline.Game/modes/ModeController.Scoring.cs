@@ -19,14 +19,13 @@ public abstract partial class ModeController
     /// </summary>
     protected int AddGoalPoints(float distance, float height, bool floored, bool special, float superBallStep, Span<char> plus)
     {
-        var ic = CultureInfo.InvariantCulture;
         comboScore = comboScore.Value + (int)distance;
-        plus.TryWrite(ic, $"+{comboScore.Value}", out int n);
+        CharLine.Write(plus, $"+{comboScore.Value}", out int n);
         if (special)
         {
             int heightBonus = (int)height;
             comboScore = comboScore.Value + heightBonus;
-            plus[n..].TryWrite(ic, $"\n+{heightBonus}", out int m);
+            CharLine.Write(plus[n..], $"\n+{heightBonus}", out int m);
             n += m;
             superBallProgress = superBallProgress.Value + superBallStep;
         }
@@ -35,7 +34,7 @@ public abstract partial class ModeController
             if (TimeCount.Instance is { } tc) tc.FloorGoal += 1;
             int floorBonus = 2 * (int)distance;
             comboScore = comboScore.Value + floorBonus;
-            plus[n..].TryWrite(ic, $"+{floorBonus}", out int m);
+            CharLine.Write(plus[n..], $"+{floorBonus}", out int m);
             n += m;
             superBallProgress = superBallProgress.Value + superBallStep;
         }
@@ -56,7 +55,7 @@ public abstract partial class ModeController
         if (score.Value <= PrefStore.GetInt(bestKey, 0)) return;
         // Every goal of a record game passes the record: written as characters, as the score is.
         Span<char> line = stackalloc char[PopUpChars];
-        line.TryWrite(CultureInfo.InvariantCulture, $"{Texts.BestPrefix}{score.Value}", out int n);
+        CharLine.Write(line, $"{Texts.BestPrefix}{score.Value}", out int n);
         bestScoreTxt?.SetText(line[..n]);
         PrefStore.SetInt(bestKey, score.Value);
         if (lastRecord.Value > 0 && !hitRecord) HitNewRecord();

@@ -40,7 +40,7 @@ public abstract class TargetedArcade : ControllerArcade
 
     protected override int WriteComboText(Span<char> into, int goals)
     {
-        into.TryWrite(CultureInfo.InvariantCulture, $"{goals}{Texts.Combo}", out int n);
+        CharLine.Write(into, $"{goals}{Texts.Combo}", out int n);
         return n;
     }
 

@@ -21,6 +21,12 @@ public sealed class Transform
     public int ChildCount => _children.Count;
     public Transform GetChild(int i) => _children[i];
 
+    /// <summary>
+    /// Room for <paramref name="count"/> children without growing: an object that is given a child in play (an effect
+    /// moved onto a pooled ball) makes its list when it is made, not then.
+    /// </summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
+
     /// <summary>Bumped whenever this transform or an ancestor changes; physics uses it to resync static colliders.</summary>
     public int Version { get; private set; }
 

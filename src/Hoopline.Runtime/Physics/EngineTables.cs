@@ -9,8 +9,8 @@ namespace Hoopline.Runtime.Physics;
 /// <summary>
 /// The engine keeps its working tables (the contacts sorted for the solver, the island ranges, the islands going
 /// to sleep, the arbiters being added or removed, the pools of arbiters and islands, the search queues of an
-/// island split) and each body's contacts and connections in collections that start empty and grow when first
-/// needed. A new scene's world grew them at its first contacts, during play, so every restart of a short game
+/// island split, the broad phase's free tree nodes) and each body's contacts and connections in collections that
+/// start empty and grow when first needed. A new scene's world grew them at its first contacts, during play, so every restart of a short game
 /// allocated some kilobytes again. They are sized here as a world and each of its bodies are made, for more than
 /// our scenes hold. None of them is public: they are reached by name, and an engine version that names one
 /// differently simply grows it as before. Capacities change no order of the engine's: its lists are cleared each
@@ -25,6 +25,9 @@ internal static class EngineTables
     // One body's touching shape pairs and the bodies it touches: a fixed body (the floor under every ball), and a
     // moving one (a ball on the rim, the board and another ball).
     const int FixedBodyContacts = 48, FixedBodyConnections = 24, MovingBodyContacts = 8, MovingBodyConnections = 4;
+    // Nodes of the broad phase's tree freed and not yet reused: balls put back in the pool free the nodes of their
+    // shapes, and a few at once went past the stack's first size late in a game.
+    const int FreeTreeNodes = 64;
 
     const BindingFlags Instance = BindingFlags.Instance | BindingFlags.NonPublic;
     const BindingFlags Static = BindingFlags.Static | BindingFlags.NonPublic;
@@ -45,6 +48,7 @@ internal static class EngineTables
         Fill(islands, typeof(Island), PooledIslands);
         if (islands is Stack<Island> pool)
             foreach (var island in pool) EnsureCapacity(Field(island, "InternalBodies"), IslandBodies);
+        EnsureCapacity(Field(world.DynamicTree, "freeNodes"), FreeTreeNodes);
         // Per thread, made at the first split of an island: made now, on the thread that steps the world.
         foreach (var name in (string[])["LeftSearchQueue", "RightSearchQueue", "VisitedBodiesLeft", "VisitedBodiesRight"])
             EnsureCapacity(IslandHelper?.GetProperty(name, Static)?.GetValue(null), Islands);

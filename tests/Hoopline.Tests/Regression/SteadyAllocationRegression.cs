@@ -1,5 +1,6 @@
 using Hoopline.Game;
 using Hoopline.Game.Scenes;
+using Hoopline.Runtime;
 
 namespace Hoopline.Tests.Regression;
 
@@ -8,8 +9,12 @@ namespace Hoopline.Tests.Regression;
 /// service's tick made a closure on every menu frame, the challenges' wind display made its text on every frame,
 /// the Time Attack clock a string every second and the scenery ball a routine for every throw it made.
 /// </summary>
+/// <remarks>
+/// In two files: this one plays the scenes in this process; <c>SteadyAllocationRegression.Unoptimised.cs</c> runs the
+/// goal test again in a child process whose framework code stays as first compiled.
+/// </remarks>
 [Collection("Game")]
-public sealed class SteadyAllocationRegression
+public sealed partial class SteadyAllocationRegression
 {
     const int Frames = 600;
 
@@ -77,10 +82,9 @@ public sealed class SteadyAllocationRegression
             Pause();
         }
         Assert.True(GameController.data.isPlaying, "play ended before the goals were counted");
-        // Under the load of the whole suite the first windows of Distance may still cost 432 B each (72 B a goal, not
-        // yet traced to its source: alone, and in most full runs, every window reads 0), ending by the fifth; text
-        // made per goal costs every window, the last ones too.
-        Assert.True(windows[^2..].All(b => b == 0), $"bytes per six goals: {string.Join(", ", windows)}");
+        // Every window: the numbers were once written through the framework's generic handler, which boxes each
+        // one for as long as the runtime profiles it, and among the whole suite's compiling that lasted seconds.
+        Assert.True(windows.All(b => b == 0), $"bytes per six goals: {string.Join(", ", windows)}");
     }
 
     /// <summary>
@@ -190,5 +194,47 @@ public sealed class SteadyAllocationRegression
         Assert.True(fresh >= Shooter.PooledBalls - 1, $"only {fresh} balls were still in the pool");
         Assert.All(shooter.Balls, b => Assert.True(b.ActiveSelf));
         Assert.Equal(0, bytes);
+    }
+
+    /// <summary>
+    /// Late one-offs of a game: the super ball's glow moved onto a pooled ball that had never held it grew that
+    /// ball's list of children, and balls taken out of play together overflowed the physics engine's stack of free
+    /// broad-phase nodes.
+    /// </summary>
+    [Fact]
+    public void The_glow_on_each_new_ball_and_balls_leaving_play_together_allocate_nothing()
+    {
+        using var h = new GameHarness(ArcadeScene.Name, seed: 7, beforeLoad: _ => PrefStore.SetInt(PrefKeys.SuperBall, 1));
+        h.Audio.MaxRecorded = 0;
+        h.Frames(2);
+        GameController.data!.StartPlay();
+        var mode = h.Engine.ActiveScene.Find(ScenePaths.ModeControllerPath)!.GetComponent<ControllerArcade>()!;
+        mode.Use3();
+        Assert.True(mode.Readout.SuperBallActive, "no super ball");
+        h.Frames(60);
+        var shooter = h.Shooter;
+        var glow = mode.superBallEffect!;
+        var taken = new List<SceneObject>();
+        long bytes = 0;
+        // The glow follows the ball in hand onto every ball of the pool, each for the first time.
+        while (shooter.Balls.FirstOrDefault(b => !b.ActiveSelf) is { } next)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            shooter.PoolBall();
+            h.Engine.Step(1f / 60f);
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Same(next, glow.Parent);
+            taken.Add(next);
+        }
+        // Then back in the pool together: the first one alone (the first body this world parks), the rest in
+        // one frame.
+        taken[0].SetActive(false);
+        h.Engine.Step(1f / 60f);
+        long back = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 1; i < taken.Count; i++) taken[i].SetActive(false);
+        h.Engine.Step(1f / 60f);
+        long backBytes = GC.GetAllocatedBytesForCurrentThread() - back;
+        Assert.True(taken.Count >= Shooter.PooledBalls - 1, $"only {taken.Count} balls were still in the pool");
+        Assert.Equal((0, 0), (bytes, backBytes));
     }
 }
