@@ -202,7 +202,7 @@ public sealed partial class Cloth
         _solver.Scale(_scale);
         for (int it = 0; it < Iterations; it++)
         {
-            _solver.Solve(_pos);
+            _solver.Solve(_pos, OneLinkAtATime);
             Collide();
         }
 
