@@ -11,27 +11,40 @@ public sealed partial class Cloth
 {
     sealed partial class LinkSolver
     {
+        /// <summary>The solver's arrays and the positions as references, taken once a pass rather than once a batch.</summary>
+        readonly ref struct Arrays(LinkSolver s, Vector4[] positions)
+        {
+            public readonly ref byte Pos = ref Unsafe.As<Vector4, byte>(ref MemoryMarshal.GetArrayDataReference(positions));
+            public readonly ref int A = ref MemoryMarshal.GetArrayDataReference(s._a);
+            public readonly ref int B = ref MemoryMarshal.GetArrayDataReference(s._b);
+            public readonly ref float Wa = ref MemoryMarshal.GetArrayDataReference(s._wa);
+            public readonly ref float Wb = ref MemoryMarshal.GetArrayDataReference(s._wb);
+            public readonly ref float Rest = ref MemoryMarshal.GetArrayDataReference(s._rest);
+            public readonly ref float Rest2 = ref MemoryMarshal.GetArrayDataReference(s._rest2);
+        }
+
         /// <summary>
         /// Links <paramref name="k"/> to k + 3, which move no free particle in common, with the very arithmetic of
         /// the one-at-a-time loop (each lane takes the same operations in the same order), so the result is the
         /// same to the bit. A stretched link's share is picked with masks rather than branches: whether a link of a
         /// swinging net is slack, nearly at rest length or pulled long changes from step to step, and mispredicted
-        /// branches were most of the loop's time. A pinned end has weight 0 and is written back unchanged.
+        /// branches were most of the loop's time. A pinned end has weight 0 and is written back unchanged (two
+        /// links may share one: both write the same value).
         /// </summary>
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        void SolveFour(Vector4[] positions, int k)
+        static void SolveFour(in Arrays s, int k)
         {
-            ref var pos = ref MemoryMarshal.GetArrayDataReference(positions);
-            ref int ia = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_a), k);
-            ref int ib = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_b), k);
-            ref var a0 = ref Lane(ref pos, ia);
-            ref var a1 = ref Lane(ref pos, Unsafe.Add(ref ia, 1));
-            ref var a2 = ref Lane(ref pos, Unsafe.Add(ref ia, 2));
-            ref var a3 = ref Lane(ref pos, Unsafe.Add(ref ia, 3));
-            ref var b0 = ref Lane(ref pos, ib);
-            ref var b1 = ref Lane(ref pos, Unsafe.Add(ref ib, 1));
-            ref var b2 = ref Lane(ref pos, Unsafe.Add(ref ib, 2));
-            ref var b3 = ref Lane(ref pos, Unsafe.Add(ref ib, 3));
+            ref int ia = ref Unsafe.Add(ref s.A, k);
+            ref int ib = ref Unsafe.Add(ref s.B, k);
+            ref var pa0 = ref At(ref s.Pos, ia);
+            ref var pa1 = ref At(ref s.Pos, Unsafe.Add(ref ia, 1));
+            ref var pa2 = ref At(ref s.Pos, Unsafe.Add(ref ia, 2));
+            ref var pa3 = ref At(ref s.Pos, Unsafe.Add(ref ia, 3));
+            ref var pb0 = ref At(ref s.Pos, ib);
+            ref var pb1 = ref At(ref s.Pos, Unsafe.Add(ref ib, 1));
+            ref var pb2 = ref At(ref s.Pos, Unsafe.Add(ref ib, 2));
+            ref var pb3 = ref At(ref s.Pos, Unsafe.Add(ref ib, 3));
+            Vector128<float> a0 = pa0, a1 = pa1, a2 = pa2, a3 = pa3, b0 = pb0, b1 = pb1, b2 = pb2, b3 = pb3;
             Vector128<float> d0 = b0 - a0, d1 = b1 - a1, d2 = b2 - a2, d3 = b3 - a3;
 
             // The four differences as x, y and z of the four links (w is 0 in every position).
@@ -45,33 +58,33 @@ public sealed partial class Cloth
             // (x² + y²) + z²: the order a four-wide dot product with w = 0 sums in.
             var len2 = dx * dx + dy * dy + dz * dz;
 
-            var rest2 = Vector128.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(_rest2), (nuint)k);
+            var rest2 = Vector128.LoadUnsafe(ref s.Rest2, (nuint)k);
             var stretched = Sse.CompareNotLessThanOrEqual(len2, rest2);
             if (stretched.ExtractMostSignificantBits() == 0) return; // all four slack: a net never pushes
-            var rest = Vector128.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(_rest), (nuint)k);
+            var rest = Vector128.LoadUnsafe(ref s.Rest, (nuint)k);
             var near = Sse.CompareLessThan(len2, rest2 * Vector128.Create(NearRest2));
             var share = Vector128.ConditionalSelect(near,
                 (len2 - rest2) / (len2 + rest2),
                 Vector128.Create(1f) - rest / Vector128.Sqrt(len2));
             share &= stretched;
 
-            ref float wa = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_wa), k);
-            ref float wb = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_wb), k);
+            ref float wa = ref Unsafe.Add(ref s.Wa, k);
+            ref float wb = ref Unsafe.Add(ref s.Wb, k);
             var c0 = d0 * Sse.Shuffle(share, share, 0x00);
             var c1 = d1 * Sse.Shuffle(share, share, 0x55);
             var c2 = d2 * Sse.Shuffle(share, share, 0xAA);
             var c3 = d3 * Sse.Shuffle(share, share, 0xFF);
-            a0 += c0 * Vector128.Create(wa);
-            b0 -= c0 * Vector128.Create(wb);
-            a1 += c1 * Vector128.Create(Unsafe.Add(ref wa, 1));
-            b1 -= c1 * Vector128.Create(Unsafe.Add(ref wb, 1));
-            a2 += c2 * Vector128.Create(Unsafe.Add(ref wa, 2));
-            b2 -= c2 * Vector128.Create(Unsafe.Add(ref wb, 2));
-            a3 += c3 * Vector128.Create(Unsafe.Add(ref wa, 3));
-            b3 -= c3 * Vector128.Create(Unsafe.Add(ref wb, 3));
+            pa0 = a0 + c0 * Vector128.Create(wa);
+            pb0 = b0 - c0 * Vector128.Create(wb);
+            pa1 = a1 + c1 * Vector128.Create(Unsafe.Add(ref wa, 1));
+            pb1 = b1 - c1 * Vector128.Create(Unsafe.Add(ref wb, 1));
+            pa2 = a2 + c2 * Vector128.Create(Unsafe.Add(ref wa, 2));
+            pb2 = b2 - c2 * Vector128.Create(Unsafe.Add(ref wb, 2));
+            pa3 = a3 + c3 * Vector128.Create(Unsafe.Add(ref wa, 3));
+            pb3 = b3 - c3 * Vector128.Create(Unsafe.Add(ref wb, 3));
         }
 
-        static ref Vector128<float> Lane(ref Vector4 pos, int index) =>
-            ref Unsafe.As<Vector4, Vector128<float>>(ref Unsafe.Add(ref pos, index));
+        static ref Vector128<float> At(ref byte pos, int offset) =>
+            ref Unsafe.As<byte, Vector128<float>>(ref Unsafe.Add(ref pos, offset));
     }
 }

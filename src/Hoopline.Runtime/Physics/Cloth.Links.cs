@@ -39,6 +39,7 @@ public sealed partial class Cloth
         const float NearRest2 = 1.1025f;
         /// <summary>The group a link goes to when every other one already moves one of its particles.</summary>
         const int SharedGroup = 63;
+        // The ends as byte offsets into the positions (particle index × 16): no scaling in the inner loops.
         readonly int[] _a = new int[capacity], _b = new int[capacity];
         readonly float[] _wa = new float[capacity], _wb = new float[capacity];
         readonly float[] _baseRest = new float[capacity], _rest = new float[capacity], _rest2 = new float[capacity];
@@ -75,8 +76,8 @@ public sealed partial class Cloth
                 var l = links[k];
                 int at = perGroup[groupOf[k]]++;
                 float wa = invMass[l.A], wb = invMass[l.B];
-                _a[at] = l.A;
-                _b[at] = l.B;
+                _a[at] = l.A * Unsafe.SizeOf<Vector4>();
+                _b[at] = l.B * Unsafe.SizeOf<Vector4>();
                 _wa[at] = wa / (wa + wb);
                 _wb[at] = wb / (wa + wb);
                 _baseRest[at] = l.RestLength;
@@ -105,11 +106,12 @@ public sealed partial class Cloth
                 SolveRange(positions, 0, _count);
                 return;
             }
+            var links = new Arrays(this, positions);
             // Links of the last group may share particles (it takes whatever found no other room): one at a time.
             for (int g = 0; g < SharedGroup; g++)
             {
                 int k = _groupStart[g], end = _groupStart[g + 1];
-                for (; k + 4 <= end; k += 4) SolveFour(positions, k);
+                for (; k + 4 <= end; k += 4) SolveFour(links, k);
                 if (k < end) SolveRange(positions, k, end);
             }
             SolveRange(positions, _groupStart[SharedGroup], _count);
@@ -119,7 +121,7 @@ public sealed partial class Cloth
         void SolveRange(Vector4[] positions, int from, int to)
         {
             // No bounds checks: every index was checked when the cloth was made, and the arrays never change size.
-            ref var pos = ref MemoryMarshal.GetArrayDataReference(positions);
+            ref byte pos = ref Unsafe.As<Vector4, byte>(ref MemoryMarshal.GetArrayDataReference(positions));
             ref int a0 = ref MemoryMarshal.GetArrayDataReference(_a);
             ref int b0 = ref MemoryMarshal.GetArrayDataReference(_b);
             ref float wa0 = ref MemoryMarshal.GetArrayDataReference(_wa);
@@ -128,8 +130,8 @@ public sealed partial class Cloth
             ref float rest20 = ref MemoryMarshal.GetArrayDataReference(_rest2);
             for (int k = from; k < to; k++)
             {
-                ref var a = ref Unsafe.Add(ref pos, Unsafe.Add(ref a0, k));
-                ref var b = ref Unsafe.Add(ref pos, Unsafe.Add(ref b0, k));
+                ref var a = ref Unsafe.As<byte, Vector4>(ref Unsafe.Add(ref pos, Unsafe.Add(ref a0, k)));
+                ref var b = ref Unsafe.As<byte, Vector4>(ref Unsafe.Add(ref pos, Unsafe.Add(ref b0, k)));
                 var d = b - a;
                 float len2 = d.LengthSquared();
                 float rest2 = Unsafe.Add(ref rest20, k);
