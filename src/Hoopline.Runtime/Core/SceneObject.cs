@@ -18,7 +18,16 @@ public sealed class SceneObject
     }
 
     public string Name { get; set; }
-    public string Tag { get; set; } = "Untagged";
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            _tag = value;
+            Scene?.HierarchyChanged();
+        }
+    }
+    string _tag = "Untagged";
     public Transform Transform { get; }
     public Scene Scene { get; internal set; }
     public bool IsDestroyed { get; private set; }
@@ -37,6 +46,7 @@ public sealed class SceneObject
     {
         if (_activeSelf == active) return;
         _activeSelf = active;
+        Scene.HierarchyChanged();
         RefreshActivation();
     }
 
@@ -206,6 +216,7 @@ public sealed class SceneObject
     {
         var dst = new SceneObject(src.Name, src.Scene) { Tag = src.Tag };
         dst._activeSelf = src._activeSelf;
+        dst.Scene.HierarchyChanged();
         dst._lastActiveInHierarchy = false;
         dst.Transform.LocalPosition = src.Transform.LocalPosition;
         dst.Transform.LocalRotation = src.Transform.LocalRotation;
