@@ -107,4 +107,23 @@ public sealed class PhysicsShape
         center = bodyPosition + Vector3.Transform(LocalPosition, bodyRotation);
         rotation = bodyRotation * LocalRotation;
     }
+
+    // A trigger's world pose and the body pose it was worked out for: most triggers sit on bodies that never move.
+    Vector3 _posedFor = new(float.NaN);
+    Quaternion _posedForRotation;
+    Vector3 _posedCenter;
+    Quaternion _posedRotation;
+
+    /// <summary><see cref="WorldPose"/>, worked out again only when the body's pose changed since the last call.</summary>
+    internal void KeptWorldPose(in Vector3 bodyPosition, in Quaternion bodyRotation, out Vector3 center, out Quaternion rotation)
+    {
+        if (bodyPosition != _posedFor || bodyRotation != _posedForRotation)
+        {
+            WorldPose(bodyPosition, bodyRotation, out _posedCenter, out _posedRotation);
+            _posedFor = bodyPosition;
+            _posedForRotation = bodyRotation;
+        }
+        center = _posedCenter;
+        rotation = _posedRotation;
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.InteropServices;
 using Jitter2;
 using Jitter2.Collision;
 
@@ -16,6 +17,8 @@ public sealed class PhysicsWorld : IDisposable
     readonly List<PhysicsShape> _triggers = new(16);
     // The bodies that can enter a trigger this step (moving, in the engine, with a solid shape), in body order.
     readonly List<PhysicsBody> _visitors = new(16);
+    // The visitors' solid shapes this step: where each is and its bounding radius.
+    readonly List<(Vector3 center, float radius)> _visitorReach = new(16);
     readonly PhysicsEventQueue _events = new();
     int _nextId;
     bool _stepping;
@@ -190,6 +193,7 @@ public sealed class PhysicsWorld : IDisposable
         if (_triggers.Count == 0) return;
         // Most bodies are static: sort out the few that can visit a trigger once, not once per trigger.
         _visitors.Clear();
+        _visitorReach.Clear();
         for (int b = 0; b < _bodies.Count; b++)
         {
             var body = _bodies[b];
@@ -200,15 +204,23 @@ public sealed class PhysicsWorld : IDisposable
             var rotation = body.Rotation;
             var shapes = body.Shapes;
             for (int i = 0; i < shapes.Count; i++)
-                if (!shapes[i].IsTrigger) shapes[i].WorldPose(position, rotation, out shapes[i].StepCenter, out shapes[i].StepRotation);
+            {
+                var s = shapes[i];
+                if (s.IsTrigger) continue;
+                s.WorldPose(position, rotation, out s.StepCenter, out s.StepRotation);
+                _visitorReach.Add((s.StepCenter, s.BoundingRadius));
+            }
         }
+        var reaches = CollectionsMarshal.AsSpan(_visitorReach);
         for (int t = 0; t < _triggers.Count; t++)
         {
             var trigger = _triggers[t];
             var owner = trigger.Body;
             if (owner.Rigid == null) continue;
-            trigger.WorldPose(owner.Position, owner.Rotation, out var tc, out var tr);
             var inside = trigger.Inside!;
+            trigger.KeptWorldPose(owner.Position, owner.Rotation, out var tc, out var tr);
+            // An empty trigger no visiting shape comes within bounding reach of has nothing to report: the common case.
+            if (inside.Count == 0 && !AnyWithinReach(reaches, tc, trigger.BoundingRadius)) continue;
             // A visitor that can no longer visit leaves in body order among the others: then walk every body.
             var candidates = AllInsideCanVisit(inside) ? _visitors : _bodies;
             for (int b = 0; b < candidates.Count; b++)
@@ -237,6 +249,20 @@ public sealed class PhysicsWorld : IDisposable
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// Whether any visiting shape's bounding sphere reaches a trigger's, by the same test that opens
+    /// <see cref="Overlap.Test"/> (so no overlap it would find is skipped). The trigger's own body is not a visitor.
+    /// </summary>
+    static bool AnyWithinReach(ReadOnlySpan<(Vector3 center, float radius)> reaches, in Vector3 tc, float triggerRadius)
+    {
+        for (int i = 0; i < reaches.Length; i++)
+        {
+            float reach = triggerRadius + reaches[i].radius;
+            if (!(Vector3.DistanceSquared(tc, reaches[i].center) > reach * reach)) return true;
+        }
+        return false;
     }
 
     static bool CanVisit(PhysicsBody body) => body.Rigid != null && body.Kind != BodyKind.Static && body.SolidCount > 0;

@@ -57,6 +57,35 @@ public class TriggerTests
     }
 
     [Fact]
+    public void MovedOrTurnedTrigger_FindsTheBallWhereItNowIs()
+    {
+        // A trigger's pose is kept between steps while its body stays put: moving or turning the body must count.
+        var (world, log) = EmptyWorld();
+        var zone = world.CreateBody(BodyKind.Static);
+        zone.UserData = "zone";
+        var shape = zone.AddBox(new Vector3(0.2f, 0.2f, 3f), new Vector3(0f, 0f, 2f), Quaternion.Identity, isTrigger: true);
+        shape.UserData = "zone";
+        Ball(world, new Vector3(0f, 0f, 2f), Vector3.Zero).UserData = "ball";
+        var poses = new (Vector3 at, float turn, bool inside)[]
+        {
+            (Vector3.Zero, 0f, true),
+            (new Vector3(4f, 0f, 0f), 0f, false), // moved away
+            (Vector3.Zero, 0f, true), // and back
+            (Vector3.Zero, MathF.PI / 2f, false), // turned: the box now lies along x, the ball is off its end
+            (Vector3.Zero, MathF.PI, false),
+            (Vector3.Zero, 0f, true),
+        };
+        foreach (var (at, turn, inside) in poses)
+        {
+            zone.Position = at;
+            zone.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn);
+            log.Events.Clear();
+            world.Step(Dt);
+            Assert.Equal(inside, log.Events.Any(e => e.Contains("trigger-enter") || e.Contains("trigger-stay")));
+        }
+    }
+
+    [Fact]
     public void Trigger_NeverDeflectsTheBall()
     {
         static Vector3[] Flight(bool withTrigger)
