@@ -20,6 +20,7 @@ public sealed partial class ClothNet : Component
     int _drawnRevision = -1;
     float _drawnAhead;
     Vector3[] _ahead = [];
+    int[] _drawnEnds = [];
     LineRenderer? _lines;
 
     public float TopRadius { get; set; } = 1f;
@@ -51,6 +52,7 @@ public sealed partial class ClothNet : Component
     {
         _cloth = Physics.Cloth.CreateNet(TopRadius, BottomRadius, Height, Columns, Rows);
         _cloth.SettleMovement = SettleMovement;
+        _drawnEnds = DiagonalEnds(_cloth.Links);
         _lines = GetComponent<LineRenderer>();
         _stepEvery = SwingStepsAsOne;
     }
@@ -124,17 +126,24 @@ public sealed partial class ClothNet : Component
             pos = _ahead;
         }
         if (_lines.Points.Length != links.Length * 2) _lines.Points = new Vector3[links.Length * 2];
-        var pts = _lines.Points;
         // Only the diagonal strings are drawn: they make the diamond mesh; the vertical ones just hold the length.
-        int n = 0;
-        for (int i = 0; i < links.Length; i++)
+        var pts = _lines.Points.AsSpan(0, _drawnEnds.Length);
+        var ends = _drawnEnds;
+        for (int i = 0; i < ends.Length; i++) pts[i] = pos[ends[i]];
+        _lines.SegmentCount = ends.Length / 2;
+    }
+
+    /// <summary>The particles at the two ends of every drawn string, in link order.</summary>
+    static int[] DiagonalEnds(ReadOnlySpan<Physics.ClothLink> links)
+    {
+        var ends = new List<int>(links.Length * 2);
+        foreach (var l in links)
         {
-            if (links[i].Kind != Physics.ClothLinkKind.Diagonal) continue;
-            pts[2 * n] = pos[links[i].A];
-            pts[2 * n + 1] = pos[links[i].B];
-            n++;
+            if (l.Kind != Physics.ClothLinkKind.Diagonal) continue;
+            ends.Add(l.A);
+            ends.Add(l.B);
         }
-        _lines.SegmentCount = n;
+        return ends.ToArray();
     }
 
     protected internal override void OnCloned(Component original)
@@ -143,6 +152,7 @@ public sealed partial class ClothNet : Component
         _drawnRevision = -1;
         _drawnAhead = 0f;
         _ahead = [];
+        _drawnEnds = [];
         _stepEvery = SwingStepsAsOne;
         _pendingTime = 0f;
         _pendingSteps = 0;
