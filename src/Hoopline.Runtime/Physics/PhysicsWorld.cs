@@ -17,8 +17,10 @@ public sealed class PhysicsWorld : IDisposable
     readonly List<PhysicsShape> _triggers = new(16);
     // The bodies that can enter a trigger this step (moving, in the engine, with a solid shape), in body order.
     readonly List<PhysicsBody> _visitors = new(16);
-    // The visitors' solid shapes this step: where each is and its bounding radius.
-    readonly List<(Vector3 center, float radius)> _visitorReach = new(16);
+    // The visitors' solid shapes this step: where each is, its bounding radius, and its radius if it is a sphere (else −1).
+    readonly List<Reach> _visitorReach = new(16);
+
+    readonly record struct Reach(Vector3 Center, float Bounding, float Sphere);
     readonly PhysicsEventQueue _events = new();
     int _nextId;
     bool _stepping;
@@ -208,7 +210,7 @@ public sealed class PhysicsWorld : IDisposable
                 var s = shapes[i];
                 if (s.IsTrigger) continue;
                 s.WorldPose(position, rotation, out s.StepCenter, out s.StepRotation);
-                _visitorReach.Add((s.StepCenter, s.BoundingRadius));
+                _visitorReach.Add(new Reach(s.StepCenter, s.BoundingRadius, s.Kind == ShapeKind.Sphere ? s.Radius : -1f));
             }
         }
         var reaches = CollectionsMarshal.AsSpan(_visitorReach);
@@ -218,9 +220,9 @@ public sealed class PhysicsWorld : IDisposable
             var owner = trigger.Body;
             if (owner.Rigid == null) continue;
             var inside = trigger.Inside!;
-            trigger.KeptWorldPose(owner.Position, owner.Rotation, out var tc, out var tr);
-            // An empty trigger no visiting shape comes within bounding reach of has nothing to report: the common case.
-            if (inside.Count == 0 && !AnyWithinReach(reaches, tc, trigger.BoundingRadius)) continue;
+            trigger.KeptWorldPose(owner.Position, owner.Rotation, out var tc, out var tr, out var boxHalf);
+            // An empty trigger no visiting shape comes near has nothing to report: the common case.
+            if (inside.Count == 0 && !AnyNear(reaches, trigger, tc, boxHalf)) continue;
             // A visitor that can no longer visit leaves in body order among the others: then walk every body.
             var candidates = AllInsideCanVisit(inside) ? _visitors : _bodies;
             for (int b = 0; b < candidates.Count; b++)
@@ -251,16 +253,30 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
+    /// <summary>Slack for rounding in <see cref="AnyNear"/>'s box test: far more than a float's error at court sizes.</summary>
+    const float NearSlack = 1e-3f;
+
     /// <summary>
-    /// Whether any visiting shape's bounding sphere reaches a trigger's, by the same test that opens
-    /// <see cref="Overlap.Test"/> (so no overlap it would find is skipped). The trigger's own body is not a visitor.
+    /// Whether any visiting shape may overlap the trigger, never false where <see cref="Overlap.Test"/> would find
+    /// an overlap: a sphere against a box trigger (tested exactly there) is tested against the world-axis box around
+    /// it; anything else by the bounding spheres that open that test. The trigger's own body is not a visitor.
     /// </summary>
-    static bool AnyWithinReach(ReadOnlySpan<(Vector3 center, float radius)> reaches, in Vector3 tc, float triggerRadius)
+    static bool AnyNear(ReadOnlySpan<Reach> reaches, PhysicsShape trigger, in Vector3 tc, in Vector3 boxHalf)
     {
+        bool box = trigger.Kind == ShapeKind.Box;
+        float triggerRadius = trigger.BoundingRadius;
         for (int i = 0; i < reaches.Length; i++)
         {
-            float reach = triggerRadius + reaches[i].radius;
-            if (!(Vector3.DistanceSquared(tc, reaches[i].center) > reach * reach)) return true;
+            ref readonly var r = ref reaches[i];
+            if (box && r.Sphere >= 0f)
+            {
+                var outside = Vector3.Max(Vector3.Abs(r.Center - tc) - boxHalf, Vector3.Zero);
+                float reach = r.Sphere + NearSlack;
+                if (!(outside.LengthSquared() > reach * reach)) return true;
+                continue;
+            }
+            float bounding = triggerRadius + r.Bounding;
+            if (!(Vector3.DistanceSquared(tc, r.Center) > bounding * bounding)) return true;
         }
         return false;
     }
