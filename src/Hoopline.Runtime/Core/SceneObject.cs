@@ -34,6 +34,8 @@ public sealed class SceneObject
     /// <summary>Kept across scene loads.</summary>
     public bool SurvivesLoad { get; private set; }
     public IReadOnlyList<Component> Components => _components;
+    /// <summary>The UI layout's note of this object's UI components (kept by the UI system, which alone reads it).</summary>
+    internal object? LayoutParts;
 
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeSelf && (Transform.Parent?.GameObject.ActiveInHierarchy ?? true);

@@ -12,9 +12,9 @@ public sealed class UISystem : ISceneSystem, IDisposable
     Scene _scene = null!;
     Engine? _engine;
     readonly List<Canvas> _canvases = new();
-    // The scene's active canvases in creation order, looked up again only when the scene's components change.
+    // The scene's active canvases in creation order, looked up again only when a canvas is enabled or disabled.
     readonly List<Canvas> _sceneCanvases = new();
-    int _canvasesVersion = -1;
+    bool _canvasesChanged = true;
     readonly List<UIElement> _elements = new();
     /// <summary>Indices into <see cref="_elements"/> of pointer targets, bottom first.</summary>
     readonly List<int> _targets = new();
@@ -30,6 +30,9 @@ public sealed class UISystem : ISceneSystem, IDisposable
 
     /// <summary>Everything laid out by the latest pass, in drawing order (canvases by sort order, then hierarchy order).</summary>
     public IReadOnlyList<UIElement> Elements => _elements;
+
+    /// <summary>A canvas of the scene was enabled or disabled (or came from another scene).</summary>
+    internal void CanvasesChanged() => _canvasesChanged = true;
 
     internal void Hook(Engine engine)
     {
@@ -111,11 +114,11 @@ public sealed class UISystem : ISceneSystem, IDisposable
         _height = screenHeight;
         _elements.Clear();
         _targets.Clear();
-        if (_canvasesVersion != _scene.ComponentsVersion)
+        if (_canvasesChanged)
         {
             _sceneCanvases.Clear();
             _scene.GetAll(_sceneCanvases);
-            _canvasesVersion = _scene.ComponentsVersion;
+            _canvasesChanged = false;
         }
         _canvases.Clear();
         _canvases.AddRange(_sceneCanvases);
@@ -142,7 +145,7 @@ public sealed class UISystem : ISceneSystem, IDisposable
             if (IsNested(canvas)) continue; // laid out with its outer canvas
             int hideModalsBefore = c < coverCanvas ? int.MaxValue : c == coverCanvas ? coverChild : -1;
             var root = canvas.GameObject;
-            Walk(root, new Parts(root), UILayout.Root(canvas, screenWidth, screenHeight), Color.White, hideModalsBefore);
+            Walk(root, Parts.Of(root), UILayout.Root(canvas, screenWidth, screenHeight), Color.White, hideModalsBefore);
         }
     }
 
@@ -180,13 +183,16 @@ public sealed class UISystem : ISceneSystem, IDisposable
         for (int i = children.Count - 1; i >= 0; i--)
         {
             var child = children[i].GameObject;
-            if (child.ActiveSelf && IsModal(child.GetComponent<UIImage>())) return i;
+            if (child.ActiveSelf && IsModal(Parts.Of(child).Image)) return i;
         }
         return -1;
     }
 
-    /// <summary>The UI components of one object (the first of each kind), found in one pass over its components.</summary>
-    readonly struct Parts
+    /// <summary>
+    /// The UI components of one object (the first of each kind), found in one pass over its components and kept on
+    /// the object until it gets another: an object's components are only ever added to, never taken away one by one.
+    /// </summary>
+    sealed class Parts
     {
         public readonly UIRect? Rect;
         public readonly UIButton? Button;
@@ -194,10 +200,12 @@ public sealed class UISystem : ISceneSystem, IDisposable
         public readonly UIImage? Image;
         public readonly UIText? Text;
         public readonly UIRawImage? Raw;
+        readonly int _componentCount;
 
-        public Parts(SceneObject obj)
+        Parts(SceneObject obj)
         {
             var components = obj.Components;
+            _componentCount = components.Count;
             for (int i = 0; i < components.Count; i++)
             {
                 switch (components[i])
@@ -211,10 +219,18 @@ public sealed class UISystem : ISceneSystem, IDisposable
                 }
             }
         }
+
+        public static Parts Of(SceneObject obj)
+        {
+            if (obj.LayoutParts is Parts p && p._componentCount == obj.Components.Count) return p;
+            var made = new Parts(obj);
+            obj.LayoutParts = made;
+            return made;
+        }
     }
 
     // hideModalsBefore: the children before this index that are modal layers are covered by a later one, and skipped.
-    void Walk(SceneObject obj, in Parts parts, in UILayout.Resolved r, Color tint, int hideModalsBefore = -1)
+    void Walk(SceneObject obj, Parts parts, in UILayout.Resolved r, Color tint, int hideModalsBefore = -1)
     {
         if (parts.Rect is { } rect) rect.ScreenRect = r.Rect;
         if (Enabled(parts.Button) is { } button)
@@ -240,7 +256,7 @@ public sealed class UISystem : ISceneSystem, IDisposable
         {
             var child = children[i].GameObject;
             if (!child.ActiveSelf) continue;
-            var childParts = new Parts(child);
+            var childParts = Parts.Of(child);
             if (i < hideModalsBefore && IsModal(childParts.Image)) continue;
             Walk(child, childParts, UILayout.Child(r, childParts.Rect, child.Transform), tint);
         }
