@@ -6,7 +6,7 @@ using System.Runtime.Intrinsics.X86;
 
 namespace Hoopline.Runtime.Physics;
 
-// Four links of one group corrected at once.
+// Four or eight links of one group corrected at once.
 public sealed partial class Cloth
 {
     sealed partial class LinkSolver
@@ -82,6 +82,86 @@ public sealed partial class Cloth
             pb2 = b2 - c2 * Vector128.Create(Unsafe.Add(ref wb, 2));
             pa3 = a3 + c3 * Vector128.Create(Unsafe.Add(ref wa, 3));
             pb3 = b3 - c3 * Vector128.Create(Unsafe.Add(ref wb, 3));
+        }
+
+        /// <summary>
+        /// Links <paramref name="k"/> to k + 7 as <see cref="SolveFour"/> does four: each eight-wide register holds
+        /// link i in its low half and link i + 4 in its high half, and every operation works on each half alone,
+        /// so each lane again takes the one-at-a-time loop's arithmetic.
+        /// </summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        static void SolveEight(in Arrays s, int k)
+        {
+            ref int ia = ref Unsafe.Add(ref s.A, k);
+            ref int ib = ref Unsafe.Add(ref s.B, k);
+            ref var pa0 = ref At(ref s.Pos, ia);
+            ref var pa1 = ref At(ref s.Pos, Unsafe.Add(ref ia, 1));
+            ref var pa2 = ref At(ref s.Pos, Unsafe.Add(ref ia, 2));
+            ref var pa3 = ref At(ref s.Pos, Unsafe.Add(ref ia, 3));
+            ref var pa4 = ref At(ref s.Pos, Unsafe.Add(ref ia, 4));
+            ref var pa5 = ref At(ref s.Pos, Unsafe.Add(ref ia, 5));
+            ref var pa6 = ref At(ref s.Pos, Unsafe.Add(ref ia, 6));
+            ref var pa7 = ref At(ref s.Pos, Unsafe.Add(ref ia, 7));
+            ref var pb0 = ref At(ref s.Pos, ib);
+            ref var pb1 = ref At(ref s.Pos, Unsafe.Add(ref ib, 1));
+            ref var pb2 = ref At(ref s.Pos, Unsafe.Add(ref ib, 2));
+            ref var pb3 = ref At(ref s.Pos, Unsafe.Add(ref ib, 3));
+            ref var pb4 = ref At(ref s.Pos, Unsafe.Add(ref ib, 4));
+            ref var pb5 = ref At(ref s.Pos, Unsafe.Add(ref ib, 5));
+            ref var pb6 = ref At(ref s.Pos, Unsafe.Add(ref ib, 6));
+            ref var pb7 = ref At(ref s.Pos, Unsafe.Add(ref ib, 7));
+            var a04 = Vector256.Create(pa0, pa4);
+            var a15 = Vector256.Create(pa1, pa5);
+            var a26 = Vector256.Create(pa2, pa6);
+            var a37 = Vector256.Create(pa3, pa7);
+            var b04 = Vector256.Create(pb0, pb4);
+            var b15 = Vector256.Create(pb1, pb5);
+            var b26 = Vector256.Create(pb2, pb6);
+            var b37 = Vector256.Create(pb3, pb7);
+            Vector256<float> d04 = b04 - a04, d15 = b15 - a15, d26 = b26 - a26, d37 = b37 - a37;
+
+            // x, y and z of links 0–3 in the low halves and of links 4–7 in the high halves: lane j is link j.
+            var xy01 = Avx.UnpackLow(d04, d15);
+            var xy23 = Avx.UnpackLow(d26, d37);
+            var zw01 = Avx.UnpackHigh(d04, d15);
+            var zw23 = Avx.UnpackHigh(d26, d37);
+            var dx = Avx.Shuffle(xy01, xy23, 0x44);
+            var dy = Avx.Shuffle(xy01, xy23, 0xEE);
+            var dz = Avx.Shuffle(zw01, zw23, 0x44);
+            var len2 = dx * dx + dy * dy + dz * dz;
+
+            var rest2 = Vector256.LoadUnsafe(ref s.Rest2, (nuint)k);
+            var stretched = Avx.Compare(len2, rest2, FloatComparisonMode.UnorderedNotLessThanOrEqualSignaling);
+            if (stretched.ExtractMostSignificantBits() == 0) return;
+            var rest = Vector256.LoadUnsafe(ref s.Rest, (nuint)k);
+            var near = Avx.Compare(len2, rest2 * Vector256.Create(NearRest2), FloatComparisonMode.OrderedLessThanSignaling);
+            var share = Vector256.ConditionalSelect(near,
+                (len2 - rest2) / (len2 + rest2),
+                Vector256.Create(1f) - rest / Vector256.Sqrt(len2));
+            share &= stretched;
+
+            var wa = Vector256.LoadUnsafe(ref s.Wa, (nuint)k);
+            var wb = Vector256.LoadUnsafe(ref s.Wb, (nuint)k);
+            var c04 = d04 * Avx.Permute(share, 0x00);
+            var c15 = d15 * Avx.Permute(share, 0x55);
+            var c26 = d26 * Avx.Permute(share, 0xAA);
+            var c37 = d37 * Avx.Permute(share, 0xFF);
+            a04 += c04 * Avx.Permute(wa, 0x00);
+            b04 -= c04 * Avx.Permute(wb, 0x00);
+            a15 += c15 * Avx.Permute(wa, 0x55);
+            b15 -= c15 * Avx.Permute(wb, 0x55);
+            a26 += c26 * Avx.Permute(wa, 0xAA);
+            b26 -= c26 * Avx.Permute(wb, 0xAA);
+            a37 += c37 * Avx.Permute(wa, 0xFF);
+            b37 -= c37 * Avx.Permute(wb, 0xFF);
+            pa0 = a04.GetLower(); pa4 = a04.GetUpper();
+            pb0 = b04.GetLower(); pb4 = b04.GetUpper();
+            pa1 = a15.GetLower(); pa5 = a15.GetUpper();
+            pb1 = b15.GetLower(); pb5 = b15.GetUpper();
+            pa2 = a26.GetLower(); pa6 = a26.GetUpper();
+            pb2 = b26.GetLower(); pb6 = b26.GetUpper();
+            pa3 = a37.GetLower(); pa7 = a37.GetUpper();
+            pb3 = b37.GetLower(); pb7 = b37.GetUpper();
         }
 
         static ref Vector128<float> At(ref byte pos, int offset) =>

@@ -111,6 +111,8 @@ public sealed partial class Cloth
             for (int g = 0; g < SharedGroup; g++)
             {
                 int k = _groupStart[g], end = _groupStart[g + 1];
+                if (Avx.IsSupported)
+                    for (; k + 8 <= end; k += 8) SolveEight(links, k);
                 for (; k + 4 <= end; k += 4) SolveFour(links, k);
                 if (k < end) SolveRange(positions, k, end);
             }
