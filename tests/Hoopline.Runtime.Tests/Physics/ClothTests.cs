@@ -190,7 +190,7 @@ public class ClothTests
     [Theory]
     [InlineData(0.02f)] // a swing: most links slack or a few per cent long
     [InlineData(0.3f)] // thrown about: links pulled far past their length
-    public void FourLinksAtOnce_MoveEveryParticleExactlyAsOneAtATime(float scatter)
+    public void LinksInBatches_MoveEveryParticleExactlyAsOneAtATime(float scatter)
     {
         // The same net, scattered the same way and pushed by the same ball, solved both ways at a scaled pose.
         var pose = Matrix4x4.CreateScale(1.3f) * RingPose;
