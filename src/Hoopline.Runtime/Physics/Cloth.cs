@@ -87,6 +87,11 @@ public sealed partial class Cloth
     public float Damping { get; set; } = 0.02f;
     public int Iterations { get; set; } = 4;
     /// <summary>
+    /// Solver passes after which a step in which no collider has pushed a particle stops (a ball near the cloth
+    /// that touches none of it); once one has, the step takes all <see cref="Iterations"/>. No limit by default.
+    /// </summary>
+    public int UntouchedIterations { get; set; } = int.MaxValue;
+    /// <summary>
     /// Movement per <see cref="ReferenceStep"/> (world units) below which what is left of a swing is damped by
     /// <see cref="SettleDamping"/> rather than <see cref="Damping"/>: a swing that small cannot be seen, so it may
     /// as well die out quickly and let the cloth go idle. 0 (the default) never settles faster.
@@ -200,10 +205,12 @@ public sealed partial class Cloth
         }
         Integrate(dt);
         _solver.Scale(_scale);
+        bool touched = false;
         for (int it = 0; it < Iterations; it++)
         {
             _solver.Solve(_pos, OneLinkAtATime);
-            Collide();
+            touched |= Collide();
+            if (!touched && it + 1 >= UntouchedIterations) break;
         }
 
         float maxMove2 = FreeBoundsAndMaxMove();

@@ -83,9 +83,12 @@ public sealed partial class ClothNet : Component
         _cloth.SetSphereColliders(_spheres.AsSpan(0, n));
         // A ball in reach is always met at full rate, on the very step it arrives: the contact is what shows.
         if (_kickedSteps > 0) _kickedSteps--;
-        if (_stepEvery == 1 || _cloth.AnyColliderNear())
+        bool near = _cloth.AnyColliderNear();
+        if (_stepEvery == 1 || near)
         {
             _cloth.Iterations = Iterations;
+            // A ball in reach that touches no string leaves the net as it would swing: the passes of a swing.
+            _cloth.UntouchedIterations = near && _kickedSteps == 0 ? SwingIterations : int.MaxValue;
             _cloth.Step(_pendingTime + dt);
             _pendingTime = 0f;
             _pendingSteps = 0;
@@ -97,6 +100,7 @@ public sealed partial class ClothNet : Component
         _pendingTime += dt;
         if (++_pendingSteps < _stepEvery) return;
         _cloth.Iterations = _kickedSteps > 0 ? Iterations : SwingIterations;
+        _cloth.UntouchedIterations = int.MaxValue;
         _cloth.Step(_pendingTime);
         _pendingTime = 0f;
         _pendingSteps = 0;

@@ -216,6 +216,32 @@ public class ClothTests
         }
     }
 
+    [Theory]
+    [InlineData(0.45f, 1)] // beside the net, within reach of its box but touching no string: the untouched passes
+    [InlineData(0f, 4)] // through its middle: every pass
+    public void BallInReach_TakesEveryPassOnlyOnceItTouchesAString(float sideways, int passesTaken)
+    {
+        static Cloth Swung()
+        {
+            var net = PlacedNet();
+            Run(net, 5, [(Court.RingCenter + new Vector3(0f, -0.6f, 0f), 0.5f)]);
+            return net;
+        }
+        var ball = (Court.RingCenter + new Vector3(Top + sideways, -0.8f, 0f), 0.4f);
+        var net = Swung();
+        net.Iterations = 4;
+        net.UntouchedIterations = 1;
+        net.SetSphereColliders([ball]);
+        Assert.True(net.AnyColliderNear());
+        net.Step(Dt);
+
+        var same = Swung();
+        same.Iterations = passesTaken;
+        same.SetSphereColliders([ball]);
+        same.Step(Dt);
+        Assert.Equal(same.Positions.ToArray(), net.Positions.ToArray());
+    }
+
     /// <summary>A free particle falling under a slanted, damped pull, stepped on the given schedule of step lengths.</summary>
     static Vector3 Fall(params (int steps, float dt)[] schedule)
     {
