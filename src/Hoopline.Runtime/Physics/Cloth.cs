@@ -23,9 +23,9 @@ public readonly record struct ClothLink(int A, int B, float RestLength, ClothLin
 /// <remarks>
 /// Cloth.cs: state, stepping, pins and idling. Cloth.Colliders.cs: the sphere colliders and the bounds that tell
 /// when one is near. Cloth.Links.cs: the link solver, which keeps the links as separate arrays (ends, weights, rest
-/// lengths) in groups whose links share no free particle, so one link's correction seldom waits on the one before
-/// it. Cloth.Net.cs: the basketball net's layout. Cloth.State.cs: copying and putting back the whole state, and a push
-/// for the eye.
+/// lengths) in groups whose links share no free particle, so one link's correction seldom waits on another of its
+/// group. Cloth.LinkBatch.cs: four or eight links of a group corrected at once. Cloth.Net.cs: the basketball net's
+/// layout. Cloth.State.cs: copying and putting back the whole state, and a push for the eye.
 /// </remarks>
 public sealed partial class Cloth
 {

@@ -259,7 +259,8 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>
     /// Whether any visiting shape may overlap the trigger, never false where <see cref="Overlap.Test"/> would find
     /// an overlap: a sphere against a box trigger (tested exactly there) is tested against the world-axis box around
-    /// it; anything else by the bounding spheres that open that test. The trigger's own body is not a visitor.
+    /// it; anything else by the bounding spheres that open that test. A trigger's own body among the visitors only
+    /// sends it to the full test, which leaves that body out.
     /// </summary>
     static bool AnyNear(ReadOnlySpan<Reach> reaches, PhysicsShape trigger, in Vector3 tc, in Vector3 boxHalf)
     {
