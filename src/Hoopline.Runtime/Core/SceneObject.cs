@@ -35,7 +35,7 @@ public sealed class SceneObject
     public bool SurvivesLoad { get; private set; }
     public IReadOnlyList<Component> Components => _components;
     /// <summary>The UI layout's note of this object's UI components (kept by the UI system, which alone reads it).</summary>
-    internal object? LayoutParts;
+    internal UI.UIParts LayoutParts;
 
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeSelf && (Transform.Parent?.GameObject.ActiveInHierarchy ?? true);

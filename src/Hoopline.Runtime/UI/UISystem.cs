@@ -145,7 +145,7 @@ public sealed class UISystem : ISceneSystem, IDisposable
             if (IsNested(canvas)) continue; // laid out with its outer canvas
             int hideModalsBefore = c < coverCanvas ? int.MaxValue : c == coverCanvas ? coverChild : -1;
             var root = canvas.GameObject;
-            Walk(root, Parts.Of(root), UILayout.Root(canvas, screenWidth, screenHeight), Color.White, hideModalsBefore);
+            Walk(root, UIParts.Of(root), UILayout.Root(canvas, screenWidth, screenHeight), Color.White, hideModalsBefore);
         }
     }
 
@@ -183,54 +183,13 @@ public sealed class UISystem : ISceneSystem, IDisposable
         for (int i = children.Count - 1; i >= 0; i--)
         {
             var child = children[i].GameObject;
-            if (child.ActiveSelf && IsModal(Parts.Of(child).Image)) return i;
+            if (child.ActiveSelf && IsModal(UIParts.Of(child).Image)) return i;
         }
         return -1;
     }
 
-    /// <summary>
-    /// The UI components of one object (the first of each kind), found in one pass over its components and kept on
-    /// the object until it gets another: an object's components are only ever added to, never taken away one by one.
-    /// </summary>
-    sealed class Parts
-    {
-        public readonly UIRect? Rect;
-        public readonly UIButton? Button;
-        public readonly UISlider? Slider;
-        public readonly UIImage? Image;
-        public readonly UIText? Text;
-        public readonly UIRawImage? Raw;
-        readonly int _componentCount;
-
-        Parts(SceneObject obj)
-        {
-            var components = obj.Components;
-            _componentCount = components.Count;
-            for (int i = 0; i < components.Count; i++)
-            {
-                switch (components[i])
-                {
-                    case UIRect r: Rect ??= r; break;
-                    case UIButton b: Button ??= b; break;
-                    case UISlider s: Slider ??= s; break;
-                    case UIImage m: Image ??= m; break;
-                    case UIText t: Text ??= t; break;
-                    case UIRawImage w: Raw ??= w; break;
-                }
-            }
-        }
-
-        public static Parts Of(SceneObject obj)
-        {
-            if (obj.LayoutParts is Parts p && p._componentCount == obj.Components.Count) return p;
-            var made = new Parts(obj);
-            obj.LayoutParts = made;
-            return made;
-        }
-    }
-
     // hideModalsBefore: the children before this index that are modal layers are covered by a later one, and skipped.
-    void Walk(SceneObject obj, Parts parts, in UILayout.Resolved r, Color tint, int hideModalsBefore = -1)
+    void Walk(SceneObject obj, in UIParts parts, in UILayout.Resolved r, Color tint, int hideModalsBefore = -1)
     {
         if (parts.Rect is { } rect) rect.ScreenRect = r.Rect;
         if (Enabled(parts.Button) is { } button)
@@ -256,7 +215,7 @@ public sealed class UISystem : ISceneSystem, IDisposable
         {
             var child = children[i].GameObject;
             if (!child.ActiveSelf) continue;
-            var childParts = Parts.Of(child);
+            ref readonly var childParts = ref UIParts.Of(child);
             if (i < hideModalsBefore && IsModal(childParts.Image)) continue;
             Walk(child, childParts, UILayout.Child(r, childParts.Rect, child.Transform), tint);
         }
