@@ -163,7 +163,9 @@ public abstract class Component
 internal readonly struct LifecycleFlags
 {
     public readonly bool FixedUpdate, Update, LateUpdate;
-    LifecycleFlags(bool f, bool u, bool l) { FixedUpdate = f; Update = u; LateUpdate = l; }
+    /// <summary>Whether it overrides any of the trigger callbacks (a ball inside a zone is reported every step).</summary>
+    public readonly bool Triggers;
+    LifecycleFlags(bool f, bool u, bool l, bool t) { FixedUpdate = f; Update = u; LateUpdate = l; Triggers = t; }
 
     static readonly Dictionary<Type, LifecycleFlags> Cache = new();
 
@@ -172,7 +174,8 @@ internal readonly struct LifecycleFlags
         lock (Cache)
         {
             if (Cache.TryGetValue(t, out var f)) return f;
-            f = new LifecycleFlags(Overrides(t, nameof(Component.FixedUpdate)), Overrides(t, nameof(Component.Update)), Overrides(t, nameof(Component.LateUpdate)));
+            f = new LifecycleFlags(Overrides(t, nameof(Component.FixedUpdate)), Overrides(t, nameof(Component.Update)), Overrides(t, nameof(Component.LateUpdate)),
+                Overrides(t, nameof(Component.OnTriggerEnter)) || Overrides(t, nameof(Component.OnTriggerStay)) || Overrides(t, nameof(Component.OnTriggerExit)));
             Cache[t] = f;
             return f;
         }

@@ -38,8 +38,25 @@ public sealed class Scene
     public Color SkyBottom { get; set; } = new(0.85f, 0.92f, 1f);
     public Color Ambient { get; set; } = new(0.35f, 0.35f, 0.4f);
 
-    internal void AddRoot(SceneObject o) { if (!_roots.Contains(o)) _roots.Add(o); }
-    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
+    internal void AddRoot(SceneObject o)
+    {
+        HierarchyChanged();
+        if (!_roots.Contains(o)) _roots.Add(o);
+    }
+
+    internal void RemoveRoot(SceneObject o)
+    {
+        HierarchyChanged();
+        _roots.Remove(o);
+    }
+
+    /// <summary>
+    /// Changes whenever an object of the scene is made, destroyed, moved in the tree, shown or hidden, or given
+    /// another tag: what a walk of the tree finds stays the same until then.
+    /// </summary>
+    internal int HierarchyVersion { get; private set; }
+
+    internal void HierarchyChanged() => HierarchyVersion++;
     /// <summary>
     /// Changes whenever a component joins or leaves the scene or becomes active or inactive, so a system that
     /// looks up components of a type every frame can keep what it found until then.
@@ -133,14 +150,23 @@ public sealed class Scene
         return null;
     }
 
+    // The last few tag lookups and what they found, as of a hierarchy version: the main camera is asked for by
+    // its tag many times a frame, and the tree seldom changes.
+    readonly (string? tag, int version, SceneObject? found)[] _tagLookups = new (string?, int, SceneObject?)[4];
+    int _nextTagLookup;
+
     public SceneObject? FindWithTag(string tag)
     {
-        for (int i = 0; i < _roots.Count; i++)
+        for (int i = 0; i < _tagLookups.Length; i++)
         {
-            var f = FindTag(_roots[i], tag);
-            if (f != null) return f;
+            ref var l = ref _tagLookups[i];
+            if (l.version == HierarchyVersion && l.tag != null && string.Equals(l.tag, tag, StringComparison.Ordinal)) return l.found;
         }
-        return null;
+        SceneObject? found = null;
+        for (int i = 0; i < _roots.Count && found == null; i++) found = FindTag(_roots[i], tag);
+        _tagLookups[_nextTagLookup] = (tag, HierarchyVersion, found);
+        _nextTagLookup = (_nextTagLookup + 1) % _tagLookups.Length;
+        return found;
     }
 
     static SceneObject? FindTag(SceneObject o, string tag)
@@ -283,6 +309,8 @@ public sealed class Scene
         }
         from._roots.Remove(root);
         _roots.Add(root);
+        from.HierarchyChanged();
+        HierarchyChanged();
         Move(root);
     }
 }

@@ -18,13 +18,24 @@ public sealed class SceneObject
     }
 
     public string Name { get; set; }
-    public string Tag { get; set; } = "Untagged";
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            _tag = value;
+            Scene?.HierarchyChanged();
+        }
+    }
+    string _tag = "Untagged";
     public Transform Transform { get; }
     public Scene Scene { get; internal set; }
     public bool IsDestroyed { get; private set; }
     /// <summary>Kept across scene loads.</summary>
     public bool SurvivesLoad { get; private set; }
     public IReadOnlyList<Component> Components => _components;
+    /// <summary>The UI layout's note of this object's UI components (kept by the UI system, which alone reads it).</summary>
+    internal UI.UIParts LayoutParts;
 
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeSelf && (Transform.Parent?.GameObject.ActiveInHierarchy ?? true);
@@ -37,6 +48,7 @@ public sealed class SceneObject
     {
         if (_activeSelf == active) return;
         _activeSelf = active;
+        Scene.HierarchyChanged();
         RefreshActivation();
     }
 
@@ -206,6 +218,7 @@ public sealed class SceneObject
     {
         var dst = new SceneObject(src.Name, src.Scene) { Tag = src.Tag };
         dst._activeSelf = src._activeSelf;
+        dst.Scene.HierarchyChanged();
         dst._lastActiveInHierarchy = false;
         dst.Transform.LocalPosition = src.Transform.LocalPosition;
         dst.Transform.LocalRotation = src.Transform.LocalRotation;

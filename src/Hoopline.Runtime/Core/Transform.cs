@@ -145,6 +145,7 @@ public sealed class Transform
 
     internal void SetParentRaw(Transform parent)
     {
+        GameObject.Scene.HierarchyChanged();
         _parent?._children.Remove(this);
         _parent = parent;
         parent._children.Add(this);
@@ -153,6 +154,7 @@ public sealed class Transform
 
     internal void DetachFromParentRaw()
     {
+        GameObject.Scene.HierarchyChanged();
         _parent?._children.Remove(this);
         _parent = null;
     }

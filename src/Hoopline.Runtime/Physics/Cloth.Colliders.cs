@@ -26,8 +26,10 @@ public sealed partial class Cloth
         return false;
     }
 
-    void Collide()
+    /// <summary>Pushes the particles out of the spheres; whether any particle was inside one.</summary>
+    bool Collide()
     {
+        bool pushed = false;
         for (int s = 0; s < _sphereCount; s++)
         {
             float r = _sphereRadii[s] + Thickness;
@@ -42,9 +44,11 @@ public sealed partial class Cloth
                 var d = p - c;
                 float d2 = d.LengthSquared();
                 if (d2 >= r2) continue;
+                pushed = true;
                 p = d2 > 1e-12f ? c + d * (r / MathF.Sqrt(d2)) : c + new Vector4(0f, r, 0f, 0f);
             }
         }
+        return pushed;
     }
 
     /// <summary>Whether a sphere reaches the cloth's bounding box (with a margin for this step's motion).</summary>

@@ -23,9 +23,9 @@ public readonly record struct ClothLink(int A, int B, float RestLength, ClothLin
 /// <remarks>
 /// Cloth.cs: state, stepping, pins and idling. Cloth.Colliders.cs: the sphere colliders and the bounds that tell
 /// when one is near. Cloth.Links.cs: the link solver, which keeps the links as separate arrays (ends, weights, rest
-/// lengths) in groups whose links share no free particle, so one link's correction seldom waits on the one before
-/// it. Cloth.Net.cs: the basketball net's layout. Cloth.State.cs: copying and putting back the whole state, and a push
-/// for the eye.
+/// lengths) in groups whose links share no free particle, so one link's correction seldom waits on another of its
+/// group. Cloth.LinkBatch.cs: four or eight links of a group corrected at once. Cloth.Net.cs: the basketball net's
+/// layout. Cloth.State.cs: copying and putting back the whole state, and a push for the eye.
 /// </remarks>
 public sealed partial class Cloth
 {
@@ -86,6 +86,11 @@ public sealed partial class Cloth
     /// <summary>Share of each particle's velocity lost per <see cref="ReferenceStep"/> of time.</summary>
     public float Damping { get; set; } = 0.02f;
     public int Iterations { get; set; } = 4;
+    /// <summary>
+    /// Solver passes after which a step in which no collider has pushed a particle stops (a ball near the cloth
+    /// that touches none of it); once one has, the step takes all <see cref="Iterations"/>. No limit by default.
+    /// </summary>
+    public int UntouchedIterations { get; set; } = int.MaxValue;
     /// <summary>
     /// Movement per <see cref="ReferenceStep"/> (world units) below which what is left of a swing is damped by
     /// <see cref="SettleDamping"/> rather than <see cref="Damping"/>: a swing that small cannot be seen, so it may
@@ -200,10 +205,12 @@ public sealed partial class Cloth
         }
         Integrate(dt);
         _solver.Scale(_scale);
+        bool touched = false;
         for (int it = 0; it < Iterations; it++)
         {
-            _solver.Solve(_pos);
-            Collide();
+            _solver.Solve(_pos, OneLinkAtATime);
+            touched |= Collide();
+            if (!touched && it + 1 >= UntouchedIterations) break;
         }
 
         float maxMove2 = FreeBoundsAndMaxMove();

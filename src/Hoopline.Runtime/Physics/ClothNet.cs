@@ -20,6 +20,7 @@ public sealed partial class ClothNet : Component
     int _drawnRevision = -1;
     float _drawnAhead;
     Vector3[] _ahead = [];
+    int[] _drawnEnds = [];
     LineRenderer? _lines;
 
     public float TopRadius { get; set; } = 1f;
@@ -51,6 +52,7 @@ public sealed partial class ClothNet : Component
     {
         _cloth = Physics.Cloth.CreateNet(TopRadius, BottomRadius, Height, Columns, Rows);
         _cloth.SettleMovement = SettleMovement;
+        _drawnEnds = DiagonalEnds(_cloth.Links);
         _lines = GetComponent<LineRenderer>();
         _stepEvery = SwingStepsAsOne;
     }
@@ -81,9 +83,12 @@ public sealed partial class ClothNet : Component
         _cloth.SetSphereColliders(_spheres.AsSpan(0, n));
         // A ball in reach is always met at full rate, on the very step it arrives: the contact is what shows.
         if (_kickedSteps > 0) _kickedSteps--;
-        if (_stepEvery == 1 || _cloth.AnyColliderNear())
+        bool near = _cloth.AnyColliderNear();
+        if (_stepEvery == 1 || near)
         {
             _cloth.Iterations = Iterations;
+            // A ball in reach that touches no string leaves the net as it would swing: the passes of a swing.
+            _cloth.UntouchedIterations = near && _kickedSteps == 0 ? SwingIterations : int.MaxValue;
             _cloth.Step(_pendingTime + dt);
             _pendingTime = 0f;
             _pendingSteps = 0;
@@ -95,6 +100,7 @@ public sealed partial class ClothNet : Component
         _pendingTime += dt;
         if (++_pendingSteps < _stepEvery) return;
         _cloth.Iterations = _kickedSteps > 0 ? Iterations : SwingIterations;
+        _cloth.UntouchedIterations = int.MaxValue;
         _cloth.Step(_pendingTime);
         _pendingTime = 0f;
         _pendingSteps = 0;
@@ -124,17 +130,24 @@ public sealed partial class ClothNet : Component
             pos = _ahead;
         }
         if (_lines.Points.Length != links.Length * 2) _lines.Points = new Vector3[links.Length * 2];
-        var pts = _lines.Points;
         // Only the diagonal strings are drawn: they make the diamond mesh; the vertical ones just hold the length.
-        int n = 0;
-        for (int i = 0; i < links.Length; i++)
+        var pts = _lines.Points.AsSpan(0, _drawnEnds.Length);
+        var ends = _drawnEnds;
+        for (int i = 0; i < ends.Length; i++) pts[i] = pos[ends[i]];
+        _lines.SegmentCount = ends.Length / 2;
+    }
+
+    /// <summary>The particles at the two ends of every drawn string, in link order.</summary>
+    static int[] DiagonalEnds(ReadOnlySpan<Physics.ClothLink> links)
+    {
+        var ends = new List<int>(links.Length * 2);
+        foreach (var l in links)
         {
-            if (links[i].Kind != Physics.ClothLinkKind.Diagonal) continue;
-            pts[2 * n] = pos[links[i].A];
-            pts[2 * n + 1] = pos[links[i].B];
-            n++;
+            if (l.Kind != Physics.ClothLinkKind.Diagonal) continue;
+            ends.Add(l.A);
+            ends.Add(l.B);
         }
-        _lines.SegmentCount = n;
+        return ends.ToArray();
     }
 
     protected internal override void OnCloned(Component original)
@@ -143,6 +156,7 @@ public sealed partial class ClothNet : Component
         _drawnRevision = -1;
         _drawnAhead = 0f;
         _ahead = [];
+        _drawnEnds = [];
         _stepEvery = SwingStepsAsOne;
         _pendingTime = 0f;
         _pendingSteps = 0;

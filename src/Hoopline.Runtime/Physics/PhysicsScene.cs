@@ -237,7 +237,7 @@ public sealed class PhysicsScene : IPhysicsListener, ISceneSystem, IDisposable
             for (int i = 0; i < comps.Count; i++)
             {
                 var c = comps[i];
-                if (!c.IsActiveAndEnabled) continue;
+                if (!c.Hooks.Triggers || !c.IsActiveAndEnabled) continue;
                 if (kind == 0) c.OnTriggerEnter(trig); else if (kind == 1) c.OnTriggerStay(trig); else c.OnTriggerExit(trig);
             }
         }
@@ -248,7 +248,7 @@ public sealed class PhysicsScene : IPhysicsListener, ISceneSystem, IDisposable
             for (int i = 0; i < comps.Count; i++)
             {
                 var c = comps[i];
-                if (!c.IsActiveAndEnabled || c is Collider) continue;
+                if (!c.Hooks.Triggers || !c.IsActiveAndEnabled || c is Collider) continue;
                 if (kind == 0) c.OnTriggerEnter(bodyCol); else if (kind == 1) c.OnTriggerStay(bodyCol); else c.OnTriggerExit(bodyCol);
             }
         }

@@ -107,4 +107,37 @@ public sealed class PhysicsShape
         center = bodyPosition + Vector3.Transform(LocalPosition, bodyRotation);
         rotation = bodyRotation * LocalRotation;
     }
+
+    // A trigger's world pose and the body pose it was worked out for: most triggers sit on bodies that never move.
+    Vector3 _posedFor = new(float.NaN);
+    Quaternion _posedForRotation;
+    Vector3 _posedCenter;
+    Quaternion _posedRotation;
+    Vector3 _posedBoxHalf;
+
+    /// <summary>
+    /// <see cref="WorldPose"/>, worked out again only when the body's pose changed since the last call, and for a
+    /// box the half size of the world-axis box around it at that pose.
+    /// </summary>
+    internal void KeptWorldPose(in Vector3 bodyPosition, in Quaternion bodyRotation, out Vector3 center, out Quaternion rotation, out Vector3 boxHalf)
+    {
+        if (bodyPosition != _posedFor || bodyRotation != _posedForRotation)
+        {
+            WorldPose(bodyPosition, bodyRotation, out _posedCenter, out _posedRotation);
+            _posedFor = bodyPosition;
+            _posedForRotation = bodyRotation;
+            if (Kind == ShapeKind.Box)
+            {
+                var m = Matrix4x4.CreateFromQuaternion(_posedRotation);
+                var h = HalfExtents;
+                _posedBoxHalf = new Vector3(
+                    MathF.Abs(m.M11) * h.X + MathF.Abs(m.M21) * h.Y + MathF.Abs(m.M31) * h.Z,
+                    MathF.Abs(m.M12) * h.X + MathF.Abs(m.M22) * h.Y + MathF.Abs(m.M32) * h.Z,
+                    MathF.Abs(m.M13) * h.X + MathF.Abs(m.M23) * h.Y + MathF.Abs(m.M33) * h.Z);
+            }
+        }
+        center = _posedCenter;
+        rotation = _posedRotation;
+        boxHalf = _posedBoxHalf;
+    }
 }

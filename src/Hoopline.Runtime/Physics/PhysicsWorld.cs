@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.InteropServices;
 using Jitter2;
 using Jitter2.Collision;
 
@@ -16,6 +17,10 @@ public sealed class PhysicsWorld : IDisposable
     readonly List<PhysicsShape> _triggers = new(16);
     // The bodies that can enter a trigger this step (moving, in the engine, with a solid shape), in body order.
     readonly List<PhysicsBody> _visitors = new(16);
+    // The visitors' solid shapes this step: where each is, its bounding radius, and its radius if it is a sphere (else −1).
+    readonly List<Reach> _visitorReach = new(16);
+
+    readonly record struct Reach(Vector3 Center, float Bounding, float Sphere);
     readonly PhysicsEventQueue _events = new();
     int _nextId;
     bool _stepping;
@@ -190,6 +195,7 @@ public sealed class PhysicsWorld : IDisposable
         if (_triggers.Count == 0) return;
         // Most bodies are static: sort out the few that can visit a trigger once, not once per trigger.
         _visitors.Clear();
+        _visitorReach.Clear();
         for (int b = 0; b < _bodies.Count; b++)
         {
             var body = _bodies[b];
@@ -200,15 +206,23 @@ public sealed class PhysicsWorld : IDisposable
             var rotation = body.Rotation;
             var shapes = body.Shapes;
             for (int i = 0; i < shapes.Count; i++)
-                if (!shapes[i].IsTrigger) shapes[i].WorldPose(position, rotation, out shapes[i].StepCenter, out shapes[i].StepRotation);
+            {
+                var s = shapes[i];
+                if (s.IsTrigger) continue;
+                s.WorldPose(position, rotation, out s.StepCenter, out s.StepRotation);
+                _visitorReach.Add(new Reach(s.StepCenter, s.BoundingRadius, s.Kind == ShapeKind.Sphere ? s.Radius : -1f));
+            }
         }
+        var reaches = CollectionsMarshal.AsSpan(_visitorReach);
         for (int t = 0; t < _triggers.Count; t++)
         {
             var trigger = _triggers[t];
             var owner = trigger.Body;
             if (owner.Rigid == null) continue;
-            trigger.WorldPose(owner.Position, owner.Rotation, out var tc, out var tr);
             var inside = trigger.Inside!;
+            trigger.KeptWorldPose(owner.Position, owner.Rotation, out var tc, out var tr, out var boxHalf);
+            // An empty trigger no visiting shape comes near has nothing to report: the common case.
+            if (inside.Count == 0 && !AnyNear(reaches, trigger, tc, boxHalf)) continue;
             // A visitor that can no longer visit leaves in body order among the others: then walk every body.
             var candidates = AllInsideCanVisit(inside) ? _visitors : _bodies;
             for (int b = 0; b < candidates.Count; b++)
@@ -237,6 +251,35 @@ public sealed class PhysicsWorld : IDisposable
                 }
             }
         }
+    }
+
+    /// <summary>Slack for rounding in <see cref="AnyNear"/>'s box test: far more than a float's error at court sizes.</summary>
+    const float NearSlack = 1e-3f;
+
+    /// <summary>
+    /// Whether any visiting shape may overlap the trigger, never false where <see cref="Overlap.Test"/> would find
+    /// an overlap: a sphere against a box trigger (tested exactly there) is tested against the world-axis box around
+    /// it; anything else by the bounding spheres that open that test. A trigger's own body among the visitors only
+    /// sends it to the full test, which leaves that body out.
+    /// </summary>
+    static bool AnyNear(ReadOnlySpan<Reach> reaches, PhysicsShape trigger, in Vector3 tc, in Vector3 boxHalf)
+    {
+        bool box = trigger.Kind == ShapeKind.Box;
+        float triggerRadius = trigger.BoundingRadius;
+        for (int i = 0; i < reaches.Length; i++)
+        {
+            ref readonly var r = ref reaches[i];
+            if (box && r.Sphere >= 0f)
+            {
+                var outside = Vector3.Max(Vector3.Abs(r.Center - tc) - boxHalf, Vector3.Zero);
+                float reach = r.Sphere + NearSlack;
+                if (!(outside.LengthSquared() > reach * reach)) return true;
+                continue;
+            }
+            float bounding = triggerRadius + r.Bounding;
+            if (!(Vector3.DistanceSquared(tc, r.Center) > bounding * bounding)) return true;
+        }
+        return false;
     }
 
     static bool CanVisit(PhysicsBody body) => body.Rigid != null && body.Kind != BodyKind.Static && body.SolidCount > 0;

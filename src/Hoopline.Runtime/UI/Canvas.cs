@@ -32,9 +32,13 @@ public sealed class Canvas : Component
 
     protected internal override void OnEnable() => Hook();
     protected internal override void OnSceneChanged() => Hook();
+    protected internal override void OnDisable() => GameObject.Scene.TryGetSystem<UISystem>()?.CanvasesChanged();
 
     void Hook()
     {
-        if (Engine.HasCurrent) GameObject.Scene.System<UISystem>().Hook(Engine.Current);
+        if (!Engine.HasCurrent) return;
+        var ui = GameObject.Scene.System<UISystem>();
+        ui.CanvasesChanged();
+        ui.Hook(Engine.Current);
     }
 }

@@ -12,9 +12,9 @@ public sealed class UISystem : ISceneSystem, IDisposable
     Scene _scene = null!;
     Engine? _engine;
     readonly List<Canvas> _canvases = new();
-    // The scene's active canvases in creation order, looked up again only when the scene's components change.
+    // The scene's active canvases in creation order, looked up again only when a canvas is enabled or disabled.
     readonly List<Canvas> _sceneCanvases = new();
-    int _canvasesVersion = -1;
+    bool _canvasesChanged = true;
     readonly List<UIElement> _elements = new();
     /// <summary>Indices into <see cref="_elements"/> of pointer targets, bottom first.</summary>
     readonly List<int> _targets = new();
@@ -30,6 +30,9 @@ public sealed class UISystem : ISceneSystem, IDisposable
 
     /// <summary>Everything laid out by the latest pass, in drawing order (canvases by sort order, then hierarchy order).</summary>
     public IReadOnlyList<UIElement> Elements => _elements;
+
+    /// <summary>A canvas of the scene was enabled or disabled (or came from another scene).</summary>
+    internal void CanvasesChanged() => _canvasesChanged = true;
 
     internal void Hook(Engine engine)
     {
@@ -111,11 +114,11 @@ public sealed class UISystem : ISceneSystem, IDisposable
         _height = screenHeight;
         _elements.Clear();
         _targets.Clear();
-        if (_canvasesVersion != _scene.ComponentsVersion)
+        if (_canvasesChanged)
         {
             _sceneCanvases.Clear();
             _scene.GetAll(_sceneCanvases);
-            _canvasesVersion = _scene.ComponentsVersion;
+            _canvasesChanged = false;
         }
         _canvases.Clear();
         _canvases.AddRange(_sceneCanvases);
@@ -142,7 +145,7 @@ public sealed class UISystem : ISceneSystem, IDisposable
             if (IsNested(canvas)) continue; // laid out with its outer canvas
             int hideModalsBefore = c < coverCanvas ? int.MaxValue : c == coverCanvas ? coverChild : -1;
             var root = canvas.GameObject;
-            Walk(root, new Parts(root), UILayout.Root(canvas, screenWidth, screenHeight), Color.White, hideModalsBefore);
+            Walk(root, UIParts.Of(root), UILayout.Root(canvas, screenWidth, screenHeight), Color.White, hideModalsBefore);
         }
     }
 
@@ -180,41 +183,13 @@ public sealed class UISystem : ISceneSystem, IDisposable
         for (int i = children.Count - 1; i >= 0; i--)
         {
             var child = children[i].GameObject;
-            if (child.ActiveSelf && IsModal(child.GetComponent<UIImage>())) return i;
+            if (child.ActiveSelf && IsModal(UIParts.Of(child).Image)) return i;
         }
         return -1;
     }
 
-    /// <summary>The UI components of one object (the first of each kind), found in one pass over its components.</summary>
-    readonly struct Parts
-    {
-        public readonly UIRect? Rect;
-        public readonly UIButton? Button;
-        public readonly UISlider? Slider;
-        public readonly UIImage? Image;
-        public readonly UIText? Text;
-        public readonly UIRawImage? Raw;
-
-        public Parts(SceneObject obj)
-        {
-            var components = obj.Components;
-            for (int i = 0; i < components.Count; i++)
-            {
-                switch (components[i])
-                {
-                    case UIRect r: Rect ??= r; break;
-                    case UIButton b: Button ??= b; break;
-                    case UISlider s: Slider ??= s; break;
-                    case UIImage m: Image ??= m; break;
-                    case UIText t: Text ??= t; break;
-                    case UIRawImage w: Raw ??= w; break;
-                }
-            }
-        }
-    }
-
     // hideModalsBefore: the children before this index that are modal layers are covered by a later one, and skipped.
-    void Walk(SceneObject obj, in Parts parts, in UILayout.Resolved r, Color tint, int hideModalsBefore = -1)
+    void Walk(SceneObject obj, in UIParts parts, in UILayout.Resolved r, Color tint, int hideModalsBefore = -1)
     {
         if (parts.Rect is { } rect) rect.ScreenRect = r.Rect;
         if (Enabled(parts.Button) is { } button)
@@ -240,7 +215,7 @@ public sealed class UISystem : ISceneSystem, IDisposable
         {
             var child = children[i].GameObject;
             if (!child.ActiveSelf) continue;
-            var childParts = new Parts(child);
+            ref readonly var childParts = ref UIParts.Of(child);
             if (i < hideModalsBefore && IsModal(childParts.Image)) continue;
             Walk(child, childParts, UILayout.Child(r, childParts.Rect, child.Transform), tint);
         }

@@ -187,6 +187,61 @@ public class ClothTests
         Assert.InRange(-cloth.Positions[1].Y, 0.999f, 1.0001f);
     }
 
+    [Theory]
+    [InlineData(0.02f)] // a swing: most links slack or a few per cent long
+    [InlineData(0.3f)] // thrown about: links pulled far past their length
+    public void LinksInBatches_MoveEveryParticleExactlyAsOneAtATime(float scatter)
+    {
+        // The same net, scattered the same way and pushed by the same ball, solved both ways at a scaled pose.
+        var pose = Matrix4x4.CreateScale(1.3f) * RingPose;
+        var nets = new[] { Cloth.CreateNet(Top, Bottom, Height), Cloth.CreateNet(Top, Bottom, Height) };
+        nets[1].OneLinkAtATime = true;
+        var random = new Random(5);
+        var start = new Vector3[nets[0].ParticleCount];
+        foreach (var net in nets) net.Teleport(pose);
+        nets[0].Positions.CopyTo(start);
+        for (int i = 0; i < start.Length; i++)
+            if (nets[0].InverseMasses[i] != 0f)
+                start[i] += new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f) * (2f * scatter);
+        foreach (var net in nets) net.SetState(start, start);
+        for (int step = 0; step < 120; step++)
+        {
+            var ball = (Court.RingCenter + new Vector3(0.1f, 0.8f - 0.03f * step, 0f), 0.5f);
+            foreach (var net in nets)
+            {
+                net.SetSphereColliders([ball]);
+                net.Step(Dt);
+            }
+            Assert.Equal(nets[1].Positions.ToArray(), nets[0].Positions.ToArray());
+        }
+    }
+
+    [Theory]
+    [InlineData(0.45f, 1)] // beside the net, within reach of its box but touching no string: the untouched passes
+    [InlineData(0f, 4)] // through its middle: every pass
+    public void BallInReach_TakesEveryPassOnlyOnceItTouchesAString(float sideways, int passesTaken)
+    {
+        static Cloth Swung()
+        {
+            var net = PlacedNet();
+            Run(net, 5, [(Court.RingCenter + new Vector3(0f, -0.6f, 0f), 0.5f)]);
+            return net;
+        }
+        var ball = (Court.RingCenter + new Vector3(Top + sideways, -0.8f, 0f), 0.4f);
+        var net = Swung();
+        net.Iterations = 4;
+        net.UntouchedIterations = 1;
+        net.SetSphereColliders([ball]);
+        Assert.True(net.AnyColliderNear());
+        net.Step(Dt);
+
+        var same = Swung();
+        same.Iterations = passesTaken;
+        same.SetSphereColliders([ball]);
+        same.Step(Dt);
+        Assert.Equal(same.Positions.ToArray(), net.Positions.ToArray());
+    }
+
     /// <summary>A free particle falling under a slanted, damped pull, stepped on the given schedule of step lengths.</summary>
     static Vector3 Fall(params (int steps, float dt)[] schedule)
     {

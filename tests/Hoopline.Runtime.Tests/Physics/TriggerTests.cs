@@ -57,6 +57,69 @@ public class TriggerTests
     }
 
     [Fact]
+    public void MovedOrTurnedTrigger_FindsTheBallWhereItNowIs()
+    {
+        // A trigger's pose is kept between steps while its body stays put: moving or turning the body must count.
+        var (world, log) = EmptyWorld();
+        var zone = world.CreateBody(BodyKind.Static);
+        zone.UserData = "zone";
+        var shape = zone.AddBox(new Vector3(0.2f, 0.2f, 3f), new Vector3(0f, 0f, 2f), Quaternion.Identity, isTrigger: true);
+        shape.UserData = "zone";
+        Ball(world, new Vector3(0f, 0f, 2f), Vector3.Zero).UserData = "ball";
+        var poses = new (Vector3 at, float turn, bool inside)[]
+        {
+            (Vector3.Zero, 0f, true),
+            (new Vector3(4f, 0f, 0f), 0f, false), // moved away
+            (Vector3.Zero, 0f, true), // and back
+            (Vector3.Zero, MathF.PI / 2f, false), // turned: the box now lies along x, the ball is off its end
+            (Vector3.Zero, MathF.PI, false),
+            (Vector3.Zero, 0f, true),
+        };
+        foreach (var (at, turn, inside) in poses)
+        {
+            zone.Position = at;
+            zone.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn);
+            log.Events.Clear();
+            world.Step(Dt);
+            Assert.Equal(inside, log.Events.Any(e => e.Contains("trigger-enter") || e.Contains("trigger-stay")));
+        }
+    }
+
+    [Fact]
+    public void TurnedBoxTrigger_ReportsExactlyTheSpheresThatTouchIt()
+    {
+        // Spheres scattered around a box turned every which way: the world's quick rejection must never drop one
+        // that the exact test finds touching, nor report one it finds apart.
+        var random = new Random(3);
+        var half = new Vector3(1.5f, 0.4f, 0.8f);
+        for (int pose = 0; pose < 12; pose++)
+        {
+            var (world, log) = EmptyWorld();
+            var zone = world.CreateBody(BodyKind.Static);
+            zone.UserData = "zone";
+            zone.AddBox(half, Vector3.Zero, Quaternion.Identity, isTrigger: true).UserData = "zone";
+            var center = new Vector3(random.NextSingle() * 4f, random.NextSingle() * 4f, random.NextSingle() * 4f);
+            var axis = Vector3.Normalize(new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f));
+            zone.Position = center;
+            zone.Rotation = Quaternion.CreateFromAxisAngle(axis, random.NextSingle() * MathF.Tau);
+            var ball = Ball(world, center, Vector3.Zero);
+            for (int probe = 0; probe < 60; probe++)
+            {
+                // Near the box's corners and edges, where a world-axis box around it is widest, half of them touching.
+                var corner = half * new Vector3(random.Next(2) * 2 - 1, random.Next(2) * 2 - 1, random.Next(2) * 2 - 1);
+                var away = Vector3.Normalize(corner) * (0.3f + 0.6f * random.NextSingle());
+                var at = center + Vector3.Transform(corner + away, zone.Rotation);
+                ball.Position = at;
+                ball.Velocity = Vector3.Zero;
+                log.Events.Clear();
+                world.Step(Dt);
+                bool touching = Overlap.SphereBox(ball.Position, 0.6f, zone.Position, zone.Rotation, half);
+                Assert.Equal(touching, log.Events.Any(e => e.Contains("trigger-enter") || e.Contains("trigger-stay")));
+            }
+        }
+    }
+
+    [Fact]
     public void Trigger_NeverDeflectsTheBall()
     {
         static Vector3[] Flight(bool withTrigger)

@@ -93,4 +93,42 @@ public sealed class LayoutTests
         Assert.Equal(500, popup.ScreenPosition.Y, 3);
         Assert.Equal(new ScreenRect(900, 500, 120, 60), popup.ComputeScreenRect());
     }
+
+    [Fact]
+    public void Layout_FollowsCanvasesTurnedOffAndOn_AndComponentsAddedToLaidOutObjects()
+    {
+        // What the layout keeps between frames (the scene's canvases, each object's UI parts) must follow changes.
+        var t = new UiHarness(s =>
+        {
+            var hud = UIFactory.Canvas("Hud");
+            UIFactory.Label(hud, "Score", "0", Place.TopLeft(10, 10, 80, 40));
+            UIFactory.Panel(hud, "Plain", Place.TopLeft(10, 60, 80, 40));
+            var menu = UIFactory.Canvas("Menu", sortOrder: 1);
+            UIFactory.Panel(menu, "Card", Place.Stretch());
+        });
+        string[] Shown()
+        {
+            t.Frame(Vector2.Zero, false);
+            return t.UI.Elements.Select(e => e.GameObject.Name).ToArray();
+        }
+        var all = Shown();
+        Assert.Contains("Card", all);
+
+        var menu = t.Find("Menu");
+        menu.GetRequired<Canvas>().Enabled = false;
+        Assert.DoesNotContain("Card", Shown());
+        menu.GetRequired<Canvas>().Enabled = true;
+        Assert.Equal(all, Shown());
+        menu.SetActive(false);
+        Assert.DoesNotContain("Card", Shown());
+        menu.SetActive(true);
+        Assert.Equal(all, Shown());
+
+        var plain = t.Find("Hud/Plain");
+        var frame = t.UI.Elements.Single(e => e.GameObject == plain);
+        Assert.Null(frame.Text);
+        plain.AddComponent<UIText>();
+        Shown();
+        Assert.NotNull(t.UI.Elements.Single(e => e.GameObject == plain).Text);
+    }
 }
