@@ -53,8 +53,10 @@ public sealed unsafe class RaylibText : IDisposable
     /// </summary>
     public sealed class LaidOut
     {
-        internal readonly List<Glyph> Glyphs = new();
-        internal readonly List<Line> Lines = new();
+        // Room for a HUD line from the start: a label whose text grows in play (a score passing 9999, a pop-up with
+        // a bonus added) would otherwise grow its lists then.
+        internal readonly List<Glyph> Glyphs = new(48);
+        internal readonly List<Line> Lines = new(4);
         internal float Width, Height;
         StyledText? _runs;
         int _version;
