@@ -55,7 +55,7 @@ public sealed unsafe class RaylibText : IDisposable
     {
         // Room for a HUD line from the start: a label whose text grows in play (a score passing 9999, a pop-up with
         // a bonus added) would otherwise grow its lists then.
-        internal readonly List<Glyph> Glyphs = new(48);
+        internal readonly List<Glyph> Glyphs = new(16);
         internal readonly List<Line> Lines = new(4);
         internal float Width, Height;
         StyledText? _runs;
