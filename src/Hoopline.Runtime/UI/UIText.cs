@@ -42,8 +42,8 @@ public sealed class UIText : Component
 
     // The markup parsed once per text with marks where the label's own size and colour apply, and the runs drawn
     // with the marks filled in, refilled in place when only the size or colour changed (fades and pops do that every
-    // frame): neither allocates once its buffers have grown.
-    StyledText? _template, _styled;
+    // frame): neither allocates once its buffers have grown. Made with the label, not when it is first drawn in play.
+    StyledText _template = new(), _styled = new();
     (int text, bool bold, bool rich)? _templateKey;
     (float size, Color color)? _styledStyle;
     List<TextRun>? _runs;
@@ -82,8 +82,6 @@ public sealed class UIText : Component
         get
         {
             var key = (_textVersion, Bold, RichText);
-            _template ??= new StyledText();
-            _styled ??= new StyledText();
             if (_templateKey != key)
             {
                 var chars = Chars;
@@ -141,7 +139,8 @@ public sealed class UIText : Component
     protected internal override void OnCloned(Component original)
     {
         _chars = (char[])_chars.Clone();
-        _template = _styled = null;
+        _template = new StyledText();
+        _styled = new StyledText();
         _runs = null;
         _templateKey = null;
         _styledStyle = null;
