@@ -4,6 +4,7 @@ using Hoopline.Game;
 using Hoopline.Game.Bot;
 using Hoopline.Game.Scenes;
 using Hoopline.Runtime;
+using Hoopline.Runtime.Audio;
 using Hoopline.Runtime.Rendering;
 using Raylib_cs;
 
@@ -16,8 +17,8 @@ namespace Hoopline.Bench;
 /// alternation, as the difference to frames that leave that part out. The frame cap is lifted; the figures are the
 /// medians of the blocks, after a warm-up; the ratio is the median of each round's bare block over the game's
 /// full block timed just before it. Allocations are the whole process's (every thread) over 600 frames of steady
-/// play (frames that load a scene left out, and in a game frames without play before and after them); then the
-/// same frames with nothing drawn, for the logic's share.
+/// play (frames that load a scene left out, and in a game frames without play before and after them; the sound
+/// recorder off, as in the headless figures); then the same frames with nothing drawn, for the logic's share.
 /// </summary>
 static class RenderBench
 {
@@ -245,6 +246,8 @@ static class RenderBench
         PrefStore.Backend = SqlitePrefBackend.Open(dir);
         GameRandom.SetSeed(7);
         var engine = new Engine(Width, Height);
+        // The sound recorder is for traces: off, as the headless figures have it.
+        if (engine.Audio.Device is NullAudioDevice nul) nul.MaxRecorded = 0;
         SceneCatalog.RegisterAll(engine);
         SceneCatalog.EnsureServices(engine, scene);
         engine.LoadSceneNow(scene);

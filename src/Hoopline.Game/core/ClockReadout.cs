@@ -25,7 +25,7 @@ public sealed class ClockReadout : Component
         if (seconds != _shown && label != null)
         {
             _shown = seconds;
-            // Through characters: the label's string is made only when it is drawn.
+            // Through characters: the label draws them without making a string.
             Span<char> chars = stackalloc char[12];
             seconds.TryFormat(chars, out int n, provider: CultureInfo.InvariantCulture);
             chars[n++] = 's';

@@ -15,7 +15,7 @@ public abstract partial class ModeController
     /// A goal's points on the running streak: its distance, plus its height for a high shot and twice its distance
     /// for a floor goal; writes the pop-up text ("+27+30", "+12\n+9") into <paramref name="plus"/> and returns its
     /// length. Each extra adds <paramref name="superBallStep"/> to the super-ball progress. Pop-ups are written as
-    /// characters, so a goal makes no string until its label is drawn.
+    /// characters, so a goal makes no string.
     /// </summary>
     protected int AddGoalPoints(float distance, float height, bool floored, bool special, float superBallStep, Span<char> plus)
     {
@@ -138,7 +138,7 @@ public abstract partial class ModeController
         text.GameObject.SetActive(true);
     }
 
-    /// <summary>Shows a number; through characters, so the label's string is made only when it is drawn.</summary>
+    /// <summary>Shows a number; through characters, so the label draws it without making a string.</summary>
     protected static void SetNumber(UIText? label, int value)
     {
         if (label is null) return;

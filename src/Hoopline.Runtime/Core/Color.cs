@@ -27,22 +27,32 @@ public struct Color : IEquatable<Color>
     }
 
     /// <summary>Parses "#rgb", "#rrggbb", "#rrggbbaa" or a few colour names used in rich text.</summary>
-    public static bool TryParse(string text, out Color color)
+    public static bool TryParse(string text, out Color color) => TryParse(text.AsSpan(), out color);
+
+    /// <summary>As <see cref="TryParse(string, out Color)"/>, from characters (rich text parses without strings).</summary>
+    public static bool TryParse(ReadOnlySpan<char> text, out Color color)
     {
         color = White;
-        if (string.IsNullOrEmpty(text)) return false;
-        string s = text.Trim().Trim('"', '\'');
-        if (s.StartsWith('#'))
+        var s = text.Trim().Trim("\"'");
+        if (s.IsEmpty) return false;
+        if (s[0] == '#')
         {
-            string hex = s[1..];
-            if (hex.Length == 3) hex = string.Concat(hex[0], hex[0], hex[1], hex[1], hex[2], hex[2]);
+            scoped ReadOnlySpan<char> hex = s[1..];
+            Span<char> wide = stackalloc char[6];
+            if (hex.Length == 3)
+            {
+                for (int i = 0; i < 3; i++) wide[2 * i] = wide[2 * i + 1] = hex[i];
+                hex = wide;
+            }
             if (hex.Length != 6 && hex.Length != 8) return false;
             if (!uint.TryParse(hex, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out uint v)) return false;
             if (hex.Length == 6) v = (v << 8) | 0xFF;
             color = new(((v >> 24) & 0xFF) / 255f, ((v >> 16) & 0xFF) / 255f, ((v >> 8) & 0xFF) / 255f, (v & 0xFF) / 255f);
             return true;
         }
-        switch (s.ToLowerInvariant())
+        if (s.Length > 7) return false;
+        Span<char> low = stackalloc char[7];
+        switch (low[..s.ToLowerInvariant(low)])
         {
             case "white": color = White; return true;
             case "black": color = Black; return true;

@@ -1,5 +1,5 @@
 using System.Globalization;
-using System.Text;
+using Hoopline.Runtime.Text;
 
 namespace Hoopline.Runtime.UI;
 
@@ -13,29 +13,32 @@ public readonly record struct TextRun(string Text, float Size, Color Color, bool
 /// </summary>
 public static class RichText
 {
+    enum Tag { Bold, EndBold, Color, EndColor, Size, EndSize }
+
+    /// <summary>The runs as strings (menus, tests); a label parses with the overload that fills a kept buffer.</summary>
     public static IReadOnlyList<TextRun> Parse(string? text, float defaultSize, Color defaultColor, bool defaultBold = false)
     {
         var runs = new List<TextRun>();
         if (string.IsNullOrEmpty(text)) return runs;
-
-        var colors = new List<Color>();
-        var sizes = new List<float>();
-        int bold = 0;
-        var sb = new StringBuilder();
-
-        Color CurColor() => colors.Count > 0 ? colors[^1] : defaultColor;
-        float CurSize() => sizes.Count > 0 ? sizes[^1] : defaultSize;
-        bool CurBold() => defaultBold || bold > 0;
-
-        void Flush()
+        var styled = new StyledText();
+        Parse(text, defaultSize, defaultColor, defaultBold, styled);
+        for (int i = 0; i < styled.Count; i++)
         {
-            if (sb.Length == 0) return;
-            var run = new TextRun(sb.ToString(), CurSize(), CurColor(), CurBold());
-            sb.Clear();
-            // Tags that change nothing must not split the text.
-            if (runs.Count > 0 && SameStyle(runs[^1], run)) runs[^1] = runs[^1] with { Text = runs[^1].Text + run.Text };
-            else runs.Add(run);
+            var r = styled[i];
+            runs.Add(new TextRun(styled.TextOf(i).ToString(), r.Size, r.Color, r.Bold));
         }
+        return runs;
+    }
+
+    /// <summary>Parses <paramref name="text"/> into <paramref name="into"/>, replacing what it held; allocates nothing once its buffers have grown.</summary>
+    public static void Parse(ReadOnlySpan<char> text, float defaultSize, Color defaultColor, bool defaultBold, StyledText into)
+    {
+        into.Clear();
+        var colors = into.ColorStack;
+        var sizes = into.SizeStack;
+        colors.Clear();
+        sizes.Clear();
+        int bold = 0;
 
         int i = 0;
         while (i < text.Length)
@@ -47,80 +50,93 @@ public static class RichText
                 float size = 0;
                 bool valid = tag switch
                 {
-                    "b" => true,
-                    "/b" => bold > 0,
-                    "color" => Color.TryParse(value, out col),
-                    "/color" => colors.Count > 0,
-                    "size" => TryParseSize(value, out size),
-                    "/size" => sizes.Count > 0,
-                    _ => false,
+                    Tag.Bold => true,
+                    Tag.EndBold => bold > 0,
+                    Tag.Color => Color.TryParse(value, out col),
+                    Tag.EndColor => colors.Count > 0,
+                    Tag.Size => TryParseSize(value, out size),
+                    _ => sizes.Count > 0,
                 };
                 if (valid)
                 {
-                    Flush();
                     switch (tag)
                     {
-                        case "b": bold++; break;
-                        case "/b": bold--; break;
-                        case "color": colors.Add(col); break;
-                        case "/color": colors.RemoveAt(colors.Count - 1); break;
-                        case "size": sizes.Add(size); break;
-                        case "/size": sizes.RemoveAt(sizes.Count - 1); break;
+                        case Tag.Bold: bold++; break;
+                        case Tag.EndBold: bold--; break;
+                        case Tag.Color: colors.Add(col); break;
+                        case Tag.EndColor: colors.RemoveAt(colors.Count - 1); break;
+                        case Tag.Size: sizes.Add(size); break;
+                        case Tag.EndSize: sizes.RemoveAt(sizes.Count - 1); break;
                     }
                     i = end + 1;
                     continue;
                 }
             }
+            var style = (size: sizes.Count > 0 ? sizes[^1] : defaultSize, color: colors.Count > 0 ? colors[^1] : defaultColor, bold: defaultBold || bold > 0);
             if (c == '\r')
             {
                 // Windows line ends count once; a lone CR is a break of its own.
-                if (i + 1 >= text.Length || text[i + 1] != '\n') sb.Append('\n');
+                if (i + 1 >= text.Length || text[i + 1] != '\n') into.Append('\n', style.size, style.color, style.bold);
                 i++;
                 continue;
             }
-            sb.Append(c);
-            i++;
+            // Up to the next tag or CR in one piece.
+            int stop = text[(i + 1)..].IndexOfAny('<', '\r');
+            int length = stop < 0 ? text.Length - i : stop + 1;
+            into.Append(text.Slice(i, length), style.size, style.color, style.bold);
+            i += length;
         }
-        Flush();
-        return runs;
     }
 
     /// <summary>The text as it reads on screen, without its markup.</summary>
     public static string StripTags(string? text)
     {
-        var runs = Parse(text, 1f, Color.White);
-        if (runs.Count == 1) return runs[0].Text;
-        var sb = new StringBuilder();
-        foreach (var r in runs) sb.Append(r.Text);
-        return sb.ToString();
+        if (string.IsNullOrEmpty(text)) return "";
+        var styled = new StyledText();
+        Parse(text, 1f, Color.White, false, styled);
+        return styled.Chars.ToString();
     }
 
-    static bool SameStyle(TextRun a, TextRun b) => a.Size == b.Size && a.Color == b.Color && a.Bold == b.Bold;
-
-    /// <summary>Reads "&lt;name&gt;" or "&lt;name=value&gt;" starting at <paramref name="start"/>; the name comes back lower-case.</summary>
-    static bool TryReadTag(string text, int start, out int end, out string name, out string value)
+    /// <summary>Reads "&lt;name&gt;" or "&lt;name=value&gt;" starting at <paramref name="start"/>; names match in any case.</summary>
+    static bool TryReadTag(ReadOnlySpan<char> text, int start, out int end, out Tag tag, out ReadOnlySpan<char> value)
     {
-        name = value = "";
-        end = text.IndexOf('>', start + 1);
+        tag = default;
+        value = default;
+        int close = text[(start + 1)..].IndexOf('>');
+        end = close < 0 ? -1 : start + 1 + close;
         if (end < 0) return false;
-        int nextOpen = text.IndexOf('<', start + 1, end - start - 1);
-        if (nextOpen >= 0) return false;
-        var inner = text.AsSpan(start + 1, end - start - 1);
+        var inner = text.Slice(start + 1, end - start - 1);
+        if (inner.Contains('<')) return false;
         int eq = inner.IndexOf('=');
         if (eq >= 0)
         {
-            name = inner[..eq].ToString().ToLowerInvariant();
-            value = inner[(eq + 1)..].ToString();
-            return name is "color" or "size";
+            value = inner[(eq + 1)..];
+            return TryName(inner[..eq], out tag) && tag is Tag.Color or Tag.Size;
         }
-        name = inner.ToString().ToLowerInvariant();
-        return name is "b" or "/b" or "/color" or "/size";
+        return TryName(inner, out tag) && tag is not (Tag.Color or Tag.Size);
     }
 
-    static bool TryParseSize(string value, out float size)
+    static bool TryName(ReadOnlySpan<char> name, out Tag tag)
     {
-        size = 0;
-        return float.TryParse(value.Trim().Trim('"', '\''), NumberStyles.Float, CultureInfo.InvariantCulture, out size)
+        tag = default;
+        if (name.Length > 6) return false;
+        Span<char> low = stackalloc char[6];
+        low = low[..name.ToLowerInvariant(low)];
+        switch (low)
+        {
+            case "b": tag = Tag.Bold; return true;
+            case "/b": tag = Tag.EndBold; return true;
+            case "color": tag = Tag.Color; return true;
+            case "/color": tag = Tag.EndColor; return true;
+            case "size": tag = Tag.Size; return true;
+            case "/size": tag = Tag.EndSize; return true;
+            default: return false;
+        }
+    }
+
+    static bool TryParseSize(ReadOnlySpan<char> value, out float size)
+    {
+        return float.TryParse(value.Trim().Trim("\"'"), NumberStyles.Float, CultureInfo.InvariantCulture, out size)
                && float.IsFinite(size) && size > 0 && size <= 1000;
     }
 }

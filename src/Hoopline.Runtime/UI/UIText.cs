@@ -1,49 +1,55 @@
 using System.Numerics;
+using Hoopline.Runtime.Text;
 
 namespace Hoopline.Runtime.UI;
 
 /// <summary>A label: rich-text markup, size in reference pixels, alignment inside its rect.</summary>
 public sealed class UIText : Component
 {
-    string _text = "";
-    // Characters set by SetText and not yet turned into the string: that happens when the text is read. Made with
-    // the label, since its first write usually falls in play (a score's first goal).
-    char[] _pending = new char[32];
-    int _pendingLength = -1;
-    // The markup parsed once per text with marks where the label's own size and colour apply, and those runs with
-    // the marks filled in, refilled in place when only the size or colour changed (fades and pops do that every
-    // frame): restyling allocates nothing.
-    List<TextRun>? _template, _runs;
-    (string text, bool bold, bool rich)? _templateKey;
-    (float size, Color color)? _runsStyle;
-    const float SizeMark = -1f;
-    static readonly Color ColorMark = new(-1f, -1f, -1f, -1f);
+    // The text is kept as characters; its string is made only when someone reads Text, so a label rewritten every
+    // frame and drawn costs no string. _text is that string while it is current.
+    char[] _chars = new char[32];
+    int _length;
+    string? _text = "";
+    int _textVersion;
 
+    /// <summary>The text as a string, made on first read after a change.</summary>
     public string Text
     {
-        get { Flush(); return _text; }
-        set { _pendingLength = -1; _text = value ?? ""; }
+        get => _text ??= new string(_chars, 0, _length);
+        set
+        {
+            value ??= "";
+            if (ReferenceEquals(value, _text)) return;
+            SetText(value);
+            _text = value;
+        }
     }
 
-    /// <summary>
-    /// Sets the text from characters. The string is made when the text is next read (drawn, or asked for), and
-    /// only if it changed: a readout rewritten every frame costs one string per drawn change, and nothing headless.
-    /// </summary>
+    /// <summary>The text as characters, for drawing and comparing without a string.</summary>
+    public ReadOnlySpan<char> Chars => _chars.AsSpan(0, _length);
+
+    /// <summary>Sets the text from characters; nothing changes (and nothing is parsed again) when they are the same.</summary>
     public void SetText(ReadOnlySpan<char> text)
     {
-        if (_pendingLength < 0 && text.SequenceEqual(_text)) return;
-        if (_pending.Length < text.Length) _pending = new char[text.Length];
-        text.CopyTo(_pending);
-        _pendingLength = text.Length;
+        if (text.SequenceEqual(Chars)) return;
+        if (_chars.Length < text.Length) _chars = new char[Math.Max(text.Length, _chars.Length * 2)];
+        text.CopyTo(_chars);
+        _length = text.Length;
+        _text = null;
+        _textVersion++;
     }
 
-    void Flush()
-    {
-        if (_pendingLength < 0) return;
-        var chars = _pending.AsSpan(0, _pendingLength);
-        _pendingLength = -1;
-        if (!chars.SequenceEqual(_text)) _text = chars.ToString();
-    }
+    // The markup parsed once per text with marks where the label's own size and colour apply, and the runs drawn
+    // with the marks filled in, refilled in place when only the size or colour changed (fades and pops do that every
+    // frame): neither allocates once its buffers have grown. Made with the label, not when it is first drawn in play.
+    StyledText _template = new(), _styled = new();
+    (int text, bool bold, bool rich)? _templateKey;
+    (float size, Color color)? _styledStyle;
+    List<TextRun>? _runs;
+    int _runsBuiltFor = -1;
+    const float SizeMark = -1f;
+    static readonly Color ColorMark = new(-1f, -1f, -1f, -1f);
 
     public float FontSize { get; set; } = Theme.Body;
     public Color Color { get; set; } = Theme.TextLight;
@@ -68,42 +74,62 @@ public sealed class UIText : Component
     public bool RaycastTarget { get; set; }
 
     /// <summary>
-    /// The parsed text, re-parsed only after the text changed and restyled in place after its default style changed.
-    /// The list stays the same object; <see cref="RunsVersion"/> counts its changes.
+    /// The text in styled runs, re-parsed only after the text changed and restyled in place after its default style
+    /// changed. The object stays the same; <see cref="RunsVersion"/> counts its changes.
+    /// </summary>
+    public StyledText Styled
+    {
+        get
+        {
+            var key = (_textVersion, Bold, RichText);
+            if (_templateKey != key)
+            {
+                var chars = Chars;
+                if (!RichText || chars.IndexOfAny('<', '\r') < 0)
+                {
+                    _template.Clear();
+                    _template.Append(chars, SizeMark, ColorMark, Bold);
+                }
+                else UI.RichText.Parse(chars, SizeMark, ColorMark, Bold, _template);
+                _templateKey = key;
+                _styledStyle = null;
+            }
+            var style = (FontSize, Color);
+            if (_styledStyle != style)
+            {
+                _styled.CopyRestyled(_template, SizeMark, ColorMark, FontSize, Color);
+                _styledStyle = style;
+                RunsVersion++;
+            }
+            return _styled;
+        }
+    }
+
+    /// <summary>
+    /// <see cref="Styled"/> as strings (tests, callers that want them), made when read after a change. The list stays
+    /// the same object.
     /// </summary>
     public IReadOnlyList<TextRun> Runs
     {
         get
         {
-            Flush();
-            var key = (_text, Bold, RichText);
-            _template ??= new List<TextRun>();
+            var styled = Styled;
             _runs ??= new List<TextRun>();
-            if (_templateKey != key)
-            {
-                _template.Clear();
-                if (_text.Length > 0)
-                {
-                    if (!RichText || (_text.IndexOf('<') < 0 && _text.IndexOf('\r') < 0)) _template.Add(new TextRun(_text, SizeMark, ColorMark, Bold));
-                    else _template.AddRange(UI.RichText.Parse(_text, SizeMark, ColorMark, Bold));
-                }
-                _templateKey = key;
-                _runsStyle = null;
-            }
-            var style = (FontSize, Color);
-            if (_runsStyle != style)
+            if (_runsBuiltFor != RunsVersion)
             {
                 _runs.Clear();
-                foreach (var r in _template)
-                    _runs.Add(new TextRun(r.Text, r.Size == SizeMark ? FontSize : r.Size, r.Color == ColorMark ? Color : r.Color, r.Bold));
-                _runsStyle = style;
-                RunsVersion++;
+                for (int i = 0; i < styled.Count; i++)
+                {
+                    var r = styled[i];
+                    _runs.Add(new TextRun(styled.TextOf(i).ToString(), r.Size, r.Color, r.Bold));
+                }
+                _runsBuiltFor = RunsVersion;
             }
             return _runs;
         }
     }
 
-    /// <summary>Goes up each time <see cref="Runs"/> changes, so a drawing of them can be kept until then.</summary>
+    /// <summary>Goes up each time <see cref="Styled"/> changes, so a drawing of it can be kept until then.</summary>
     public int RunsVersion { get; private set; }
 
     /// <summary>The text without markup.</summary>
@@ -112,9 +138,12 @@ public sealed class UIText : Component
     // A copy gets its own buffer: the two labels are written separately from now on.
     protected internal override void OnCloned(Component original)
     {
-        _pending = (char[])_pending.Clone();
-        _template = _runs = null;
+        _chars = (char[])_chars.Clone();
+        _template = new StyledText();
+        _styled = new StyledText();
+        _runs = null;
         _templateKey = null;
-        _runsStyle = null;
+        _styledStyle = null;
+        _runsBuiltFor = -1;
     }
 }

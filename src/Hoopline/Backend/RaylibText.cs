@@ -53,20 +53,22 @@ public sealed unsafe class RaylibText : IDisposable
     /// </summary>
     public sealed class LaidOut
     {
-        internal readonly List<Glyph> Glyphs = new();
-        internal readonly List<Line> Lines = new();
+        // Room for a HUD line from the start: a label whose text grows in play (a score passing 9999, a pop-up with
+        // a bonus added) would otherwise grow its lists then.
+        internal readonly List<Glyph> Glyphs = new(16);
+        internal readonly List<Line> Lines = new(4);
         internal float Width, Height;
-        IReadOnlyList<TextRun>? _runs;
+        StyledText? _runs;
         int _version;
         float _scale, _rectWidth, _rectHeight, _spacing;
         bool _wrap, _shrink;
         Color _tint;
 
-        internal bool Matches(IReadOnlyList<TextRun> runs, int version, float scale, ScreenRect rect, in TextStyle style, float spacing) =>
+        internal bool Matches(StyledText runs, int version, float scale, ScreenRect rect, in TextStyle style, float spacing) =>
             ReferenceEquals(runs, _runs) && version == _version && scale == _scale && rect.Width == _rectWidth && rect.Height == _rectHeight
             && spacing == _spacing && style.Wrap == _wrap && style.ShrinkToFit == _shrink && style.Tint == _tint;
 
-        internal void Remember(IReadOnlyList<TextRun> runs, int version, float scale, ScreenRect rect, in TextStyle style, float spacing)
+        internal void Remember(StyledText runs, int version, float scale, ScreenRect rect, in TextStyle style, float spacing)
         {
             _runs = runs; _version = version; _scale = scale; _rectWidth = rect.Width; _rectHeight = rect.Height;
             _spacing = spacing; _wrap = style.Wrap; _shrink = style.ShrinkToFit; _tint = style.Tint;
@@ -178,7 +180,7 @@ public sealed unsafe class RaylibText : IDisposable
     // ---- layout ----
 
     /// <summary>Breaks the runs into lines at <paramref name="scale"/> window pixels per run size unit.</summary>
-    void Layout(IReadOnlyList<TextRun> runs, float scale, Color tint, float maxWidth, bool wrap)
+    void Layout(StyledText runs, float scale, Color tint, float maxWidth, bool wrap)
     {
         _glyphs.Clear();
         _lines.Clear();
@@ -192,7 +194,7 @@ public sealed unsafe class RaylibText : IDisposable
             float size = run.Size * scale;
             var color = ToRaylib(run.Color, tint);
             if (lineSize < size) lineSize = size;
-            foreach (var rune in run.Text.EnumerateRunes())
+            foreach (var rune in runs.TextOf(r).EnumerateRunes())
             {
                 int cp = rune.Value;
                 if (cp == '\n')
@@ -280,7 +282,7 @@ public sealed unsafe class RaylibText : IDisposable
     // ---- public measuring and drawing ----
 
     /// <summary>Size in window pixels of the runs set at <paramref name="scale"/>, wrapped at <paramref name="maxWidth"/>.</summary>
-    public Vector2 Measure(IReadOnlyList<TextRun> runs, float scale, float maxWidth = float.PositiveInfinity, float lineSpacing = 1.2f)
+    public Vector2 Measure(StyledText runs, float scale, float maxWidth = float.PositiveInfinity, float lineSpacing = 1.2f)
     {
         Use(_scratch);
         Layout(runs, scale, Color.White, maxWidth, !float.IsPositiveInfinity(maxWidth));
@@ -299,7 +301,7 @@ public sealed unsafe class RaylibText : IDisposable
     /// With <paramref name="keep"/>, the layout is kept there and reused while <paramref name="version"/> and the
     /// rest of the layout's inputs stay the same.
     /// </summary>
-    public void Draw(IReadOnlyList<TextRun> runs, ScreenRect rect, TextAlign align, float scale, in TextStyle style, LaidOut? keep = null, int version = 0)
+    public void Draw(StyledText runs, ScreenRect rect, TextAlign align, float scale, in TextStyle style, LaidOut? keep = null, int version = 0)
     {
         if (runs.Count == 0 || scale <= 0) return;
         float spacing = style.LineSpacing > 0 ? style.LineSpacing : 1.2f;
@@ -326,7 +328,7 @@ public sealed unsafe class RaylibText : IDisposable
         DrawLines(top, rect, ha, spacing, Vector2.Zero, default, false);
     }
 
-    void LayOut(IReadOnlyList<TextRun> runs, ScreenRect rect, float scale, in TextStyle style, float spacing, LaidOut into)
+    void LayOut(StyledText runs, ScreenRect rect, float scale, in TextStyle style, float spacing, LaidOut into)
     {
         Layout(runs, scale, style.Tint, rect.Width, style.Wrap);
         var (bw, bh) = BlockSize(spacing);
@@ -346,7 +348,7 @@ public sealed unsafe class RaylibText : IDisposable
     }
 
     /// <summary>One line of markup at a point (debug overlays, the toast).</summary>
-    public void DrawAt(IReadOnlyList<TextRun> runs, Vector2 topLeft, float scale)
+    public void DrawAt(StyledText runs, Vector2 topLeft, float scale)
     {
         Draw(runs, new ScreenRect(topLeft.X, topLeft.Y, 0, 0), TextAlign.UpperLeft, scale, TextStyle.Default with { Wrap = false });
     }

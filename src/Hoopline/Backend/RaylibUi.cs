@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hoopline.Runtime;
+using Hoopline.Runtime.Text;
 using Hoopline.Runtime.UI;
 using Raylib_cs;
 using Color = Hoopline.Runtime.Color;
@@ -240,14 +241,13 @@ public static class RaylibUi
             OutlineColor = t.OutlineColor,
             OutlineWidth = MathF.Max(1f, t.OutlineWidth * s),
         };
-        var runs = t.Runs;
-        text.Draw(runs, e.Rect, t.Alignment, s, style, text.KeptLayout(t), t.RunsVersion);
+        text.Draw(t.Styled, e.Rect, t.Alignment, s, style, text.KeptLayout(t), t.RunsVersion);
     }
 
     // ---- toast ----
 
     static string? _toastText;
-    static IReadOnlyList<TextRun> _toastRuns = [];
+    static readonly StyledText _toastRuns = new();
 
     /// <summary>A short message in a dark pill, centred near the bottom of the window.</summary>
     public static void DrawToast(RaylibText text, string message, float alpha)
@@ -257,7 +257,7 @@ public static class RaylibUi
         if (!ReferenceEquals(message, _toastText))
         {
             _toastText = message;
-            _toastRuns = RichText.Parse(message, Theme.Body, Theme.TextLight);
+            RichText.Parse(message, Theme.Body, Theme.TextLight, false, _toastRuns);
         }
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         float s = Canvas.ScaleFor(w, h, new Vector2(1280, 720), 0.5f);

@@ -22,6 +22,7 @@ public sealed class RichTextTests
     [InlineData("<b>a<color=red>b<size=40>c</size>d</color>e</b>f",
         "a|28|#808080ff|b ; b|28|#ff0000ff|b ; c|40|#ff0000ff|b ; d|28|#ff0000ff|b ; e|28|#808080ff|b ; f|28|#808080ff")]
     [InlineData("<color=red><color=#00ff00>g</color>r</color>", "g|28|#00ff00ff ; r|28|#ff0000ff")]
+    [InlineData("<COLOR=Red>x</Color><color= '#0f8' >y</color>", "x|28|#ff0000ff ; y|28|#00ff88ff")]
     [InlineData("被动技能：<color=white>球童本色</color>\n效果", "被动技能：|28|#808080ff ; 球童本色|28|#ffffffff ; \n效果|28|#808080ff")]
     // Unknown, malformed and unmatched tags read as written.
     [InlineData("<i>x</i>", "<i>x</i>|28|#808080ff")]
@@ -61,6 +62,19 @@ public sealed class RichTextTests
         label.RichText = false;
         label.Text = "<b>3</b>";
         Assert.Equal("<b>3</b>", Assert.Single(label.Runs).Text);
+    }
+
+    [Fact]
+    public void A_label_parsed_again_into_its_kept_runs_reads_as_a_fresh_one()
+    {
+        // Long then short, an unclosed tag then none, breaks in both spellings: nothing of one text stays for the next.
+        var label = new UIText { FontSize = Size, Color = Base };
+        foreach (var text in new[] { "<color=red>很长的一行<size=40>字</size>", "b", "<b>x\r\ny", "<size=30>1<color=white>2", "", "a\rb" })
+        {
+            label.SetText(text);
+            Assert.Equal(Describe(RichText.Parse(text, Size, Base)), Describe(label.Runs));
+            Assert.Equal(text, label.Text);
+        }
     }
 
     [Theory]

@@ -44,7 +44,7 @@ public sealed partial class SteadyAllocationRegression
 
     /// <summary>
     /// A goal's pop-ups and counters (the streak, the points, the record line, the distance) were made as strings at
-    /// once; written as characters, a label makes its string only when it is drawn.
+    /// once; written as characters, a label makes no string, and draws them without one (WindowedAllocationTests).
     /// </summary>
     [Theory]
     [InlineData(ArcadeScene.Name)]
