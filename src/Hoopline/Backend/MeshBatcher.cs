@@ -116,7 +116,10 @@ internal sealed unsafe class MeshBatcher : IDisposable
         }
         if (b.Meshes.Count == 0) return;
         var k = b.Key;
-        shader.SetMaterial(RtColor.White, k.Lit, k.Gloss, k.Emission, k.Texture?.Tiling ?? 1f, opaque: true, cutout: opaqueCutout);
+        float alpha = 1f;
+        foreach (var r in b.Members) alpha = MathF.Min(alpha, r.Material!.Color.A);
+        shader.SetMaterial(ref material, RtColor.White, k.Lit, k.Gloss, k.Emission, k.Texture?.Tiling ?? 1f, opaque: true, cutout: opaqueCutout,
+            solid: LitShader.Solid(gpu.MinAlpha(k.Texture) * alpha, opaqueCutout));
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = gpu.TextureFor(k.Texture);
         foreach (var mesh in b.Meshes) Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
     }

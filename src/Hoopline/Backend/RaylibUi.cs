@@ -50,7 +50,7 @@ public static class RaylibUi
         bool partial = img.FillMethod != FillMethod.None && img.FillAmount < 1f;
 
         bool drawn = false;
-        if (img.DropShadow && color.A > 0.05f && !partial)
+        if (img.DropShadow && color.A > 0.05f && !partial && !DrawSkips.Shadows)
         {
             drawn = PanelShadow.TryDraw(img.Shape, r, radius, s, color);
             if (!drawn)
@@ -67,10 +67,10 @@ public static class RaylibUi
             if (!partial) Shape(img.Shape, r, radius, color);
             else if (img.FillAmount > 0) FilledShape(img, r, radius, color);
         }
-        if (img.OutlineColor is { } oc && img.OutlineWidth > 0)
+        if (img.OutlineColor is { } oc && img.OutlineWidth > 0 && !DrawSkips.Outlines)
             Outline(img.Shape, r, radius, MathF.Max(1f, img.OutlineWidth * s), Mul(oc, e.Tint));
 
-        if (img.Sprite is { } key && Icons.Has(key))
+        if (img.Sprite is { } key && Icons.Has(key) && !DrawSkips.Icons)
         {
             float side = MathF.Min(r.Width, r.Height) * (1f - 2f * Math.Clamp(img.SpritePadding, 0f, 0.45f));
             var box = new Rectangle(r.X + (r.Width - side) * 0.5f, r.Y + (r.Height - side) * 0.5f, side, side);

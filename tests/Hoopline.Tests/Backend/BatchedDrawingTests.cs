@@ -192,8 +192,10 @@ public sealed class BatchedDrawingTests
         finally { Raylib.CloseWindow(); }
     }
 
-    [Fact]
-    public void Cards_drawn_over_the_band_of_their_shadows_look_as_over_both_shadows_whole()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Cards_drawn_over_the_band_of_their_shadows_look_as_over_both_shadows_whole(bool outsideOnly)
     {
         Window();
         try
@@ -234,6 +236,7 @@ public sealed class BatchedDrawingTests
                 PanelShadow.Enabled = false;
                 var whole = Ui();
                 PanelShadow.Enabled = true;
+                PanelShadow.OutsideOnly = outsideOnly;
                 var band = Ui();
                 try { Assert.Equal(0, Differing(whole, band)); }
                 finally
@@ -242,7 +245,11 @@ public sealed class BatchedDrawingTests
                     Raylib.UnloadImage(band);
                 }
             }
-            finally { PanelShadow.Enabled = true; }
+            finally
+            {
+                PanelShadow.Enabled = true;
+                PanelShadow.OutsideOnly = true;
+            }
         }
         finally { Raylib.CloseWindow(); }
     }
