@@ -43,6 +43,7 @@ static class RenderBench
     {
         LitShader.Specialised = !old;
         PanelShadow.OutsideOnly = !old;
+        UiPicture.Enabled = !old;
     }
 
     public static void Run(string[] args)

@@ -23,6 +23,9 @@ internal static class DrawSkips
     /// <summary>Outlines of UI panels and of text.</summary>
     public static bool Outlines;
 
+    /// <summary>Whether anything is left out.</summary>
+    public static bool Any => Renderers != null || Lines || Shapes || Text || Shadows || Icons || Outlines;
+
     public static void Reset()
     {
         Renderers = null;

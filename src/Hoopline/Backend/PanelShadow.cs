@@ -274,10 +274,10 @@ internal static class PanelShadow
         bool alongX = x1 - x0 >= y1 - y0;
         int first = 0;
         for (int i = 1; i < n; i++) if (Along(poly[i], alongX) < Along(poly[first], alongX)) first = i;
-        // Two chains from the first vertex, one each way round, meeting at the far end; advance the one whose next
-        // vertex comes first along the sweep.
-        int fwd = first, back = first, left = n - 1;
-        while (left > 1)
+        // Two chains from the first edge, one each way round, meeting at the far end; each triangle takes the next
+        // vertex of the chain whose next vertex comes first along the sweep.
+        int back = first, fwd = (first + 1) % n;
+        for (int t = 0; t < n - 2; t++)
         {
             int nf = (fwd + 1) % n, nb = (back + n - 1) % n;
             if (Along(poly[nf], alongX) <= Along(poly[nb], alongX))
@@ -290,7 +290,6 @@ internal static class PanelShadow
                 Tri(poly[back], poly[fwd], poly[nb]);
                 back = nb;
             }
-            left--;
         }
     }
 

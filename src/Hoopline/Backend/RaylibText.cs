@@ -379,6 +379,7 @@ public sealed unsafe class RaylibText : IDisposable
 
     public void Dispose()
     {
+        UiPicture.Forget(this);
         StopSharingWithShapes();
         if (_font.Texture.Id != 0) Raylib.UnloadFont(_font);
         _font = default;

@@ -15,11 +15,25 @@ public static class RaylibUi
         var ui = scene.TryGetSystem<UISystem>();
         if (ui is null) return;
         // Lay out again: frame callbacks may have shown, moved or resized elements since input was handled.
-        ui.Layout(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var elements = ui.Elements;
-        for (int i = 0; i < elements.Count; i++) DrawElement(elements[i], text);
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        ui.Layout(w, h);
+        _ui = ui;
+        _text = text;
+        int kept = UiPicture.Lay(text, ui, w, h, DrawElements);
+        DrawElements(kept, ui.Elements.Count);
+        _ui = null;
+        _text = null;
         FocusRing.Draw(ui);
     }
+
+    static UISystem? _ui;
+    static RaylibText? _text;
+    /// <summary>The elements [first, end) of the UI being drawn (one delegate, so drawing allocates nothing).</summary>
+    static readonly Action<int, int> DrawElements = (first, end) =>
+    {
+        var elements = _ui!.Elements;
+        for (int i = first; i < end; i++) DrawElement(elements[i], _text!);
+    };
 
     static void DrawElement(in UIElement e, RaylibText text)
     {
