@@ -30,6 +30,8 @@ internal static class UiPicture
     /// <summary>Side of the cells the picture is laid over the court in, in window pixels.</summary>
     const int Cell = 32;
 
+    static readonly bool Dbg = Environment.GetEnvironmentVariable("X_DBG") == "1";
+    static int _dbgN;
     static object? _owner;
     static RenderTexture2D _target;
     static int _width, _height;
@@ -53,7 +55,7 @@ internal static class UiPicture
     /// <param name="width">The window's width in pixels.</param>
     /// <param name="height">The window's height in pixels.</param>
     /// <param name="draw">Draws the elements [first, end) of the UI.</param>
-    public static int Lay(object owner, UISystem ui, int width, int height, Action<int, int> draw)
+    public static int Lay(RaylibText owner, UISystem ui, int width, int height, Action<int, int> draw)
     {
         if (!ReferenceEquals(owner, _owner))
         {
@@ -69,15 +71,17 @@ internal static class UiPicture
             return 0;
         }
         int still = Watch(ui, width, height);
+        if (Dbg && still < 3 && ++_dbgN % 60 == 0) Console.WriteLine($"uipic none: still {still}/{ui.Elements.Count} first-changing {(still < ui.Elements.Count ? ui.Elements[still].GameObject.Name : "-")}");
         bool current = _kept > 0 && _kept <= still && DigestOf(_kept) == _keptDigest;
         if (!current || (still > _kept && _laid >= RefreshFrames))
         {
             _kept = 0;
             if (still == 0) return 0;
-            Redraw(width, height, still, draw);
+            Redraw(owner, ui, width, height, still, draw);
         }
         LayCells();
         _laid++;
+        if (Dbg && ++_dbgN % 60 == 0) Console.WriteLine($"uipic kept {_kept}/{ui.Elements.Count} still {still} laid {_laid} first-changing {(still < ui.Elements.Count ? ui.Elements[still].GameObject.Name : "-")}");
         return _kept;
     }
 
@@ -91,7 +95,7 @@ internal static class UiPicture
         _kept = 0;
     }
 
-    static void Redraw(int width, int height, int elements, Action<int, int> draw)
+    static void Redraw(RaylibText text, UISystem ui, int width, int height, int elements, Action<int, int> draw)
     {
         if (_target.Id == 0 || _width != width || _height != height)
         {
@@ -109,50 +113,89 @@ internal static class UiPicture
         draw(0, elements);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
-        FindRuns();
+        FindRuns(text, ui, elements);
         _kept = elements;
         _keptDigest = DigestOf(elements);
         _laid = 0;
     }
 
-    /// <summary>Reads the picture back once and notes which cells hold anything.</summary>
-    static unsafe void FindRuns()
+    static bool[] _used = [];
+
+    /// <summary>
+    /// Notes which cells the kept elements may have drawn into, from their rects grown by what may reach past them
+    /// (shadows, rings, the labels' laid-out text with its outline and shadow), turned with the element. Reading
+    /// the picture back instead would stall the frame until the renderer had finished all of it. A cell counted
+    /// that holds nothing costs only its blend of clear texels, which leaves the court as it is.
+    /// </summary>
+    static void FindRuns(RaylibText text, UISystem ui, int elements)
     {
-        Runs.Clear();
-        var image = Raylib.LoadImageFromTexture(_target.Texture);
-        try
+        int cols = (_width + Cell - 1) / Cell, rows = (_height + Cell - 1) / Cell;
+        if (_used.Length < cols * rows) _used = new bool[cols * rows];
+        Array.Clear(_used);
+        var list = ui.Elements;
+        for (int i = 0; i < elements; i++)
         {
-            var px = (byte*)image.Data;
-            int cols = (_width + Cell - 1) / Cell, rows = (_height + Cell - 1) / Cell;
-            // The texture's rows run bottom up: image row y is window row height - 1 - y.
-            for (int row = 0; row < rows; row++)
+            var e = list[i];
+            if (e.Image is null && e.Text is null) continue;
+            var (x0, y0, x1, y1) = Reach(e, text);
+            int c0 = Math.Max(0, (int)MathF.Floor(x0 / Cell)), c1 = Math.Min(cols - 1, (int)MathF.Floor(x1 / Cell));
+            int r0 = Math.Max(0, (int)MathF.Floor(y0 / Cell)), r1 = Math.Min(rows - 1, (int)MathF.Floor(y1 / Cell));
+            for (int r = r0; r <= r1; r++)
+                for (int c = c0; c <= c1; c++) _used[r * cols + c] = true;
+        }
+        Runs.Clear();
+        for (int row = 0; row < rows; row++)
+        {
+            int runStart = -1;
+            for (int col = 0; col <= cols; col++)
             {
-                int runStart = -1;
-                for (int col = 0; col <= cols; col++)
+                bool used = col < cols && _used[row * cols + col];
+                if (used && runStart < 0) runStart = col;
+                else if (!used && runStart >= 0)
                 {
-                    bool used = col < cols && Used(px, col, row);
-                    if (used && runStart < 0) runStart = col;
-                    else if (!used && runStart >= 0)
-                    {
-                        Runs.Add((row, runStart, col - runStart));
-                        runStart = -1;
-                    }
+                    Runs.Add((row, runStart, col - runStart));
+                    runStart = -1;
                 }
             }
         }
-        finally { Raylib.UnloadImage(image); }
     }
 
-    static unsafe bool Used(byte* px, int col, int row)
+    /// <summary>The window box an element may draw into: generous, never short.</summary>
+    static (float x0, float y0, float x1, float y1) Reach(in UIElement e, RaylibText text)
     {
-        int x0 = col * Cell, x1 = Math.Min(x0 + Cell, _width);
-        int y0 = row * Cell, y1 = Math.Min(y0 + Cell, _height);
-        for (int y = y0; y < y1; y++)
+        var r = e.Rect;
+        float s = MathF.Max(1f, MathF.Max(e.Scale.X, e.Scale.Y));
+        // Shadows drop 5 units and grow 1; fill rings reach a seventh past the icon; a pixel more for rounding.
+        float grow = 8f * s + 0.15f * MathF.Min(r.Width, r.Height) + 2f;
+        float x0 = r.X - grow, y0 = r.Y - grow, x1 = r.Right + grow, y1 = r.Bottom + grow;
+        if (e.Text is { } t)
         {
-            byte* line = px + (long)(_height - 1 - y) * _width * 4;
-            for (int x = x0; x < x1; x++) if (line[x * 4 + 3] != 0) return true;
+            var laid = text.KeptLayout(t);
+            float lineSize = 0f;
+            foreach (var line in laid.Lines) lineSize = MathF.Max(lineSize, line.Size);
+            // Glyph boxes stand out of their line by part of its height; outline, shadow and bold add their widths.
+            float m = lineSize + MathF.Max(1f, t.OutlineWidth * s) + (t.ShadowOffset.Length() + 2f) * s + 4f;
+            float left = r.X + (r.Width - laid.Width) * t.Alignment.Horizontal();
+            float top = r.Y + (r.Height - laid.Height) * t.Alignment.Vertical();
+            x0 = MathF.Min(x0, left - m); x1 = MathF.Max(x1, left + laid.Width + m);
+            y0 = MathF.Min(y0, top - m); y1 = MathF.Max(y1, top + laid.Height + m);
         }
-        return false;
+        if (MathF.Abs(e.Rotation) > 0.01f)
+        {
+            // Turned about the pivot: the box round the turned box.
+            float a = e.Rotation * MathF.PI / 180f, cos = MathF.Cos(a), sin = MathF.Sin(a);
+            var p = e.PivotPoint;
+            float bx0 = float.MaxValue, by0 = float.MaxValue, bx1 = float.MinValue, by1 = float.MinValue;
+            Span<Vector2> corners = [new(x0, y0), new(x1, y0), new(x1, y1), new(x0, y1)];
+            foreach (var c in corners)
+            {
+                var d = c - p;
+                var q = p + new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos);
+                bx0 = MathF.Min(bx0, q.X); by0 = MathF.Min(by0, q.Y); bx1 = MathF.Max(bx1, q.X); by1 = MathF.Max(by1, q.Y);
+            }
+            (x0, y0, x1, y1) = (bx0, by0, bx1, by1);
+        }
+        return (x0, y0, x1, y1);
     }
 
     static void LayCells()
