@@ -44,6 +44,7 @@ static class RenderBench
         LitShader.Specialised = !old;
         PanelShadow.OutsideOnly = !old;
         UiPicture.Enabled = !old;
+        MeshBatcher.MovingFirst = !old;
     }
 
     public static void Run(string[] args)

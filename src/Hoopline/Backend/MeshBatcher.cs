@@ -100,11 +100,19 @@ internal sealed unsafe class MeshBatcher : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// The moving batches go first (off only to compare against drawing them last): what moves (balls, players,
+    /// walkers) mostly stands in front of the court and the scenery, and pixels it covers first are thrown away by
+    /// the depth test before they are shaded, where drawn over they would be shaded twice.
+    /// </summary>
+    internal static bool MovingFirst { get; set; } = true;
+
     /// <summary>Draws this camera's batches: static ones rebuilt only when their members changed, moving ones every frame.</summary>
     public void Draw(LitShader shader, ref Raylib_cs.Material material, GpuResources gpu, float opaqueCutout)
     {
+        if (MovingFirst) foreach (var b in _view!.Moving.Values) DrawBatch(b, shader, ref material, gpu, opaqueCutout);
         foreach (var b in _view!.Still.Values) DrawBatch(b, shader, ref material, gpu, opaqueCutout);
-        foreach (var b in _view.Moving.Values) DrawBatch(b, shader, ref material, gpu, opaqueCutout);
+        if (!MovingFirst) foreach (var b in _view.Moving.Values) DrawBatch(b, shader, ref material, gpu, opaqueCutout);
     }
 
     void DrawBatch(Batch b, LitShader shader, ref Raylib_cs.Material material, GpuResources gpu, float opaqueCutout)

@@ -23,6 +23,9 @@ internal static class UiPicture
     /// <summary>Off only to compare against drawing the UI every frame.</summary>
     internal static bool Enabled { get; set; } = true;
 
+    /// <summary>How many elements the picture laid this frame holds (0: none was laid).</summary>
+    internal static int Kept => _kept;
+
     /// <summary>Frames an element must stay the same before it is kept: one that changes every frame is drawn as usual.</summary>
     const int StillFrames = 3;
     /// <summary>Frames a picture is laid before it is drawn again to take in elements that have come to rest after it.</summary>
@@ -30,8 +33,6 @@ internal static class UiPicture
     /// <summary>Side of the cells the picture is laid over the court in, in window pixels.</summary>
     const int Cell = 32;
 
-    static readonly bool Dbg = Environment.GetEnvironmentVariable("X_DBG") == "1";
-    static int _dbgN;
     static object? _owner;
     static RenderTexture2D _target;
     static int _width, _height;
@@ -71,7 +72,6 @@ internal static class UiPicture
             return 0;
         }
         int still = Watch(ui, width, height);
-        if (Dbg && still < 3 && ++_dbgN % 60 == 0) Console.WriteLine($"uipic none: still {still}/{ui.Elements.Count} first-changing {(still < ui.Elements.Count ? ui.Elements[still].GameObject.Name : "-")}");
         bool current = _kept > 0 && _kept <= still && DigestOf(_kept) == _keptDigest;
         if (!current || (still > _kept && _laid >= RefreshFrames))
         {
@@ -81,7 +81,6 @@ internal static class UiPicture
         }
         LayCells();
         _laid++;
-        if (Dbg && ++_dbgN % 60 == 0) Console.WriteLine($"uipic kept {_kept}/{ui.Elements.Count} still {still} laid {_laid} first-changing {(still < ui.Elements.Count ? ui.Elements[still].GameObject.Name : "-")}");
         return _kept;
     }
 
