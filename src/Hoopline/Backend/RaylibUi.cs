@@ -19,8 +19,9 @@ public static class RaylibUi
         ui.Layout(w, h);
         _ui = ui;
         _text = text;
-        int kept = UiPicture.Lay(text, ui, w, h, DrawElements);
-        DrawElements(kept, ui.Elements.Count);
+        UiPicture.Lay(text, ui, w, h, DrawOne);
+        var elements = ui.Elements;
+        for (int i = 0; i < elements.Count; i++) if (!UiPicture.InPicture(i)) DrawElement(elements[i], text);
         _ui = null;
         _text = null;
         FocusRing.Draw(ui);
@@ -28,12 +29,8 @@ public static class RaylibUi
 
     static UISystem? _ui;
     static RaylibText? _text;
-    /// <summary>The elements [first, end) of the UI being drawn (one delegate, so drawing allocates nothing).</summary>
-    static readonly Action<int, int> DrawElements = (first, end) =>
-    {
-        var elements = _ui!.Elements;
-        for (int i = first; i < end; i++) DrawElement(elements[i], _text!);
-    };
+    /// <summary>Draws element i of the UI being drawn (one delegate, so drawing allocates nothing).</summary>
+    static readonly Action<int> DrawOne = i => DrawElement(_ui!.Elements[i], _text!);
 
     static void DrawElement(in UIElement e, RaylibText text)
     {

@@ -10,11 +10,11 @@ namespace Hoopline.Backend;
 /// <summary>
 /// The still part of the UI kept as a picture. Under a software renderer the UI's many small blended shapes and
 /// glyphs cost more than the court behind them, and most of them stay the same from frame to frame while the court
-/// plays on. The elements, in drawing order, up to the first one that changed in the last <see cref="StillFrames"/>
-/// frames are drawn once into a window-sized picture, premultiplied (colour blended as on the screen, coverage kept
-/// in alpha), so laying it over the court gives what drawing each of them over it gives; then only the picture's
-/// cells that hold anything are laid over the court, and the elements after them are drawn as usual, until one of
-/// the kept elements changes. A change is noticed from everything the UI's drawing reads (<see cref="Signature"/>).
+/// plays on. The elements that have not changed for <see cref="StillFrames"/> frames, less any that an element
+/// drawn as usual before them reaches into (the order of what overlaps must hold), are drawn once into a
+/// window-sized picture, premultiplied (colour blended as on the screen, coverage kept in alpha), so laying it over
+/// the court gives what drawing each of them over it gives; then only the picture's cells that hold anything are
+/// laid over the court and the other elements are drawn over it as usual, until one of the kept elements changes. A change is noticed from everything the UI's drawing reads (<see cref="Signature"/>).
 /// Not used with multisampling (the picture has none) or while a measurement leaves parts out; an element showing a
 /// camera's picture (which changes every frame) is never kept.
 /// </summary>
@@ -24,7 +24,7 @@ internal static class UiPicture
     internal static bool Enabled { get; set; } = true;
 
     /// <summary>How many elements the picture laid this frame holds (0: none was laid).</summary>
-    internal static int Kept => _kept;
+    internal static int Kept { get; private set; }
 
     /// <summary>Frames an element must stay the same before it is kept: one that changes every frame is drawn as usual.</summary>
     const int StillFrames = 3;
@@ -36,52 +36,121 @@ internal static class UiPicture
     static object? _owner;
     static RenderTexture2D _target;
     static int _width, _height;
-    /// <summary>Elements in the picture (0: no picture), the digest of their settings then, and frames laid since.</summary>
-    static int _kept;
-    static ulong _keptDigest;
+    /// <summary>Whether there is a picture, which elements it holds with their digests then, and frames laid since.</summary>
+    static bool _has;
+    static bool[] _inPicture = new bool[64];
+    static ulong[] _pictureDigests = new ulong[64];
+    static int _pictureCount;
     static int _laid;
     /// <summary>Each element's settings digest last frame and for how many frames it has stayed so.</summary>
     static ulong[] _digests = new ulong[64];
     static int[] _still = new int[64];
     static int _count;
+    /// <summary>The elements that could be kept this frame.</summary>
+    static bool[] _wish = new bool[64];
+    static readonly List<(float x0, float y0, float x1, float y1)> LiveReach = new();
     /// <summary>Per cell row, runs of cells holding something: (row, first cell, cell count).</summary>
     static readonly List<(int row, int first, int count)> Runs = new();
 
+    /// <summary>Whether element <paramref name="index"/> is in the picture laid this frame (the caller draws the others).</summary>
+    public static bool InPicture(int index) => _has && index < _pictureCount && _inPicture[index];
+
     /// <summary>
-    /// Lays the picture of the UI's first elements over the court, drawing it again first when it is out of date;
-    /// returns how many elements it holds (the caller draws the rest), 0 when there is none.
+    /// Lays the picture of the UI's still elements over the court, drawing it again first when it is out of date;
+    /// the caller then draws every element not <see cref="InPicture"/>, in order.
     /// </summary>
     /// <param name="owner">The window's font: a picture belongs to the window (the GL context) it was made in.</param>
     /// <param name="ui">The UI, laid out for this frame.</param>
     /// <param name="width">The window's width in pixels.</param>
     /// <param name="height">The window's height in pixels.</param>
-    /// <param name="draw">Draws the elements [first, end) of the UI.</param>
-    public static int Lay(RaylibText owner, UISystem ui, int width, int height, Action<int, int> draw)
+    /// <param name="draw">Draws element i of the UI.</param>
+    public static void Lay(RaylibText owner, UISystem ui, int width, int height, Action<int> draw)
     {
         if (!ReferenceEquals(owner, _owner))
         {
             // Another window: its textures died with its context, so they are forgotten, not freed.
             _owner = owner;
             _target = default;
-            _kept = 0;
+            _has = false;
         }
+        Kept = 0;
         if (!Enabled || DesktopHost.Multisampling > 0 || DrawSkips.Any || width <= 0 || height <= 0)
         {
-            _kept = 0;
+            _has = false;
             _count = 0;
-            return 0;
+            return;
         }
-        int still = Watch(ui, width, height);
-        bool current = _kept > 0 && _kept <= still && DigestOf(_kept) == _keptDigest;
-        if (!current || (still > _kept && _laid >= RefreshFrames))
+        Watch(ui, width, height);
+        int wished = Wish(ui, owner);
+        bool current = _has && PictureHolds(ui, owner);
+        if (!current || (_laid >= RefreshFrames && wished > Held()))
         {
-            _kept = 0;
-            if (still == 0) return 0;
-            Redraw(owner, ui, width, height, still, draw);
+            _has = false;
+            if (wished == 0) return;
+            Redraw(owner, ui, width, height, draw);
         }
         LayCells();
         _laid++;
-        return _kept;
+        Kept = Held();
+    }
+
+    static int Held()
+    {
+        int n = 0;
+        for (int i = 0; i < _pictureCount; i++) if (_inPicture[i]) n++;
+        return n;
+    }
+
+    /// <summary>Marks the elements that could be kept: still ones no element drawn as usual before them reaches into.</summary>
+    static int Wish(UISystem ui, RaylibText text)
+    {
+        var elements = ui.Elements;
+        LiveReach.Clear();
+        int n = 0;
+        for (int i = 0; i < _count; i++)
+        {
+            var e = elements[i];
+            _wish[i] = false;
+            if (e.Image is null && e.Text is null && e.RawImage is null) continue;
+            var reach = Reach(e, text);
+            if (_still[i] >= StillFrames && !Overlaps(reach)) { _wish[i] = true; n++; }
+            else LiveReach.Add(Wider(reach));
+        }
+        return n;
+    }
+
+    /// <summary>The picture still shows its elements as they are, and none of them lies under an element drawn as usual before it.</summary>
+    static bool PictureHolds(UISystem ui, RaylibText text)
+    {
+        if (_pictureCount != _count) return false;
+        var elements = ui.Elements;
+        LiveReach.Clear();
+        for (int i = 0; i < _count; i++)
+        {
+            var e = elements[i];
+            if (e.Image is null && e.Text is null && e.RawImage is null) continue;
+            var reach = Reach(e, text);
+            if (!_inPicture[i]) LiveReach.Add(Wider(reach));
+            else if (_digests[i] != _pictureDigests[i] || Overlaps(reach)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// A changing element's reach, grown: its label's layout is last frame's until it is drawn, and new text may
+    /// run wider.
+    /// </summary>
+    static (float x0, float y0, float x1, float y1) Wider((float x0, float y0, float x1, float y1) r)
+    {
+        float gx = 8f + 0.25f * (r.x1 - r.x0), gy = 8f + 0.25f * (r.y1 - r.y0);
+        return (r.x0 - gx, r.y0 - gy, r.x1 + gx, r.y1 + gy);
+    }
+
+    static bool Overlaps((float x0, float y0, float x1, float y1) r)
+    {
+        foreach (var l in LiveReach)
+            if (r.x0 < l.x1 && l.x0 < r.x1 && r.y0 < l.y1 && l.y0 < r.y1) return true;
+        return false;
     }
 
     /// <summary>Frees the picture of the window <paramref name="owner"/> belongs to, while its context still stands.</summary>
@@ -91,10 +160,10 @@ internal static class UiPicture
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         _target = default;
         _owner = null;
-        _kept = 0;
+        _has = false;
     }
 
-    static void Redraw(RaylibText text, UISystem ui, int width, int height, int elements, Action<int, int> draw)
+    static void Redraw(RaylibText text, UISystem ui, int width, int height, Action<int> draw)
     {
         if (_target.Id == 0 || _width != width || _height != height)
         {
@@ -103,18 +172,25 @@ internal static class UiPicture
             _width = width;
             _height = height;
         }
+        if (_inPicture.Length < _count)
+        {
+            _inPicture = new bool[_digests.Length];
+            _pictureDigests = new ulong[_digests.Length];
+        }
+        Array.Copy(_wish, _inPicture, _count);
+        Array.Copy(_digests, _pictureDigests, _count);
+        _pictureCount = _count;
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         // Colour as the screen blends it, alpha as coverage: what the picture lays over is then kept by 1 - alpha.
         const int srcAlpha = 0x0302, oneMinusSrcAlpha = 0x0303, one = 1, add = 0x8006;
         Rlgl.SetBlendFactorsSeparate(srcAlpha, oneMinusSrcAlpha, one, oneMinusSrcAlpha, add, add);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        draw(0, elements);
+        for (int i = 0; i < _count; i++) if (_inPicture[i]) draw(i);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
-        FindRuns(text, ui, elements);
-        _kept = elements;
-        _keptDigest = DigestOf(elements);
+        FindRuns(text, ui);
+        _has = true;
         _laid = 0;
     }
 
@@ -126,16 +202,16 @@ internal static class UiPicture
     /// the picture back instead would stall the frame until the renderer had finished all of it. A cell counted
     /// that holds nothing costs only its blend of clear texels, which leaves the court as it is.
     /// </summary>
-    static void FindRuns(RaylibText text, UISystem ui, int elements)
+    static void FindRuns(RaylibText text, UISystem ui)
     {
         int cols = (_width + Cell - 1) / Cell, rows = (_height + Cell - 1) / Cell;
         if (_used.Length < cols * rows) _used = new bool[cols * rows];
         Array.Clear(_used);
         var list = ui.Elements;
-        for (int i = 0; i < elements; i++)
+        for (int i = 0; i < _pictureCount; i++)
         {
             var e = list[i];
-            if (e.Image is null && e.Text is null) continue;
+            if (!_inPicture[i] || (e.Image is null && e.Text is null)) continue;
             var (x0, y0, x1, y1) = Reach(e, text);
             int c0 = Math.Max(0, (int)MathF.Floor(x0 / Cell)), c1 = Math.Min(cols - 1, (int)MathF.Floor(x1 / Cell));
             int r0 = Math.Max(0, (int)MathF.Floor(y0 / Cell)), r1 = Math.Min(rows - 1, (int)MathF.Floor(y1 / Cell));
@@ -214,11 +290,8 @@ internal static class UiPicture
 
     // ---- what the UI's drawing reads ----
 
-    /// <summary>
-    /// Takes each element's digest of what drawing it reads (<see cref="Signature"/>) and returns how many
-    /// elements from the first have stayed the same for <see cref="StillFrames"/> frames.
-    /// </summary>
-    static int Watch(UISystem ui, int width, int height)
+    /// <summary>Takes each element's digest of what drawing it reads (<see cref="Signature"/>) and counts how long it has stayed so.</summary>
+    static void Watch(UISystem ui, int width, int height)
     {
         var elements = ui.Elements;
         int n = elements.Count;
@@ -226,26 +299,16 @@ internal static class UiPicture
         {
             Array.Resize(ref _digests, Math.Max(n, 2 * _digests.Length));
             Array.Resize(ref _still, _digests.Length);
+            Array.Resize(ref _wish, _digests.Length);
         }
-        int stillRun = -1;
         for (int i = 0; i < n; i++)
         {
             ulong d = Signature(elements[i], width, height, out bool live);
             bool same = i < _count && _digests[i] == d && !live;
             _still[i] = same ? Math.Min(_still[i] + 1, StillFrames) : 0;
             _digests[i] = d;
-            if (stillRun < 0 && _still[i] < StillFrames) stillRun = i;
         }
         _count = n;
-        return stillRun < 0 ? n : stillRun;
-    }
-
-    /// <summary>The digest of the first <paramref name="elements"/> elements' digests.</summary>
-    static ulong DigestOf(int elements)
-    {
-        var h = new Digest();
-        for (int i = 0; i < elements; i++) { h.Add((int)_digests[i]); h.Add((int)(_digests[i] >> 32)); }
-        return h.Value;
     }
 
     /// <summary>

@@ -28,11 +28,13 @@ public sealed class UiPictureTests
             Engine.ResetCurrent();
             var engine = new Engine(W, H);
             UIText? score = null, clock = null;
-            UIImage? card = null, bar = null;
+            UIImage? card = null, bar = null, blink = null;
             engine.RegisterScene("Hud", _ =>
             {
                 var canvas = UIFactory.Canvas("UI");
                 card = UIFactory.Panel(canvas, "Card", Place.TopLeft(12, 10, 200, 120), Theme.Panel).GetComponent<UIImage>()!;
+                // Changing every frame between kept elements: the button drawn after it over it must stay on top.
+                blink = UIFactory.Image(canvas, "Blink", Place.TopLeft(150, 20, 90, 40), Theme.Accent);
                 UIFactory.Panel(canvas, "Button", Place.TopLeft(24, 30, 150, 44), Theme.Primary);
                 UIFactory.Panel(canvas, "Round", Place.TopLeft(230, 20, 64, 64), Theme.Gold, shape: ImageShape.Circle).GetComponent<UIImage>()!.Sprite = SpriteKeys.Coin;
                 score = UIFactory.Label(canvas, "Score", "得分 12", Place.TopLeft(24, 80, 180, 60), 60, RtColor.White);
@@ -48,7 +50,8 @@ public sealed class UiPictureTests
 
             Image Frame()
             {
-                clock!.Text = (frame++).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                clock!.Text = frame.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                blink!.Color = Theme.Accent.WithAlpha(0.4f + 0.05f * (frame++ % 10));
                 Raylib.BeginDrawing();
                 // Stripes behind, so every blend and every cell the picture leaves out shows.
                 for (int i = 0; i < 16; i++)
