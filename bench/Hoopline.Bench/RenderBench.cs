@@ -132,6 +132,7 @@ static class RenderBench
         }
 
         if (Environment.GetEnvironmentVariable("HOOPLINE_RENDER_SOAK_VARIANT") is { } sv) Set(Enum.Parse<Variant>(sv));
+        if (Environment.GetEnvironmentVariable("HOOPLINE_RENDER_SOAK_OLD") == "1") UseOld(true);
         if (Soak(name, Environment.GetEnvironmentVariable("HOOPLINE_RENDER_SOAK_BARE") == "1" ? BareFrames : GameFrames)) return (1, 0);
         // The full picture last, straight before the bare loop's block, and one ratio a round: the machine is shared
         // and its load moves within a run, so two medians taken seconds apart compare frames under different loads.
@@ -238,7 +239,8 @@ static class RenderBench
 
     /// <summary>
     /// With HOOPLINE_RENDER_SOAK=seconds (and HOOPLINE_RENDER_SOAK_BARE=1 for the bare loop, or
-    /// HOOPLINE_RENDER_SOAK_VARIANT=NAME for the game leaving a part out), only that loop runs
+    /// HOOPLINE_RENDER_SOAK_VARIANT=NAME for the game leaving a part out, HOOPLINE_RENDER_SOAK_OLD=1 for it drawn the
+    /// old way), only that loop runs
     /// for that long, for an outside profiler; the frame rate is printed and nothing else is measured.
     /// </summary>
     static bool Soak(string name, Action<int> frames)
