@@ -158,10 +158,21 @@ sealed class BareLoop : IDisposable
         return mesh;
     }
 
+    /// <summary>Leave out the 3D content or the UI, to weigh each part against the game's.</summary>
+    public bool Skip3D, SkipUi;
+
     public void Draw(int width, int height)
     {
         Raylib.ClearBackground(_skyBottom);
         Raylib.DrawRectangleGradientV(0, 0, width, height, _skyTop, _skyBottom);
+        if (!Skip3D) Draw3D();
+        if (SkipUi) return;
+        foreach (var p in _panels) Raylib.DrawRectangleRounded(p.Rect, p.Roundness, 0, p.Color);
+        foreach (var l in _labels) Raylib.DrawTextEx(_font, l.Text, l.Position, l.Size, 0, l.Color);
+    }
+
+    void Draw3D()
+    {
         Raylib.BeginMode3D(_camera);
         Rlgl.SetMatrixProjection(_projection);
         Rlgl.SetMatrixModelView(_view);
@@ -176,8 +187,6 @@ sealed class BareLoop : IDisposable
         }
         foreach (var (a, b, r, c) in _strings) Raylib.DrawCylinderEx(a, b, r, r, 4, c);
         Raylib.EndMode3D();
-        foreach (var p in _panels) Raylib.DrawRectangleRounded(p.Rect, p.Roundness, 0, p.Color);
-        foreach (var l in _labels) Raylib.DrawTextEx(_font, l.Text, l.Position, l.Size, 0, l.Color);
     }
 
     public void Dispose()

@@ -30,7 +30,23 @@ static class RenderBench
         public bool TryGetToast(out string text, out float alpha) => MemoryCString.TryGetToast(Engine.Current.Time.RealTime, out text, out alpha);
     }
 
-    enum Variant { Full, NoScenery, No3D, NoText, NoShapes, Nothing }
+    enum Variant { Full, NoScenery, No3D, NoText, NoShapes, Nothing, Old, NoShadows, NoIcons, NoOutlines }
+
+    /// <summary>With HOOPLINE_RENDER_OLD=1 every round also times the full picture drawn the way it was before the
+    /// drawing's own speed-ups (each kept behind its switch), for a before/after ratio in one run.</summary>
+    static readonly bool CompareOld = Environment.GetEnvironmentVariable("HOOPLINE_RENDER_OLD") == "1";
+
+    /// <summary>With HOOPLINE_RENDER_PARTS=1 the UI's shadows, icons and outlines are weighed as well.</summary>
+    static readonly bool FineParts = Environment.GetEnvironmentVariable("HOOPLINE_RENDER_PARTS") == "1";
+
+    /// <summary>Every switch that keeps an older way of drawing, set to the old way (true) or the new one.</summary>
+    static void UseOld(bool old)
+    {
+        LitShader.Specialised = !old;
+        PanelShadow.OutsideOnly = !old;
+        UiPicture.Enabled = !old;
+        MeshBatcher.MovingFirst = !old;
+    }
 
     public static void Run(string[] args)
     {
@@ -110,22 +126,33 @@ static class RenderBench
         void Set(Variant v)
         {
             DrawSkips.Reset();
+            UseOld(v == Variant.Old);
             switch (v)
             {
                 case Variant.NoScenery: DrawSkips.Renderers = isScenery; break;
                 case Variant.No3D: DrawSkips.Renderers = all; DrawSkips.Lines = true; break;
                 case Variant.NoText: DrawSkips.Text = true; break;
                 case Variant.NoShapes: DrawSkips.Shapes = true; break;
+                case Variant.NoShadows: DrawSkips.Shadows = true; break;
+                case Variant.NoIcons: DrawSkips.Icons = true; break;
+                case Variant.NoOutlines: DrawSkips.Outlines = true; break;
                 case Variant.Nothing: DrawSkips.Renderers = all; DrawSkips.Lines = DrawSkips.Shapes = DrawSkips.Text = true; break;
             }
         }
 
+        if (Environment.GetEnvironmentVariable("HOOPLINE_RENDER_SOAK_VARIANT") is { } sv) Set(Enum.Parse<Variant>(sv));
+        if (Environment.GetEnvironmentVariable("HOOPLINE_RENDER_SOAK_OLD") == "1") UseOld(true);
+        if (Soak(name, Environment.GetEnvironmentVariable("HOOPLINE_RENDER_SOAK_BARE") == "1" ? BareFrames : GameFrames)) return (1, 0);
         // The full picture last, straight before the bare loop's block, and one ratio a round: the machine is shared
         // and its load moves within a run, so two medians taken seconds apart compare frames under different loads.
-        var variants = Enum.GetValues<Variant>().OrderBy(v => v == Variant.Full).ToArray();
+        var variants = Enum.GetValues<Variant>().Where(v => v <= Variant.Nothing || CompareOld && v == Variant.Old || FineParts && v > Variant.Old)
+            .OrderBy(v => v == Variant.Full).ThenBy(v => v == Variant.Old).ToArray();
         var game = variants.ToDictionary(v => v, _ => new List<double>());
         var bareMs = new List<double>();
+        var bareNo3D = new List<double>();
+        var bareNoUi = new List<double>();
         var ratios = new List<double>();
+        var oldRatios = new List<double>();
         var sw = new Stopwatch();
         for (int round = 0; round < rounds; round++)
         {
@@ -143,8 +170,21 @@ static class RenderBench
             BareFrames(Block);
             bareMs.Add(sw.Elapsed.TotalMilliseconds / Block);
             ratios.Add(bareMs[^1] / game[Variant.Full][^1]);
+            if (CompareOld) oldRatios.Add(bareMs[^1] / game[Variant.Old][^1]);
+            // The bare loop's parts, after its full block, to weigh each part as the game's variants do.
+            foreach (var (list, no3D) in new[] { (bareNo3D, true), (bareNoUi, false) })
+            {
+                bare.Skip3D = no3D;
+                bare.SkipUi = !no3D;
+                BareFrames(2);
+                sw.Restart();
+                BareFrames(Block);
+                list.Add(sw.Elapsed.TotalMilliseconds / Block);
+            }
+            bare.Skip3D = bare.SkipUi = false;
         }
         DrawSkips.Reset();
+        UseOld(false);
 
         // Steady play, as the headless figures count it: frames that load a scene (the bot restarting a game) are
         // left out and counted, and in a game so are frames that do not have play going on before and after them
@@ -183,11 +223,23 @@ static class RenderBench
         Console.WriteLine($"render-fps-{name}: game {1000 / full:0.0}, bare {1000 / b:0.0}");
         Console.WriteLine($"render-ratio-{name}: {ratio:0.00}");
         Console.WriteLine($"render-ms-{name}-frame: {full:0.00}");
+        if (CompareOld)
+        {
+            Console.WriteLine($"render-ratio-{name}-old: {Median(oldRatios):0.00}");
+            Console.WriteLine($"render-ms-{name}-frame-old: {Median(game[Variant.Old]):0.00}");
+            Console.WriteLine($"render-old-over-new-{name}: {Median(game[Variant.Old].Zip(game[Variant.Full], (o, n) => o / n).ToList()):0.000}");
+        }
         Console.WriteLine($"render-ms-{name}-scenery: {full - Median(game[Variant.NoScenery]):0.00}");
         Console.WriteLine($"render-ms-{name}-court-and-balls: {Median(game[Variant.NoScenery]) - Median(game[Variant.No3D]):0.00}");
         Console.WriteLine($"render-ms-{name}-ui: {full - Median(game[Variant.NoShapes]):0.00}");
         Console.WriteLine($"render-ms-{name}-text: {full - Median(game[Variant.NoText]):0.00}");
         Console.WriteLine($"render-ms-{name}-rest: {Median(game[Variant.Nothing]):0.00}");
+        if (FineParts)
+            foreach (var v in new[] { Variant.NoShadows, Variant.NoIcons, Variant.NoOutlines })
+                Console.WriteLine($"render-ms-{name}-{v.ToString()[2..].ToLowerInvariant()}: {full - Median(game[v]):0.00}");
+        Console.WriteLine($"render-ms-{name}-bare-frame: {b:0.00}");
+        Console.WriteLine($"render-ms-{name}-bare-3d: {b - Median(bareNo3D):0.00}");
+        Console.WriteLine($"render-ms-{name}-bare-ui: {b - Median(bareNoUi):0.00}");
         Console.WriteLine($"alloc-bytes-per-frame-windowed-{name}: {alloc:0.0}");
         Console.WriteLine($"alloc-bytes-per-frame-windowed-{name}-nothing-drawn: {logicAlloc:0.0}");
         Console.WriteLine($"alloc-windowed-{name}-scene-loads-left-out: {loads}");
@@ -205,6 +257,22 @@ static class RenderBench
         if (c is null || GameController.data?.shooter is not { } shooter) return;
         shooter.currentBall?.SetActive(false);
         c.UpdateDistance(metres - c.Readout.Distance);
+    }
+
+    /// <summary>
+    /// With HOOPLINE_RENDER_SOAK=seconds (and HOOPLINE_RENDER_SOAK_BARE=1 for the bare loop, or
+    /// HOOPLINE_RENDER_SOAK_VARIANT=NAME for the game leaving a part out, HOOPLINE_RENDER_SOAK_OLD=1 for it drawn the
+    /// old way), only that loop runs
+    /// for that long, for an outside profiler; the frame rate is printed and nothing else is measured.
+    /// </summary>
+    static bool Soak(string name, Action<int> frames)
+    {
+        if (!double.TryParse(Environment.GetEnvironmentVariable("HOOPLINE_RENDER_SOAK"), out var seconds)) return false;
+        var sw = Stopwatch.StartNew();
+        int n = 0;
+        while (sw.Elapsed.TotalSeconds < seconds) { frames(Block); n += Block; }
+        Console.WriteLine($"render-soak-{name}: {n / sw.Elapsed.TotalSeconds:0.0} frames/s");
+        return true;
     }
 
     static bool Playing => GameController.data is { isPlaying: true };

@@ -16,10 +16,19 @@ internal static class DrawSkips
     public static bool Shapes;
     /// <summary>UI labels and the toast's text.</summary>
     public static bool Text;
+    /// <summary>Drop shadows of UI panels.</summary>
+    public static bool Shadows;
+    /// <summary>The icons drawn on UI images.</summary>
+    public static bool Icons;
+    /// <summary>Outlines of UI panels and of text.</summary>
+    public static bool Outlines;
+
+    /// <summary>Whether anything is left out.</summary>
+    public static bool Any => Renderers != null || Lines || Shapes || Text || Shadows || Icons || Outlines;
 
     public static void Reset()
     {
         Renderers = null;
-        Lines = Shapes = Text = false;
+        Lines = Shapes = Text = Shadows = Icons = Outlines = false;
     }
 }

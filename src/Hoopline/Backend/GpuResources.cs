@@ -17,10 +17,12 @@ internal sealed class GpuMesh(RlMesh mesh, object owner, int version, int[]? ind
     public Vector3[]? NormalScratch;
 }
 
-internal sealed class GpuTexture(Texture2D texture, object owner)
+internal sealed class GpuTexture(Texture2D texture, object owner, float minAlpha)
 {
     public readonly Texture2D Texture = texture;
     public readonly object Owner = owner;
+    /// <summary>The lowest alpha of any texel (filtering and mipmaps never go below it).</summary>
+    public readonly float MinAlpha = minAlpha;
 }
 
 /// <summary>The GPU side of a <see cref="RenderTarget"/>, kept in its DeviceHandle.</summary>
@@ -171,10 +173,26 @@ internal sealed unsafe class GpuResources : IDisposable
         if (!_textures.TryGetValue(key, out var gpu))
         {
             int w = Math.Clamp(desc.Width, 1, 4096), h = Math.Clamp(desc.Height, 1, 4096);
-            _textures[key] = gpu = new GpuTexture(UploadTexture(ProceduralTextures.Generate(desc), w, h, mipmaps: true), this);
+            var rgba = ProceduralTextures.Generate(desc);
+            _textures[key] = gpu = new GpuTexture(UploadTexture(rgba, w, h, mipmaps: true), this, MinAlphaOf(rgba));
         }
         desc.DeviceHandle = gpu;
         return gpu.Texture;
+    }
+
+    /// <summary>The lowest alpha of the texture <paramref name="desc"/> draws with (the white one for none).</summary>
+    public float MinAlpha(TextureDesc? desc)
+    {
+        if (desc is null || desc.Kind == TextureKind.None) return 1f;
+        TextureFor(desc);
+        return desc.DeviceHandle is GpuTexture g ? g.MinAlpha : 0f;
+    }
+
+    static float MinAlphaOf(byte[] rgba)
+    {
+        byte min = 255;
+        for (int i = 3; i < rgba.Length; i += 4) if (rgba[i] < min) min = rgba[i];
+        return min / 255f;
     }
 
     static Texture2D UploadTexture(byte[] rgba, int w, int h, bool mipmaps)

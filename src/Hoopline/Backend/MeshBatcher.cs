@@ -100,11 +100,19 @@ internal sealed unsafe class MeshBatcher : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// The moving batches go first (off only to compare against drawing them last): what moves (balls, players,
+    /// walkers) mostly stands in front of the court and the scenery, and pixels it covers first are thrown away by
+    /// the depth test before they are shaded, where drawn over they would be shaded twice.
+    /// </summary>
+    internal static bool MovingFirst { get; set; } = true;
+
     /// <summary>Draws this camera's batches: static ones rebuilt only when their members changed, moving ones every frame.</summary>
     public void Draw(LitShader shader, ref Raylib_cs.Material material, GpuResources gpu, float opaqueCutout)
     {
+        if (MovingFirst) foreach (var b in _view!.Moving.Values) DrawBatch(b, shader, ref material, gpu, opaqueCutout);
         foreach (var b in _view!.Still.Values) DrawBatch(b, shader, ref material, gpu, opaqueCutout);
-        foreach (var b in _view.Moving.Values) DrawBatch(b, shader, ref material, gpu, opaqueCutout);
+        if (!MovingFirst) foreach (var b in _view.Moving.Values) DrawBatch(b, shader, ref material, gpu, opaqueCutout);
     }
 
     void DrawBatch(Batch b, LitShader shader, ref Raylib_cs.Material material, GpuResources gpu, float opaqueCutout)
@@ -116,7 +124,10 @@ internal sealed unsafe class MeshBatcher : IDisposable
         }
         if (b.Meshes.Count == 0) return;
         var k = b.Key;
-        shader.SetMaterial(RtColor.White, k.Lit, k.Gloss, k.Emission, k.Texture?.Tiling ?? 1f, opaque: true, cutout: opaqueCutout);
+        float alpha = 1f;
+        foreach (var r in b.Members) alpha = MathF.Min(alpha, r.Material!.Color.A);
+        shader.SetMaterial(ref material, RtColor.White, k.Lit, k.Gloss, k.Emission, k.Texture?.Tiling ?? 1f, opaque: true, cutout: opaqueCutout,
+            solid: LitShader.Solid(gpu.MinAlpha(k.Texture) * alpha, opaqueCutout));
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = gpu.TextureFor(k.Texture);
         foreach (var mesh in b.Meshes) Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
     }

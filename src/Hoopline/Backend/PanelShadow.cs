@@ -10,9 +10,10 @@ namespace Hoopline.Backend;
 /// A card with its drop shadow (two soft black layers, one grown and dropped a little, one dropped further),
 /// drawn without blending the same pixel three times where nobody can tell. A software renderer pays for every
 /// pixel it blends, and under a big panel that was two panels' worth of pixels.
-/// The shadows are filled only in the band between their outline (the polygon raylib draws for the shape) and a
-/// core well inside all three layers. Over the core an opaque card is drawn as usual; a see-through card is drawn
-/// there as one layer of the colour and opacity the three layers make together, and outside it as usual.
+/// Under an opaque card the shadows are filled only outside the card: each layer's polygon (the one raylib draws
+/// for the shape) is cut by the card's edges into the convex pieces that lie outside it. Under a see-through card
+/// they are filled only in the band between their outline and a core well inside all three layers; over the core
+/// the card is drawn as one layer of the colour and opacity the three layers make together, and outside it as usual.
 /// </summary>
 internal static class PanelShadow
 {
@@ -37,7 +38,11 @@ internal static class PanelShadow
     /// <summary>Whether cards go out this way (off only to compare against drawing the three layers whole).</summary>
     internal static bool Enabled { get; set; } = true;
 
+    /// <summary>Opaque cards leave out the shadow under them (off only to compare against the band under them).</summary>
+    internal static bool OutsideOnly { get; set; } = true;
+
     static readonly List<Vector2> Ring = new(128);
+    static readonly List<Vector2> CardRing = new(128), Rest = new(128), Spare = new(128), Piece = new(128);
 
     /// <summary>
     /// Draws the card <paramref name="card"/> (<paramref name="shape"/>, corner radius <paramref name="radius"/>,
@@ -54,6 +59,15 @@ internal static class PanelShadow
         float cardCorner = Corner(shape, card, radius);
         var (near, nearRadius) = Near(card, radius, scale);
         var (far, farRadius) = Far(card, radius, scale);
+        if (opaque && OutsideOnly)
+        {
+            var layer = RaylibConvert.ToRaylib(ColorUnder(color));
+            Outline(CardRing, shape, card, cardCorner);
+            Outside(shape, near, nearRadius, layer);
+            Outside(shape, far, farRadius, layer);
+            Whole(shape, card, cardCorner, c);
+            return true;
+        }
 
         // The core lies inside the card and inside the far layer, the lowest of the three (the near one holds both).
         var center = card.Center;
@@ -118,9 +132,7 @@ internal static class PanelShadow
     /// <summary>The shape's polygon less the core, as wedges between rays from the core's centre.</summary>
     static void Band(ImageShape shape, ScreenRect r, float radius, Raylib_cs.Color c, in Core core, ReadOnlySpan<Vector2> coreCorners)
     {
-        Ring.Clear();
-        if (shape == ImageShape.Circle) CircleOutline(r);
-        else RoundedOutline(r, Corner(shape, r, radius));
+        Outline(Ring, shape, r, Corner(shape, r, radius));
         var tex = Raylib.GetShapesTexture();
         var src = Raylib.GetShapesTextureRectangle();
         Rlgl.CheckRenderBatchLimit(4 * Ring.Count);
@@ -181,26 +193,137 @@ internal static class PanelShadow
 
     static float Cross(Vector2 p, Vector2 q) => p.X * q.Y - q.X * p.Y;
 
-    static void CircleOutline(ScreenRect r)
+    /// <summary>The polygon raylib draws for the shape, clockwise on screen, into <paramref name="ring"/>.</summary>
+    static void Outline(List<Vector2> ring, ImageShape shape, ScreenRect r, float corner)
+    {
+        ring.Clear();
+        if (shape == ImageShape.Circle) CircleOutline(ring, r);
+        else RoundedOutline(ring, r, corner);
+    }
+
+    /// <summary>
+    /// The layer's polygon less the card's (<see cref="CardRing"/>), as convex pieces: the part beyond each card
+    /// edge of what the edges before it left. Both halves of every cut share their new corners exactly, so the
+    /// pieces and the card meet without gaps or overlaps.
+    /// </summary>
+    static void Outside(ImageShape shape, ScreenRect r, float radius, Raylib_cs.Color c)
+    {
+        Outline(Rest, shape, r, Corner(shape, r, radius));
+        var tex = Raylib.GetShapesTexture();
+        var src = Raylib.GetShapesTextureRectangle();
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f((src.X + src.Width * 0.5f) / tex.Width, (src.Y + src.Height * 0.5f) / tex.Height);
+        var rest = Rest;
+        var spare = Spare;
+        for (int i = 0; i < CardRing.Count && rest.Count >= 3; i++)
+        {
+            var a = CardRing[i];
+            var b = CardRing[(i + 1) % CardRing.Count];
+            Cut(rest, a, b, outside: true, Piece);
+            if (Piece.Count >= 3) Fan(Piece);
+            Cut(rest, a, b, outside: false, spare);
+            (rest, spare) = (spare, rest);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Side of the line a → b that <paramref name="p"/> lies on: positive inside a clockwise polygon.</summary>
+    static float Side(Vector2 a, Vector2 b, Vector2 p) => Cross(b - a, p - a);
+
+    /// <summary>The part of convex polygon <paramref name="poly"/> on one side of the line a → b.</summary>
+    static void Cut(List<Vector2> poly, Vector2 a, Vector2 b, bool outside, List<Vector2> into)
+    {
+        into.Clear();
+        int n = poly.Count;
+        var p = poly[n - 1];
+        float sp = Side(a, b, p);
+        for (int i = 0; i < n; i++)
+        {
+            var q = poly[i];
+            float sq = Side(a, b, q);
+            bool pIn = outside ? sp < 0f : sp >= 0f, qIn = outside ? sq < 0f : sq >= 0f;
+            // The crossing is worked out from the edge's own ends in one order, so both halves get the same point.
+            if (pIn != qIn) into.Add(Crossing(p, sp, q, sq));
+            if (qIn) into.Add(q);
+            p = q;
+            sp = sq;
+        }
+    }
+
+    static Vector2 Crossing(Vector2 p, float sp, Vector2 q, float sq)
+    {
+        bool swap = sp > sq;
+        if (swap) { (p, q) = (q, p); (sp, sq) = (sq, sp); }
+        float t = sp / (sp - sq);
+        return p + (q - p) * t;
+    }
+
+    /// <summary>
+    /// A convex polygon as triangles wound the way raylib keeps, swept along its longer side: the pieces are long thin
+    /// strips, and a fan from one end would lay every triangle across the whole strip, shading its pixels many times.
+    /// </summary>
+    static void Fan(List<Vector2> poly)
+    {
+        int n = poly.Count;
+        Rlgl.CheckRenderBatchLimit(3 * n);
+        float x0 = float.MaxValue, x1 = float.MinValue, y0 = float.MaxValue, y1 = float.MinValue;
+        foreach (var v in poly) { x0 = MathF.Min(x0, v.X); x1 = MathF.Max(x1, v.X); y0 = MathF.Min(y0, v.Y); y1 = MathF.Max(y1, v.Y); }
+        bool alongX = x1 - x0 >= y1 - y0;
+        int first = 0;
+        for (int i = 1; i < n; i++) if (Along(poly[i], alongX) < Along(poly[first], alongX)) first = i;
+        // Two chains from the first edge, one each way round, meeting at the far end; each triangle takes the next
+        // vertex of the chain whose next vertex comes first along the sweep.
+        int back = first, fwd = (first + 1) % n;
+        for (int t = 0; t < n - 2; t++)
+        {
+            int nf = (fwd + 1) % n, nb = (back + n - 1) % n;
+            if (Along(poly[nf], alongX) <= Along(poly[nb], alongX))
+            {
+                Tri(poly[back], poly[fwd], poly[nf]);
+                fwd = nf;
+            }
+            else
+            {
+                Tri(poly[back], poly[fwd], poly[nb]);
+                back = nb;
+            }
+        }
+    }
+
+    static float Along(Vector2 v, bool alongX) => alongX ? v.X : v.Y;
+
+    /// <summary>One triangle, wound the way raylib keeps (negative area on screen).</summary>
+    static void Tri(Vector2 a, Vector2 b, Vector2 c)
+    {
+        if (Cross(b - a, c - a) > 0f) (b, c) = (c, b);
+        Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.Vertex2f(c.X, c.Y);
+    }
+
+    static void CircleOutline(List<Vector2> ring, ScreenRect r)
     {
         var center = r.Center;
         float radius = MathF.Min(r.Width, r.Height) * 0.5f;
         for (int i = 0; i < CircleSides; i++)
         {
             float a = i * (2f * MathF.PI / CircleSides);
-            Ring.Add(center + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius);
+            ring.Add(center + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius);
         }
     }
 
     /// <summary>raylib's rounded rectangle as one polygon, clockwise on screen from the top-left corner's arc.</summary>
-    static void RoundedOutline(ScreenRect r, float corner)
+    static void RoundedOutline(List<Vector2> ring, ScreenRect r, float corner)
     {
         if (corner <= 0f)
         {
-            Ring.Add(new Vector2(r.X, r.Y));
-            Ring.Add(new Vector2(r.Right, r.Y));
-            Ring.Add(new Vector2(r.Right, r.Bottom));
-            Ring.Add(new Vector2(r.X, r.Bottom));
+            ring.Add(new Vector2(r.X, r.Y));
+            ring.Add(new Vector2(r.Right, r.Y));
+            ring.Add(new Vector2(r.Right, r.Bottom));
+            ring.Add(new Vector2(r.X, r.Bottom));
             return;
         }
         float th = MathF.Acos(2f * MathF.Pow(1f - ArcError / corner, 2f) - 1f);
@@ -214,7 +337,7 @@ internal static class PanelShadow
             for (int i = 0; i <= segments; i++)
             {
                 float a = (starts[k] + step * i) * MathUtil.Deg2Rad;
-                Ring.Add(centers[k] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * corner);
+                ring.Add(centers[k] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * corner);
             }
         }
     }

@@ -251,8 +251,10 @@ public sealed unsafe class RaylibSceneRenderer : IDisposable
             model = RaylibConvert.Billboard(t.Position, new Vector2(s.X, s.Y), MathUtil.ToEuler(t.Rotation).Z, camRotation);
         }
         else model = r.Transform.LocalToWorld;
-        _shader.SetMaterial(mat.Color, mat.Shading == Shading.Lit, mat.Gloss, mat.Emission, mat.Texture?.Tiling ?? 1f,
-            opaque: !mat.Transparent, cutout: mat.Transparent ? 0.004f : OpaqueCutout);
+        // Blended surfaces keep the cut-out test: a pixel they leave out is one they would tint by a trace.
+        bool solid = !mat.Transparent && r.Mesh!.Colors is null && LitShader.Solid(_gpu.MinAlpha(mat.Texture) * mat.Color.A, OpaqueCutout);
+        _shader.SetMaterial(ref _material, mat.Color, mat.Shading == Shading.Lit, mat.Gloss, mat.Emission, mat.Texture?.Tiling ?? 1f,
+            opaque: !mat.Transparent, cutout: mat.Transparent ? 0.004f : OpaqueCutout, solid);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.TextureFor(mat.Texture);
         Raylib.DrawMesh(mesh.Value, _material, RaylibConvert.ToRaylib(model));
     }
@@ -279,7 +281,7 @@ public sealed unsafe class RaylibSceneRenderer : IDisposable
             }
             i++;
         }
-        _shader.SetMaterial(RtColor.White, lit: false, 0, mat.Emission, mat.Texture?.Tiling ?? 1f, opaque: false, cutout: 0.004f);
+        _shader.SetMaterial(ref _material, RtColor.White, lit: false, 0, mat.Emission, mat.Texture?.Tiling ?? 1f, opaque: false, cutout: 0.004f);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.TextureFor(mat.Texture);
         _billboards.Draw(_material);
         return i;
@@ -302,7 +304,7 @@ public sealed unsafe class RaylibSceneRenderer : IDisposable
             }
             float fade = Math.Clamp(1f - height / 14f, 0.2f, 1f);
             float radius = r.BlobShadowRadius * (0.75f + 0.25f * fade);
-            _shader.SetMaterial(new RtColor(0f, 0f, 0f, 0.5f * fade), lit: false, 0, 0, 1, opaque: false, cutout: 0.004f);
+            _shader.SetMaterial(ref _material, new RtColor(0f, 0f, 0f, 0.5f * fade), lit: false, 0, 0, 1, opaque: false, cutout: 0.004f);
             var model = Matrix4x4.CreateScale(radius * 2f, 1f, radius * 2f) * Matrix4x4.CreateTranslation(p.X, ShadowPlaneY + ShadowLift, p.Z);
             Raylib.DrawMesh(_gpu.ShadowQuad, _material, RaylibConvert.ToRaylib(model));
         }

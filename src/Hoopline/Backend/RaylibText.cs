@@ -318,7 +318,7 @@ public sealed unsafe class RaylibText : IDisposable
         float ha = align.Horizontal();
         if (style.ShadowColor is { } sc)
             DrawLines(top, rect, ha, spacing, style.ShadowOffset, ToRaylib(sc, style.Tint), true);
-        if (style.OutlineColor is { } oc && style.OutlineWidth > 0)
+        if (style.OutlineColor is { } oc && style.OutlineWidth > 0 && !DrawSkips.Outlines)
         {
             var col = ToRaylib(oc, style.Tint);
             float w = style.OutlineWidth, d = w * 0.7071f;
@@ -381,6 +381,7 @@ public sealed unsafe class RaylibText : IDisposable
 
     public void Dispose()
     {
+        UiPicture.Forget(this);
         StopSharingWithShapes();
         if (_font.Texture.Id != 0) Raylib.UnloadFont(_font);
         _font = default;

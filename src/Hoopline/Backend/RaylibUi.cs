@@ -16,11 +16,22 @@ public static class RaylibUi
         var ui = scene.TryGetSystem<UISystem>();
         if (ui is null) return;
         // Lay out again: frame callbacks may have shown, moved or resized elements since input was handled.
-        ui.Layout(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        ui.Layout(w, h);
+        _ui = ui;
+        _text = text;
+        UiPicture.Lay(text, ui, w, h, DrawOne);
         var elements = ui.Elements;
-        for (int i = 0; i < elements.Count; i++) DrawElement(elements[i], text);
+        for (int i = 0; i < elements.Count; i++) if (!UiPicture.InPicture(i)) DrawElement(elements[i], text);
+        _ui = null;
+        _text = null;
         FocusRing.Draw(ui);
     }
+
+    static UISystem? _ui;
+    static RaylibText? _text;
+    /// <summary>Draws element i of the UI being drawn (one delegate, so drawing allocates nothing).</summary>
+    static readonly Action<int> DrawOne = i => DrawElement(_ui!.Elements[i], _text!);
 
     static void DrawElement(in UIElement e, RaylibText text)
     {
@@ -51,7 +62,7 @@ public static class RaylibUi
         bool partial = img.FillMethod != FillMethod.None && img.FillAmount < 1f;
 
         bool drawn = false;
-        if (img.DropShadow && color.A > 0.05f && !partial)
+        if (img.DropShadow && color.A > 0.05f && !partial && !DrawSkips.Shadows)
         {
             drawn = PanelShadow.TryDraw(img.Shape, r, radius, s, color);
             if (!drawn)
@@ -68,10 +79,10 @@ public static class RaylibUi
             if (!partial) Shape(img.Shape, r, radius, color);
             else if (img.FillAmount > 0) FilledShape(img, r, radius, color);
         }
-        if (img.OutlineColor is { } oc && img.OutlineWidth > 0)
+        if (img.OutlineColor is { } oc && img.OutlineWidth > 0 && !DrawSkips.Outlines)
             Outline(img.Shape, r, radius, MathF.Max(1f, img.OutlineWidth * s), Mul(oc, e.Tint));
 
-        if (img.Sprite is { } key && Icons.Has(key))
+        if (img.Sprite is { } key && Icons.Has(key) && !DrawSkips.Icons)
         {
             float side = MathF.Min(r.Width, r.Height) * (1f - 2f * Math.Clamp(img.SpritePadding, 0f, 0.45f));
             var box = new Rectangle(r.X + (r.Width - side) * 0.5f, r.Y + (r.Height - side) * 0.5f, side, side);

@@ -138,6 +138,63 @@ public sealed class BatchedDrawingTests
     }
 
     [Fact]
+    public void Each_kind_of_material_through_its_own_program_and_moving_parts_first_look_as_through_the_one_program()
+    {
+        Window();
+        try
+        {
+            Engine.ResetCurrent();
+            var engine = new Engine(W, H);
+            engine.RegisterScene("Court", s =>
+            {
+                Build(s);
+                // What the court alone lacks: an unlit part, a cut-out texture and a see-through tint on opaque parts.
+                Part("Sign", Mesh.Box(1.5f, 1f, 0.2f), new Material(new RtColor(0.9f, 0.9f, 0.3f), Shading.Unlit)).Transform.Position = new Vector3(3f, 2.5f, 0f);
+                var net = new TextureDesc { Kind = TextureKind.NetGrid, ColorA = RtColor.White };
+                Part("Net", Mesh.Box(2f, 2f, 0.1f), new Material(RtColor.White, texture: net)).Transform.Position = new Vector3(0f, 2f, 1.5f);
+                Part("Faint", Mesh.Sphere(0.5f, 10, 14), new Material(new RtColor(0.3f, 0.8f, 0.9f, 0.3f))).Transform.Position = new Vector3(-2f, 2.5f, 1f);
+            });
+            engine.LoadSceneNow("Court");
+            var scene = engine.ActiveScene;
+            using var renderer = new RaylibSceneRenderer();
+            try
+            {
+                // The walker moves on while the rest settles, so both kinds of batch are drawn.
+                var walker = scene.Find("Walker")!;
+                for (int f = 0; f < 80; f++)
+                {
+                    walker.Transform.Position = new Vector3(-4f + f * 0.05f, 1f, 3f);
+                    Raylib.BeginDrawing();
+                    renderer.Draw(scene);
+                    Raylib.EndDrawing();
+                }
+                LitShader.Specialised = false;
+                MeshBatcher.MovingFirst = false;
+                var general = Picture(renderer, scene);
+                LitShader.Specialised = true;
+                MeshBatcher.MovingFirst = true;
+                var special = Picture(renderer, scene);
+                try
+                {
+                    // A program without the cut-out test for the net would fill its holes.
+                    Assert.Equal(0, Differing(general, special));
+                }
+                finally
+                {
+                    Raylib.UnloadImage(general);
+                    Raylib.UnloadImage(special);
+                }
+            }
+            finally
+            {
+                LitShader.Specialised = true;
+                MeshBatcher.MovingFirst = true;
+            }
+        }
+        finally { Raylib.CloseWindow(); }
+    }
+
+    [Fact]
     public void The_sky_drawn_behind_the_opaque_pass_shows_where_the_sky_drawn_first_does()
     {
         Window();
@@ -192,8 +249,10 @@ public sealed class BatchedDrawingTests
         finally { Raylib.CloseWindow(); }
     }
 
-    [Fact]
-    public void Cards_drawn_over_the_band_of_their_shadows_look_as_over_both_shadows_whole()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Cards_drawn_over_the_band_of_their_shadows_look_as_over_both_shadows_whole(bool outsideOnly)
     {
         Window();
         try
@@ -234,6 +293,7 @@ public sealed class BatchedDrawingTests
                 PanelShadow.Enabled = false;
                 var whole = Ui();
                 PanelShadow.Enabled = true;
+                PanelShadow.OutsideOnly = outsideOnly;
                 var band = Ui();
                 try { Assert.Equal(0, Differing(whole, band)); }
                 finally
@@ -242,7 +302,11 @@ public sealed class BatchedDrawingTests
                     Raylib.UnloadImage(band);
                 }
             }
-            finally { PanelShadow.Enabled = true; }
+            finally
+            {
+                PanelShadow.Enabled = true;
+                PanelShadow.OutsideOnly = true;
+            }
         }
         finally { Raylib.CloseWindow(); }
     }

@@ -39,7 +39,9 @@ public class RaylibWindowTests
     [Fact]
     public void A_rotated_box_lands_where_the_camera_projects_its_corners()
     {
-        TestWindow.Open(W, H, "renderer test", ConfigFlags.Msaa4xHint);
+        // No multisampling: raylib would keep it for every later window of the test process, and the corners are
+        // checked pixels inside and outside the edges, which it does not move.
+        TestWindow.Open(W, H, "renderer test");
         try
         {
             foreach (bool ortho in new[] { false, true })

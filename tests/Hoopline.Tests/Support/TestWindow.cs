@@ -9,9 +9,16 @@ namespace Hoopline.Tests;
 /// </summary>
 public static class TestWindow
 {
-    public static void Open(int width, int height, string title, ConfigFlags flags = 0)
+    /// <summary>
+    /// raylib adds each window's config flags to those of the windows before it in the process and never clears
+    /// them, so one test's multisampling carries into every later window. A test that needs a window without it
+    /// passes <paramref name="plain"/>, and is skipped, with the reason, once an earlier window has asked for it.
+    /// </summary>
+    public static void Open(int width, int height, string title, ConfigFlags flags = 0, bool plain = false)
     {
         Display.Require();
+        if ((flags & ConfigFlags.Msaa4xHint) != 0) _multisampled = true;
+        Display.SkipWhen(plain && _multisampled, "an earlier window in this process asked for multisampling, which raylib keeps for every later one");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         for (int attempt = 0; attempt < 4; attempt++)
         {
@@ -23,4 +30,6 @@ public static class TestWindow
         }
         Display.SkipWhen(true, "the display gave no window in four tries");
     }
+
+    static bool _multisampled;
 }
