@@ -38,8 +38,8 @@ internal sealed unsafe class MeshBatcher : IDisposable
 
     sealed class Batch(Key key, bool moving)
     {
-        public readonly Key Key = key;
-        public readonly bool Moving = moving;
+        public Key Key = key;
+        public bool Moving = moving;
         /// <summary>This frame's members, in scene order.</summary>
         public readonly List<MeshRenderer> Members = new();
         /// <summary>The members the meshes were built from, and the shapes they had then.</summary>
@@ -65,7 +65,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
     /// <summary>Starts gathering the renderers <paramref name="cam"/> draws.</summary>
     public void Begin(Camera cam)
     {
-        if (!_views.TryGetValue(cam, out _view)) _views[cam] = _view = new View();
+        if (!_views.TryGetValue(cam, out _view)) _views[cam] = _view = _spareViews.Count > 0 ? _spareViews.Pop() : new View();
         foreach (var b in _view.Still.Values) b.Members.Clear();
         foreach (var b in _view.Moving.Values) b.Members.Clear();
     }
@@ -79,7 +79,12 @@ internal sealed unsafe class MeshBatcher : IDisposable
         if (r.Billboard || mesh.Kind == MeshKind.Custom || c.R > 1f || c.G > 1f || c.B > 1f || c.R < 0f || c.G < 0f || c.B < 0f) return false;
         if (Geometry(mesh).Positions.Length > MaxVertices) return false;
 
-        if (!_members.TryGetValue(r, out var m)) _members[r] = m = new Member { World = r.Transform.LocalToWorld, Color = c, Mesh = mesh, Moving = true };
+        if (!_members.TryGetValue(r, out var m))
+        {
+            m = _spareMembers.Count > 0 ? _spareMembers.Pop() : new Member();
+            m.World = r.Transform.LocalToWorld; m.Color = c; m.Mesh = mesh; m.Moving = true; m.Still = 0; m.Frame = -1;
+            _members[r] = m;
+        }
         if (m.Frame != _frame)
         {
             m.Frame = _frame;
@@ -95,7 +100,12 @@ internal sealed unsafe class MeshBatcher : IDisposable
 
         var key = new Key(mat.Texture is { Kind: not TextureKind.None } t ? t : null, mat.Shading == Shading.Lit, mat.Gloss, mat.Emission);
         var batches = m.Moving ? _view!.Moving : _view!.Still;
-        if (!batches.TryGetValue(key, out var batch)) batches[key] = batch = new Batch(key, m.Moving);
+        if (!batches.TryGetValue(key, out var batch))
+        {
+            if (_spareBatches.Count > 0) { batch = _spareBatches.Pop(); batch.Key = key; batch.Moving = m.Moving; }
+            else batch = new Batch(key, m.Moving);
+            batches[key] = batch;
+        }
         batch.Members.Add(r);
         return true;
     }
@@ -237,21 +247,38 @@ internal sealed unsafe class MeshBatcher : IDisposable
     public void Forget(int frames)
     {
         foreach (var (r, m) in _members)
-            if (_frame - m.Frame > frames) _members.Remove(r);
+            if (_frame - m.Frame > frames) { _members.Remove(r); _spareMembers.Push(m); }
     }
 
-    /// <summary>Frees every batch (a new scene brings new renderers).</summary>
+    /// <summary>Frees every batch's meshes (a new scene brings new renderers); the objects are kept for the next.</summary>
     public void Clear()
     {
         foreach (var view in _views.Values)
         {
-            foreach (var b in view.Still.Values) Free(b);
-            foreach (var b in view.Moving.Values) Free(b);
+            foreach (var b in view.Still.Values) Spare(b);
+            foreach (var b in view.Moving.Values) Spare(b);
+            view.Still.Clear();
+            view.Moving.Clear();
+            _spareViews.Push(view);
         }
         _views.Clear();
+        foreach (var m in _members.Values) _spareMembers.Push(m);
         _members.Clear();
         _view = null;
     }
 
     public void Dispose() => Clear();
+
+    // A new scene (a restart) rebuilds its batches about a second in, once the court has settled: the views,
+    // batches and members of the last scene are kept for it rather than made again (~8 KB a restart otherwise).
+    readonly Stack<Batch> _spareBatches = new();
+    readonly Stack<View> _spareViews = new();
+    readonly Stack<Member> _spareMembers = new();
+
+    void Spare(Batch b)
+    {
+        Free(b);
+        b.Members.Clear(); b.Built.Clear(); b.BuiltShapes.Clear();
+        _spareBatches.Push(b);
+    }
 }
