@@ -25,7 +25,8 @@ public static class TestWindow
             Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(width, height, title);
             if (Raylib.IsWindowReady()) return;
-            Raylib.CloseWindow();
+            // No CloseWindow here: after a failed open raylib has no context to close, and closing it crashed the
+            // test process (a segmentation fault in the GL teardown) rather than failing one test.
             Thread.Sleep(200 * (attempt + 1));
         }
         Display.SkipWhen(true, "the display gave no window in four tries");
