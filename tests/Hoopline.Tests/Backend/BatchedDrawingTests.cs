@@ -195,6 +195,39 @@ public sealed class BatchedDrawingTests
     }
 
     [Fact]
+    public void A_scene_loaded_again_merges_its_meshes_into_the_batches_of_the_last_one()
+    {
+        Window();
+        try
+        {
+            Engine.ResetCurrent();
+            var engine = new Engine(W, H);
+            engine.RegisterScene("Court", Build);
+            using var renderer = new RaylibSceneRenderer();
+            // Past the frames a renderer must stay still before it is merged, so each round builds its batches.
+            long Round()
+            {
+                engine.LoadSceneNow("Court");
+                long bytes = 0;
+                for (int i = 0; i < 90; i++)
+                {
+                    Raylib.BeginDrawing();
+                    long before = GC.GetAllocatedBytesForCurrentThread();
+                    renderer.Draw(engine.ActiveScene);
+                    bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                    Raylib.EndDrawing();
+                }
+                return bytes;
+            }
+            Round();
+            Round();
+            // A restart (every challenge lost, every game played again) made its views, batches and members anew.
+            Assert.Equal(0, Round());
+        }
+        finally { Raylib.CloseWindow(); }
+    }
+
+    [Fact]
     public void The_sky_drawn_behind_the_opaque_pass_shows_where_the_sky_drawn_first_does()
     {
         Window();
