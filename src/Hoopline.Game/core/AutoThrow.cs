@@ -103,9 +103,7 @@ public sealed class AutoThrow : Component
     void PlayRandomClip(List<AudioClip>? clips)
     {
         if (clips is null || clips.Count == 0 || audioSource is null || ball is null) return;
-        float s = Math.Clamp(ball.velocity.Length(), 0f, 15f);
-        audioSource.Pitch = 1.15f - s / 50f;
-        audioSource.PlayOneShot(clips[Rng.Next(clips.Count)], s * 0.125f);
+        Ball.PlayImpact(audioSource, clips[Rng.Next(clips.Count)], ball.velocity.Length(), 0.125f);
     }
 
     float Range(float min, float max) => min + (max - min) * (float)Rng.NextDouble();

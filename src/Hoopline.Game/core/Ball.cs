@@ -190,9 +190,18 @@ public sealed class Ball : Component
     public void PlayRandomClip(IReadOnlyList<AudioClip>? clips)
     {
         if (clips is null || clips.Count == 0 || audioSource is null) return;
-        float s = Math.Clamp(Speed, 0f, 15f);
-        audioSource.Pitch = 1.15f - s / 50f;
-        audioSource.PlayOneShot(clips[GameRandom.Range(0, clips.Count)], s * 0.125f);
+        PlayImpact(audioSource, clips[GameRandom.Range(0, clips.Count)], Speed, 0.125f);
+    }
+
+    /// <summary>
+    /// An impact at <paramref name="speed"/>: the clip lower and louder the faster the ball, up to 15 units/s, at
+    /// <paramref name="loudness"/> per unit of speed. Every ball that hits the court sounds this way.
+    /// </summary>
+    internal static void PlayImpact(AudioSource source, AudioClip clip, float speed, float loudness)
+    {
+        float s = Math.Clamp(speed, 0f, 15f);
+        source.Pitch = 1.15f - s / 50f;
+        source.PlayOneShot(clip, s * loudness);
     }
 
     protected override void OnCloned(Component original)

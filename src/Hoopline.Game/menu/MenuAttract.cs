@@ -61,7 +61,7 @@ public sealed class MenuAttract : Component
         if (!ShownInMenu) return null;
         var root = new SceneObject(ObjectName);
         var attract = root.AddComponent<MenuAttract>();
-        var look = new Material(Color.White, texture: BallTexture) { Name = "ball", Gloss = 0.25f };
+        var look = Court.BallLook();
         var clips = new MenuAttractBall.Clips(SoundBank.GetAll(SoundBank.RimHits), SoundBank.GetAll(SoundBank.FloorHits),
             SoundBank.GetAll(SoundBank.BoardHits), SoundBank.GetAll(SoundBank.PoleHits), SoundBank.GetAll(SoundBank.NetHits));
         var pool = new MenuAttractBall[PoolSize];
@@ -70,9 +70,7 @@ public sealed class MenuAttract : Component
         {
             // Apart and high above the court until first shown: each takes its body as the scene loads, not in play.
             var o = Pieces.Child(root, "AttractBall" + (i + 1), new Vector3(3f * i, 40f, 0f));
-            o.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.Sphere(Court.BallRadius, 18, 28); r.Material = look; r.CastBlobShadow = true; r.BlobShadowRadius = Court.BallRadius * 1.2f; });
-            o.AddComponent<Rigidbody>(rb => { rb.mass = 1f; rb.isKinematic = true; rb.Restitution = 0f; rb.Friction = 0.2f; });
-            var sphere = o.AddComponent<SphereCollider>(c => c.Radius = Court.BallRadius);
+            var sphere = Court.AddBallBody(o, look);
             // Quiet: the menu's court is background, not play.
             o.AddComponent<AudioSource>(a => a.Volume = 0.35f);
             pool[i] = o.AddComponent<MenuAttractBall>(b => { b.Owner = attract; b.Look = look; b.Sounds = clips; });
@@ -85,8 +83,6 @@ public sealed class MenuAttract : Component
         court.Cloth.DetailFromView = true;
         return attract;
     }
-
-    static readonly TextureDesc BallTexture = new() { Kind = TextureKind.Basketball, ColorA = new Color(0.93f, 0.45f, 0.13f), ColorB = new Color(0.1f, 0.06f, 0.04f) };
 
     protected override void Update()
     {

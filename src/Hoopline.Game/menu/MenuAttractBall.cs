@@ -47,7 +47,7 @@ public sealed class MenuAttractBall : Component
         _body = GetComponent<Rigidbody>();
         _audio = GetComponent<AudioSource>();
         _renderer = GetComponent<MeshRenderer>();
-        if (Look != null) _fade = new Material(Look.Color, transparent: true, texture: Look.Texture) { Name = "ballFade", Gloss = Look.Gloss };
+        if (Look != null) _fade = Court.BallFade(Look);
     }
 
     // Built active so that its body is made (and first enabled) with the scene; it waits in the pool from its first
@@ -165,9 +165,8 @@ public sealed class MenuAttractBall : Component
     {
         if (clips is null || clips.Count == 0 || _audio is null || _body is null || Owner is null) return;
         if (Engine.Current.Audio.MasterVolume <= 0f) return;
-        float s = Math.Clamp(_body.velocity.Length(), 0f, 15f);
-        if (s < QuietBelow) return;
-        _audio.Pitch = 1.15f - s / 50f;
-        _audio.PlayOneShot(Owner.Pick(clips), s * 0.05f);
+        float speed = _body.velocity.Length();
+        if (speed < QuietBelow) return;
+        Ball.PlayImpact(_audio, Owner.Pick(clips), speed, 0.05f);
     }
 }

@@ -143,14 +143,28 @@ public static class Court
         var ball = Pieces.Child(parent, "Ball");
         ball.Tag = "Ball";
         ball.SetActive(false);
-        var look = new Material(new Color(1f, 1f, 1f), texture: new TextureDesc { Kind = TextureKind.Basketball, ColorA = new Color(0.93f, 0.45f, 0.13f), ColorB = new Color(0.1f, 0.06f, 0.04f) }) { Name = "ball", Gloss = 0.25f };
-        var fade = new Material(new Color(1f, 1f, 1f), transparent: true, texture: look.Texture) { Name = "ballFade", Gloss = 0.25f };
-        ball.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.Sphere(BallRadius, 18, 28); r.Material = look; r.CastBlobShadow = true; r.BlobShadowRadius = BallRadius * 1.2f; });
-        ball.AddComponent<Rigidbody>(rb => { rb.mass = 1f; rb.isKinematic = true; rb.Restitution = 0f; rb.Friction = 0.2f; });
-        ball.AddComponent<SphereCollider>(c => c.Radius = BallRadius);
+        var look = BallLook();
+        var fade = BallFade(look);
+        AddBallBody(ball, look);
         ball.AddComponent<AudioSource>();
         ball.AddComponent<Ball>(b => { b.standardMaterial = look; b.fadeMaterial = fade; b.clear = true; });
         return ball;
+    }
+
+    /// <summary>The basketball's look, for every ball of the game, the menu's court and the prologue.</summary>
+    public static Material BallLook() => new(Color.White, texture: new TextureDesc { Kind = TextureKind.Basketball, ColorA = new Color(0.93f, 0.45f, 0.13f), ColorB = new Color(0.1f, 0.06f, 0.04f) }) { Name = "ball", Gloss = 0.25f };
+
+    /// <summary>The see-through copy of <paramref name="look"/> a ball fades out in.</summary>
+    public static Material BallFade(Material look) => new(look.Color, transparent: true, texture: look.Texture) { Name = "ballFade", Gloss = look.Gloss };
+
+    /// <summary>
+    /// A ball's drawing and body: the sphere with its blob shadow, a body held still until thrown, the collider.
+    /// </summary>
+    public static SphereCollider AddBallBody(SceneObject ball, Material look)
+    {
+        ball.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.Sphere(BallRadius, 18, 28); r.Material = look; r.CastBlobShadow = true; r.BlobShadowRadius = BallRadius * 1.2f; });
+        ball.AddComponent<Rigidbody>(rb => { rb.mass = 1f; rb.isKinematic = true; rb.Restitution = 0f; rb.Friction = 0.2f; });
+        return ball.AddComponent<SphereCollider>(c => c.Radius = BallRadius);
     }
 
     /// <summary>The trajectory dot template: a small billboard pointing along the flight.</summary>

@@ -55,7 +55,7 @@ public sealed class PrologueStage : Component
             figures[i].GetComponent<FigureIdle>()!.Enabled = false;
             figures[i].SetActive(false);
         }
-        var ballLook = new Material(Color.White, texture: new TextureDesc { Kind = TextureKind.Basketball, ColorA = new Color(0.93f, 0.45f, 0.13f), ColorB = new Color(0.1f, 0.06f, 0.04f) }) { Gloss = 0.25f };
+        var ballLook = Court.BallLook();
         var balls = new SceneObject[LooseBalls];
         for (int i = 0; i < balls.Length; i++)
         {
