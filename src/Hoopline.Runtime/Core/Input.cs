@@ -53,13 +53,18 @@ public sealed class InputState
     public bool KeyHeld(string key) => _keysHeld.Contains(key);
     public bool KeyReleased(string key) => _keysReleased.Contains(key);
 
-    /// <summary>Whether <paramref name="key"/> is held now; going down counts as a press, coming up as a release.</summary>
+    /// <summary>
+    /// Whether <paramref name="key"/> is held now; going down counts as a press, coming up as a release. Escape
+    /// going down is also the back key.
+    /// </summary>
     public void SetKey(string key, bool held)
     {
-        if (held ? _keysHeld.Add(key) : _keysHeld.Remove(key))
-            (held ? _keysPressed : _keysReleased).Add(key);
+        if (!(held ? _keysHeld.Add(key) : _keysHeld.Remove(key))) return;
+        (held ? _keysPressed : _keysReleased).Add(key);
+        if (held && key == "Escape") BackPressed = true;
     }
 
+    /// <summary>Whether the pad's <paramref name="button"/> is held now; B going down is also the back key.</summary>
     public void SetPad(PadButton button, bool held)
     {
         int bit = 1 << (int)button;
@@ -67,6 +72,7 @@ public sealed class InputState
         if (held == was) return;
         if (held) { _padHeld |= bit; _padDown |= bit; }
         else { _padHeld &= ~bit; _padUp |= bit; }
+        if (held && button == PadButton.B) BackPressed = true;
     }
 
     public bool PadHeld(PadButton button) => (_padHeld & (1 << (int)button)) != 0;

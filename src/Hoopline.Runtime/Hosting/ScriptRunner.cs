@@ -37,16 +37,8 @@ public sealed class ScriptRunner
                 case ScriptOp.Up: _pos = at; _held = false; break;
                 case ScriptOp.Back: engine.Input.PressBack(); break;
                 case ScriptOp.Key: engine.Input.PressKey(c.Arg); break;
-                case ScriptOp.KeyDown or ScriptOp.KeyUp:
-                    engine.Input.SetKey(c.Arg, c.Op == ScriptOp.KeyDown);
-                    // As in the window, Escape going down is the back key.
-                    if (c.Op == ScriptOp.KeyDown && c.Arg == "Escape") engine.Input.PressBack();
-                    break;
-                case ScriptOp.PadDown or ScriptOp.PadUp:
-                    var button = Enum.Parse<PadButton>(c.Arg);
-                    engine.Input.SetPad(button, c.Op == ScriptOp.PadDown);
-                    if (c.Op == ScriptOp.PadDown && button == PadButton.B) engine.Input.PressBack();
-                    break;
+                case ScriptOp.KeyDown or ScriptOp.KeyUp: engine.Input.SetKey(c.Arg, c.Op == ScriptOp.KeyDown); break;
+                case ScriptOp.PadDown or ScriptOp.PadUp: engine.Input.SetPad(Enum.Parse<PadButton>(c.Arg), c.Op == ScriptOp.PadDown); break;
                 case ScriptOp.Stick: engine.Input.SetStick(new Vector2(c.X, c.Y)); break;
                 case ScriptOp.Quit: engine.Quit(); break;
                 case ScriptOp.Screenshot:
