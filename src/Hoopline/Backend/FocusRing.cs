@@ -25,9 +25,19 @@ internal static class FocusRing
             Raylib.DrawRing(c, radius, radius + Width, 0, 360, 48, gold);
             return;
         }
-        float corner = (image?.Shape == ImageShape.RoundedRect ? image.EffectiveCornerRadius : 0f) + Gap;
+        // The corner as the button draws it: its radius in reference pixels, at the element's scale.
+        float corner = (image?.Shape == ImageShape.RoundedRect ? MathF.Min(image.EffectiveCornerRadius * ScaleOf(ui, control.GameObject), MathF.Min(r.Width, r.Height) * 0.5f) : 0f) + Gap;
         Lines(r, Gap + Width, corner + Width, Edge, dark);
         Lines(r, Gap, corner, Width, gold);
+    }
+
+    /// <summary>Window pixels per reference pixel of the element <paramref name="obj"/> was laid out as (1 if it was not).</summary>
+    static float ScaleOf(UISystem ui, Hoopline.Runtime.SceneObject obj)
+    {
+        var elements = ui.Elements;
+        for (int i = 0; i < elements.Count; i++)
+            if (ReferenceEquals(elements[i].GameObject, obj)) return MathF.Min(elements[i].Scale.X, elements[i].Scale.Y);
+        return 1f;
     }
 
     /// <summary>A rounded outline <paramref name="width"/> wide whose inner edge is <paramref name="grow"/> outside the rect.</summary>
