@@ -16,15 +16,23 @@ public sealed class WindowedAllocationTests
 {
     static string FontPath => Path.Combine(AppContext.BaseDirectory, "content", "fonts", "NotoSansSC-Hoopline.ttf");
 
-    [Theory]
-    [InlineData(ArcadeScene.Name)]
-    [InlineData(DistanceScene.Name)]
-    [InlineData(TimeAttackScene.Name)]
-    [InlineData(ChallengeScenes.Arcade)]
-    public void Labels_rewritten_in_play_are_drawn_without_allocating(string scene)
+    // One window for every scene: opened and closed four times in a row, a window now and then crashed the test
+    // process inside raylib's start (a GL call of the new context), which a test cannot catch.
+    static readonly string[] Scenes = [ArcadeScene.Name, DistanceScene.Name, TimeAttackScene.Name, ChallengeScenes.Arcade];
+
+    [Fact]
+    public void Labels_rewritten_in_play_are_drawn_without_allocating()
     {
         TestWindow.Open(1280, 720, "walloc");
         try
+        {
+            foreach (var scene in Scenes) LabelsDrawnWithoutAllocating(scene);
+        }
+        finally { Raylib.CloseWindow(); }
+    }
+
+    static void LabelsDrawnWithoutAllocating(string scene)
+    {
         {
             using var h = new GameHarness(scene, seed: 7);
             h.Audio.MaxRecorded = 0;
@@ -83,10 +91,9 @@ public sealed class WindowedAllocationTests
             (uiBytes, changes) = (0, 0);
             for (int i = 0; i < 4; i++) Round();
 
-            Assert.True(GameController.data.isPlaying, "play ended before the labels were counted");
-            Assert.True(changes >= 20, $"only {changes} label texts changed: play did not reach the HUD");
-            Assert.Equal(0, uiBytes);
+            Assert.True(GameController.data.isPlaying, $"{scene}: play ended before the labels were counted");
+            Assert.True(changes >= 20, $"{scene}: only {changes} label texts changed: play did not reach the HUD");
+            Assert.True(uiBytes == 0, $"{scene}: the UI pass allocated {uiBytes} B");
         }
-        finally { Raylib.CloseWindow(); }
     }
 }
